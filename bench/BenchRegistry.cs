@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace PawHouse.Bench;
+
+public sealed record BenchCase(string Name, Action Run);
+
+/// <summary>Every benchmark, by name; run `dotnet run -c Release --project bench [name]`.</summary>
+public static class BenchRegistry
+{
+    public static readonly List<BenchCase> All = new()
+    {
+        new("core", CoreBench.Run),
+    };
+
+    /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
+    public static (double median, double p99) Stats(List<double> ms)
+    {
+        ms.Sort();
+        return (ms[ms.Count / 2], ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))]);
+    }
+
+    public static List<double> Time(int warmup, int count, Action frame)
+    {
+        for (int i = 0; i < warmup; i++) frame();
+        var list = new List<double>(count);
+        var sw = new Stopwatch();
+        for (int i = 0; i < count; i++)
+        {
+            sw.Restart();
+            frame();
+            list.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,69 @@
+using Hearth;
+using Hearth.Backends;
+using PawHouse;
+using PawHouse.Desktop;
+
+var options = CommandLine.Parse(args);
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.Errors.Count > 0)
+{
+    foreach (var e in options.Errors) Console.Error.WriteLine(e);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (options.DataDir != null) Paths.DataDir = options.DataDir;
+Log.OpenFile(Path.Combine(Paths.DataDir, "game.log"));
+Log.Info($"PawHouse starting; data in {Paths.DataDir}");
+
+RaylibBackend backend;
+try
+{
+    backend = new RaylibBackend(options.Width, options.Height, "Paw House");
+}
+catch (Exception e)
+{
+    Log.Error($"no window: {e.Message}. On a machine without a display, run under xvfb-run.");
+    return 1;
+}
+
+Engine.Init(backend, new SystemClock());
+RaylibModules.Install(backend);
+MainThread.InstallSynchronizationContext();
+Engine.Seed = options.Seed ?? Environment.TickCount;
+Rng.Seed(Engine.Seed);
+GameSetup.RegisterAll();
+var first = SceneManager.RegisteredScenes[0];
+SceneManager.LoadScene(first);
+
+int frame = 0;
+int exitCode = 0;
+try
+{
+    while (true)
+    {
+        frame++;
+        bool last = options.Frames > 0 && frame >= options.Frames;
+        string? shot = last ? options.Screenshot : null;
+        if (!Engine.Frame(shot)) break;
+        if (last) break;
+    }
+}
+catch (Exception e)
+{
+    Log.Exception(e, "main loop");
+    exitCode = 1;
+}
+finally
+{
+    // The quit steps (the saved record's store) run while the window and audio still exist.
+    Engine.EnsureQuit();
+    backend.Shutdown();
+    Log.Info($"PawHouse stopped after {frame} frames");
+    Log.CloseFile();
+}
+return exitCode;

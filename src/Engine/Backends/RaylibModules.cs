@@ -1,0 +1,11 @@
+namespace Hearth.Backends;
+
+/// <summary>Plugs each module's Raylib implementation in once the window exists.</summary>
+public static class RaylibModules
+{
+    public static void Install(RaylibBackend backend)
+    {
+        _ = backend;
+        // One line per module.
+    }
+}

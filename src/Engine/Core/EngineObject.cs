@@ -1,0 +1,21 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Hearth;
+
+/// <summary>Base of everything the engine owns: game objects and components.</summary>
+public abstract class EngineObject
+{
+    public string name = "";
+    internal bool _destroyed;
+
+    /// <summary>True from the moment Destroy is called.</summary>
+    public bool IsDestroyed => _destroyed;
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+}
+
+public static class EngineObjectExtensions
+{
+    /// <summary>The one liveness test: null and destroyed objects both read as absent.</summary>
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj._destroyed;
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Hearth;
+
+/// <summary>Measures and draws text in screen pixels; the UI and world-space text go through it.</summary>
+public interface ITextRenderer
+{
+    /// <summary>Width and height in pixels of the text at the font size (lines split on '\n').</summary>
+    Vector2 Measure(string text, float fontSize);
+    /// <summary>Draws with the top-left corner at <paramref name="topLeft"/>.</summary>
+    void Draw(string text, Vector2 topLeft, float fontSize, Color color);
+}
+
+/// <summary>Headless text: nothing drawn, a fixed advance per character so layouts are deterministic.</summary>
+public sealed class ApproximateTextRenderer : ITextRenderer
+{
+    public Vector2 Measure(string text, float fontSize)
+    {
+        var lines = text.Split('\n');
+        int longest = 0;
+        foreach (var l in lines) longest = Math.Max(longest, l.Length);
+        return new Vector2(longest * fontSize * 0.55f, lines.Length * fontSize * 1.2f);
+    }
+
+    public void Draw(string text, Vector2 topLeft, float fontSize, Color color) { }
+}
+
+public static class TextService
+{
+    public static ITextRenderer Renderer { get; set; } = new ApproximateTextRenderer();
+}

@@ -1,0 +1,14 @@
+using Hearth;
+
+namespace PawHouse;
+
+/// <summary>Registers the game's scenes and resources with the engine; the first scene is the boot scene.</summary>
+public static class GameSetup
+{
+    public const string BootScene = "Boot";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
+    }
+}
