@@ -235,9 +235,7 @@ internal sealed class PoseMixer
                 scale = _accScale[s] + rest.scale * r;
                 rot = Quaternion.Slerp(_accRot[s], rest.rotation, r);
             }
-            part.localPosition = pos;
-            part.localRotation = rot;
-            part.localScale = scale;
+            part.SetLocalPose(pos, rot, scale);
         }
     }
 }
