@@ -281,6 +281,16 @@ public class Transform : Component
         foreach (var c in _children.ToArray()) c.SetParent(null, true);
     }
 
+    /// <summary>Sets the whole local pose with one change mark (the animation module writes many parts a frame).</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (position == _localPosition && rotation == _localRotation && scale == _localScale) return;
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        _localScale = scale;
+        MarkDirty();
+    }
+
     internal void CopyLocalPose(Transform from)
     {
         _localPosition = from._localPosition;
