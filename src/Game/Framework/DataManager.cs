@@ -84,6 +84,7 @@ public class DataManager : SingletonDontDestroy<DataManager>
         }
         finally { Loading = prev; }
         gameData = data;
+        Log.Info($"saved record loaded ({(text.Length == 0 ? "nothing stored" : text.Length + " characters")})");
     }
 
     /// <summary>The stored text as a record; nothing or an unreadable text gives an empty record.</summary>
