@@ -155,7 +155,7 @@ public class VibrationTests
             // The switch is read at each request: flipping it takes effect at once (on: 1 + none, off: 0 + one).
             DataManager.Instance.GamePlayPref.SetVibration(!on);
             Vibration.Vibrate(50);
-            Assert.Equal(1, fake.Durations.Count);
+            Assert.Single(fake.Durations);
         }
         finally { Vibration.Device = keep; }
     }
