@@ -80,6 +80,12 @@ public abstract class Behaviour : Component
     internal void InvokeFocus(bool f) => OnApplicationFocus(f);
     internal void InvokeQuit() => OnApplicationQuit();
 
+    /// <summary>
+    /// Runs this component's creation step at once if it is active and has not been created yet, for a service
+    /// that is asked for while a scene is still being built. Does nothing otherwise.
+    /// </summary>
+    protected void EnsureAwake() => Lifecycle.AwakeNow(this);
+
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);
 

@@ -59,6 +59,14 @@ internal static class Lifecycle
         if (b._enabled && !b._running) Enable(b);
     }
 
+    /// <summary>Runs the creation step now when it is still waiting (inside a build batch); the batch then only enables.</summary>
+    public static void AwakeNow(Behaviour b)
+    {
+        if (b._awoken || b._destroyed || !b._gameObject._activeInHierarchy) return;
+        b._awoken = true;
+        Safe(b, static x => x.InvokeAwake(), "Awake");
+    }
+
     public static void TryEnable(Behaviour b)
     {
         if (b._gameObject._activeInHierarchy && !b._gameObject._destroyed) Activate(b);
