@@ -135,6 +135,8 @@ public sealed class Sequence : Tween
                 float ct = Math.Clamp(time - e.start, 0f, t.FullDuration);
                 if (t.Elapsed != ct || (ct <= 0f && t._complete)) t.GotoFull(ct, silent);
             }
+            // Back at the start (also as a rewound child): the next forward pass runs the callbacks at 0 again.
+            if (time <= 0f) _prev = -1f;
         }
     }
 
