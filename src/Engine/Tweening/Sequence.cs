@@ -25,7 +25,7 @@ public sealed class Sequence : Tween
 
     public Sequence Append(Tween tween) => Place(_duration, tween);
     public Sequence Join(Tween tween) => Place(_lastStart, tween);
-    public Sequence Insert(float time, Tween tween) => Place(Math.Max(0f, time), tween);
+    public Sequence Insert(float time, Tween tween) => Place(Clean(time), tween);
 
     public Sequence AppendInterval(float seconds)
     {
@@ -36,7 +36,9 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action callback) => PlaceCallback(_duration, callback);
     public Sequence JoinCallback(Action callback) => PlaceCallback(_lastStart, callback);
-    public Sequence InsertCallback(float time, Action callback) => PlaceCallback(Math.Max(0f, time), callback);
+    public Sequence InsertCallback(float time, Action callback) => PlaceCallback(Clean(time), callback);
+
+    static float Clean(float time) => float.IsFinite(time) ? Math.Max(0f, time) : 0f;
 
     bool CanBuild()
     {
