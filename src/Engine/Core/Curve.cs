@@ -7,6 +7,7 @@ public readonly record struct Keyframe(float time, float value, float inTangent 
 /// A float curve of keys with cubic Hermite segments. Before the first key and after the last one the curve
 /// holds the end values. Keys are kept sorted by time.
 /// </summary>
+[Serializable]
 public sealed class Curve
 {
     readonly List<Keyframe> _keys = new();
