@@ -104,7 +104,7 @@ internal sealed class NavGrid
             tmp.Clear();
             for (int i = fa; i < fb; i++) tmp.Add(floors[fOrder[i]].y);
             tmp.Sort();
-            float last = float.NegativeInfinity;
+            float last = float.PositiveInfinity;
             for (int k = tmp.Count - 1; k >= 0; k--)
             {
                 float fy = tmp[k];
@@ -298,7 +298,7 @@ internal sealed class NavGrid
         if (outside > maxDist) return -1;
         var (cx, cz) = ColumnOf(gx, gz);
         cx = Math.Clamp(cx, 0, w - 1); cz = Math.Clamp(cz, 0, d - 1);
-        int maxRing = Math.Min(Math.Max(w, d), (int)MathF.Ceiling(maxDist / cell) + 1);
+        int maxRing = (int)MathF.Min(Math.Max(w, d), MathF.Ceiling(maxDist / cell) + 1);
         int best = -1;
         float bestD2 = maxDist * maxDist;
         for (int r = 0; r <= maxRing; r++)

@@ -32,7 +32,7 @@ public static class NavSurface
     public static int pieceCount { get; private set; }
     public static float lastBuildMilliseconds { get; private set; }
 
-    static NavSurface() => Engine.Resetting += Clear;
+    static NavSurface() => Engine.Resetting += () => { settings = new NavSurfaceSettings(); Clear(); };
 
     /// <summary>Builds from the loaded scenes' sources and the extra provider. False when nothing is walkable.</summary>
     public static bool Build()
