@@ -327,9 +327,10 @@ internal sealed class NavGrid
         int c = z * w + x;
         int a = colStart[c], b = colStart[c + 1];
         if (a == b) return;
-        // Nearest point of the cell's square; a hair inside so it maps back to the same column.
+        // Nearest point of the cell's square; a hair inside the far edge so it maps back to the same column.
         float x0 = minX + x * cell, z0 = minZ + z * cell, e = cell * 1e-3f;
-        float qx = Mathx.Clamp(p.X, x0 + e, x0 + cell - e), qz = Mathx.Clamp(p.Z, z0 + e, z0 + cell - e);
+        float qx = p.X < x0 ? x0 : p.X > x0 + cell - e ? x0 + cell - e : p.X;
+        float qz = p.Z < z0 ? z0 : p.Z > z0 + cell - e ? z0 + cell - e : p.Z;
         float h2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
         if (h2 > bestD2) return;
         for (int s = a; s < b; s++)

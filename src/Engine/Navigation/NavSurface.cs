@@ -173,7 +173,7 @@ public static class NavSurface
         var g = _grid;
         if (start < 0 || start >= g.SpanCount || !float.IsFinite(to.X + to.Y + to.Z)) return false;
         // Nearest point to the target on the start's piece: the whole grid is the bound.
-        float reach = (g.w + g.d) * g.cell + MathF.Abs(to.Y - startPos.Y) + 1f;
+        const float reach = float.PositiveInfinity; // the ring search is bounded by the grid
         int goal = g.Nearest(to, reach, g.comp[start], out var goalPos, out _);
         if (goal < 0) return false;
         int anyGoal = g.Nearest(to, reach, -1, out var anyPos, out _);
