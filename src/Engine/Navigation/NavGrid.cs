@@ -37,6 +37,72 @@ internal sealed class NavGrid
         Label();
     }
 
+    // ------------------------------------------------------------------ landmarks
+
+    /// <summary>
+    /// Path lengths from a few far-apart spans of the largest piece. Their differences bound the distance
+    /// between any two spans from below, which steers the search towards stairs that the straight-line
+    /// estimate cannot see.
+    /// </summary>
+    float[][] _landmarks = Array.Empty<float[]>();
+
+    void PlaceLandmarks(int count)
+    {
+        int n = y.Length;
+        if (n < 64) return;
+        var size = new int[n];
+        for (int s = 0; s < n; s++) size[comp[s]]++;
+        int main = 0;
+        for (int c = 1; c < n; c++) if (size[c] > size[main]) main = c;
+        int seed = Array.IndexOf(comp, main);
+        var list = new List<float[]>();
+        var minDist = new float[n];
+        Array.Fill(minDist, float.PositiveInfinity);
+        var first = Distances(seed);
+        int next = Farthest(first, first);
+        for (int k = 0; k < count && next >= 0; k++)
+        {
+            var dist = Distances(next);
+            list.Add(dist);
+            for (int s = 0; s < n; s++) minDist[s] = MathF.Min(minDist[s], dist[s]);
+            next = Farthest(minDist, first);
+        }
+        _landmarks = list.ToArray();
+    }
+
+    static int Farthest(float[] score, float[] reach)
+    {
+        int best = -1;
+        float bestScore = 0;
+        for (int s = 0; s < score.Length; s++)
+            if (float.IsFinite(reach[s]) && score[s] > bestScore) { bestScore = score[s]; best = s; }
+        return best;
+    }
+
+    float[] Distances(int from)
+    {
+        var dist = new float[y.Length];
+        Array.Fill(dist, float.PositiveInfinity);
+        var pq = new PriorityQueue<int, float>();
+        dist[from] = 0;
+        pq.Enqueue(from, 0);
+        float diag = cell * MathF.Sqrt(2f);
+        while (pq.TryDequeue(out int s, out float ds))
+        {
+            if (ds > dist[s]) continue;
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int t = nb[s * 8 + dir];
+                if (t < 0) continue;
+                float dy = y[t] - y[s];
+                float step = dir < 4 ? cell : diag;
+                float nd = ds + (dy == 0 ? step : MathF.Sqrt(step * step + dy * dy));
+                if (nd < dist[t]) { dist[t] = nd; pq.Enqueue(t, nd); }
+            }
+        }
+        return dist;
+    }
+
     public static NavGrid Empty(NavSurfaceSettings s) => new(s, s.cellSize, 0, 0, 0, 0, new int[1], Array.Empty<float>());
 
     // ------------------------------------------------------------------ build
@@ -129,7 +195,9 @@ internal sealed class NavGrid
             for (int j = colCount[c] - 1; j >= 0; j--) ys[start[c] + j] = keptY[k++];
 
         var raw = new NavGrid(s, cell, minX, minZ, w, d, start, ys);
-        return raw.Erode(s.agentRadius);
+        var grid = raw.Erode(s.agentRadius);
+        grid.PlaceLandmarks(6);
+        return grid;
     }
 
     static bool Valid(in NavBuildSource s) =>
@@ -451,11 +519,21 @@ internal sealed class NavGrid
         return found;
     }
 
+    // Above 1 the search favours nodes towards the goal: far fewer expansions, paths within a few per cent
+    // of the shortest, and the smoothing straightens them anyway.
+    const float HeuristicWeight = 1.3f;
+
     float H(int a, int b)
     {
         int ax = Math.Abs(sx[a] - sx[b]), az = Math.Abs(sz[a] - sz[b]);
         int mn = Math.Min(ax, az), mx = Math.Max(ax, az);
-        float octile = (mx - mn + mn * 1.41421356f) * cell;
-        return MathF.Max(octile, MathF.Abs(y[a] - y[b])) * 1.001f;
+        float h = MathF.Max((mx - mn + mn * 1.41421356f) * cell, MathF.Abs(y[a] - y[b]));
+        var marks = _landmarks;
+        for (int k = 0; k < marks.Length; k++)
+        {
+            float da = marks[k][a], db = marks[k][b];
+            if (da < float.PositiveInfinity && db < float.PositiveInfinity) h = MathF.Max(h, MathF.Abs(da - db));
+        }
+        return h * HeuristicWeight;
     }
 }
