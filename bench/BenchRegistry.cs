@@ -12,6 +12,7 @@ public static class BenchRegistry
         new("core", CoreBench.Run),
         new("anim", AnimBench.Run),
         new("tween", TweenBench.Run),
+        new("nav", NavBench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
