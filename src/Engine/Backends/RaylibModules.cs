@@ -7,5 +7,7 @@ public static class RaylibModules
     {
         _ = backend;
         // One line per module.
+        TextService.Renderer = new RaylibTextRenderer();
+        RaylibAudioDevice.Install();
     }
 }
