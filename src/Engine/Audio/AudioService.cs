@@ -163,7 +163,8 @@ public static class AudioService
     {
         StopAll();
         try { _device.Close(); } catch (Exception e) { Log.Exception(e, "closing the audio device"); }
-        _device = new SilentAudioDevice();
+        _device = new RecordingAudioDevice(); // back to the headless default
+        _closeOnQuit = false;
     }
 
     static void Prune() => OneShots.RemoveAll(o => !_device.IsPlaying(o.voice));
