@@ -54,6 +54,20 @@ public static class AudioClips
     /// <summary>Renders every registered clip now (start-up), so the first play does not stall a frame.</summary>
     public static void BuildAll()
     {
-        foreach (var key in Builders.Keys.ToList()) Get(key);
+        // Builders are pure synthesis, so they render side by side; results are stored on this thread.
+        var todo = Builders.Where(b => !Built.ContainsKey(b.Key)).ToList();
+        var results = new (ClipData? clip, Exception? error)[todo.Count];
+        Parallel.For(0, todo.Count, i =>
+        {
+            try { results[i] = (todo[i].Value(), null); }
+            catch (Exception e) { results[i] = (null, e); }
+        });
+        for (int i = 0; i < todo.Count; i++)
+        {
+            var (clip, error) = results[i];
+            if (error != null) Log.Exception(error, $"sound clip '{todo[i].Key}' could not be made");
+            else if (clip == null || clip.Samples.Length == 0) Log.WarnOnce("audio-empty:" + todo[i].Key, $"sound clip '{todo[i].Key}' is empty");
+            Built[todo[i].Key] = clip;
+        }
     }
 }

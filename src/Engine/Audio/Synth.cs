@@ -246,7 +246,7 @@ public static class Synth
     /// <summary>Several notes held together.</summary>
     public static PcmBuffer Chord(Voice v, float seconds, params int[] midi)
     {
-        var buf = new PcmBuffer(0f);
+        var buf = new PcmBuffer(seconds + v.Envelope.Release + 0.01f);
         foreach (var m in midi) buf.Mix(Tone(v, NoteHz(m), seconds), 0f, 1f / MathF.Sqrt(Math.Max(1, midi.Length)));
         return buf;
     }
@@ -255,9 +255,12 @@ public static class Synth
     public static PcmBuffer Sequence(Voice v, float bpm, IEnumerable<NoteEvent> notes)
     {
         float beat = 60f / bpm;
-        var buf = new PcmBuffer(0f);
+        var list = notes as IReadOnlyCollection<NoteEvent> ?? notes.ToList();
+        float end = 0;
+        foreach (var n in list) end = Math.Max(end, (n.Beat + n.Beats) * beat);
+        var buf = new PcmBuffer(end + v.Envelope.Release + 0.01f); // sized once: mixing never regrows it
         int seed = 1;
-        foreach (var n in notes)
+        foreach (var n in list)
             buf.Mix(Tone(v, NoteHz(n.Midi), n.Beats * beat, seed++), n.Beat * beat, n.Velocity);
         return buf;
     }

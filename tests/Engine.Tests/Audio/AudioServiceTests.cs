@@ -201,3 +201,23 @@ public class AudioServiceTests
         AudioService.UseDevice(new RecordingAudioDevice());
     }
 }
+
+public class AudioClipsTests
+{
+    [Fact]
+    public void Building_all_at_start_up_renders_each_clip_once_and_logs_failures()
+    {
+        using var h = new Harness();
+        int built = 0;
+        AudioClips.Register("a", () => { Interlocked.Increment(ref built); return new PcmBuffer(0.1f).ToClip(); });
+        AudioClips.Register("b", () => throw new InvalidOperationException("broken b"));
+        AudioClips.BuildAll();
+        AudioClips.BuildAll();
+        Assert.NotNull(AudioClips.Get("a"));
+        Assert.Null(AudioClips.Get("b"));
+        Assert.Equal(1, built);
+        Assert.Single(h.Errors, e => e.Contains("broken b"));
+        AudioClips.Register("a", () => { built++; return new PcmBuffer(0.2f).ToClip(); }); // replacing drops the old clip
+        Assert.Equal(0.2f, AudioClips.Get("a")!.Duration, 3);
+    }
+}
