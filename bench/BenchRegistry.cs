@@ -13,6 +13,7 @@ public static class BenchRegistry
         new("anim", AnimBench.Run),
         new("tween", TweenBench.Run),
         new("nav", NavBench.Run),
+        new("textlook", TextLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

@@ -8,5 +8,7 @@ public static class RaylibModules
         _ = backend;
         // One line per module.
         RaylibNavDebug.Install();
+        TextService.Renderer = new RaylibTextRenderer();
+        RaylibAudioDevice.Install();
     }
 }
