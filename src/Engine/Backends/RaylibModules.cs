@@ -7,5 +7,6 @@ public static class RaylibModules
     {
         _ = backend;
         // One line per module.
+        Hearth.Rendering.RenderPipeline.Device = new RaylibRenderDevice();
     }
 }

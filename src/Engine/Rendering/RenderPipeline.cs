@@ -107,7 +107,9 @@ public static class RenderPipeline
     {
         public Mesh mesh = null!; public int sub; public Material material = null!;
         public Matrix4x4[] worlds = new Matrix4x4[16];
+        public float[] depths = new float[16];
         public int count, lastFrame;
+        public float nearest;
     }
 
     static readonly Dictionary<(Mesh, int, Material), Batch> Batches = new();
@@ -193,8 +195,11 @@ public static class RenderPipeline
                     Batches[key] = batch;
                     BatchList.Add(batch);
                 }
-                if (batch.lastFrame != frame) { batch.lastFrame = frame; batch.count = 0; FrameBatches.Add(batch); }
-                if (batch.count == batch.worlds.Length) Array.Resize(ref batch.worlds, batch.count * 2);
+                if (batch.lastFrame != frame) { batch.lastFrame = frame; batch.count = 0; batch.nearest = float.MaxValue; FrameBatches.Add(batch); }
+                if (batch.count == batch.worlds.Length) { Array.Resize(ref batch.worlds, batch.count * 2); Array.Resize(ref batch.depths, batch.count * 2); }
+                float depth = Vector3.Dot(b.center - camPos, camFwd);
+                batch.depths[batch.count] = depth;
+                if (depth < batch.nearest) batch.nearest = depth;
                 batch.worlds[batch.count++] = world;
             }
         }
@@ -214,10 +219,12 @@ public static class RenderPipeline
 
         _device.BeginScene(view);
         int calls = 0;
-        // Same material together, so the device switches state less.
-        FrameBatches.Sort(static (a, b) => a.material.id != b.material.id ? a.material.id.CompareTo(b.material.id) : a.mesh.GetHashCode().CompareTo(b.mesh.GetHashCode()));
+        // Front to back, batches and the instances inside them, so the depth test rejects hidden pixels before
+        // they are shaded (it matters most on software GL).
+        FrameBatches.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
         foreach (var batch in FrameBatches)
         {
+            if (batch.count > 1) Array.Sort(batch.depths, batch.worlds, 0, batch.count);
             _device.DrawMeshes(batch.mesh, batch.sub, batch.material, new ReadOnlySpan<Matrix4x4>(batch.worlds, 0, batch.count));
             calls++;
         }
