@@ -76,7 +76,7 @@ public sealed class HeadlessRenderDevice : IRenderDevice
     /// <summary>Mesh instances drawn in the last scene.</summary>
     public int Instances => Calls.Where(c => c.kind == DrawKind.Meshes).Sum(c => c.count);
 
-    public void BeginScene(in RenderView view) { Calls.Clear(); OverlayCalls.Clear(); Scenes++; LastView = view; }
+    public void BeginScene(in RenderView view) { Calls.Clear(); Scenes++; LastView = view; }
     public void DrawMeshes(Mesh mesh, int subMesh, Material material, ReadOnlySpan<Matrix4x4> worlds) =>
         Calls.Add(new(DrawKind.Meshes, mesh, material, worlds.Length, worlds.Length > 0 ? worlds[0] : default));
     public void DrawOutlines(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Color color, float widthPixels) =>
@@ -85,8 +85,13 @@ public sealed class HeadlessRenderDevice : IRenderDevice
         Calls.Add(new(DrawKind.Quads, null, null, quads.Length, default));
     public void DrawLines(ReadOnlySpan<LineSegment> lines) => Calls.Add(new(DrawKind.Lines, null, null, lines.Length, default));
     public void EndScene() { }
-    public void DrawScreenQuads(Texture2D? texture, ReadOnlySpan<ScreenQuad> quads, BlendMode blend) =>
+    int _overlayFrame = -1;
+    public void DrawScreenQuads(Texture2D? texture, ReadOnlySpan<ScreenQuad> quads, BlendMode blend)
+    {
+        // Overlays draw with or without a camera; keep one frame's worth.
+        if (_overlayFrame != RenderPipeline.FrameIndex) { OverlayCalls.Clear(); _overlayFrame = RenderPipeline.FrameIndex; }
         OverlayCalls.Add(new(DrawKind.ScreenQuads, null, null, quads.Length, default));
+    }
     public bool Capture(string path)
     {
         Captures.Add(path);
