@@ -10,5 +10,6 @@ public static class RaylibModules
         RaylibNavDebug.Install();
         TextService.Renderer = new RaylibTextRenderer();
         RaylibAudioDevice.Install();
+        Hearth.Rendering.RenderPipeline.Device = new RaylibRenderDevice();
     }
 }

@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Hearth.Cameras;
 
+public enum CameraClearFlags
+{
+    /// <summary>The frame is cleared to the camera's background colour.</summary>
+    SolidColor,
+    /// <summary>The camera leaves the engine's clear colour alone.</summary>
+    DontChange,
+}
+
 /// <summary>
 /// A perspective camera on an object. The renderer draws from the main camera; virtual-camera brains move
 /// its transform and set its field of view.
@@ -15,6 +23,10 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.55f, 0.7f, 0.85f);
     public bool isMainCamera = true;
     public int depth;
+    /// <summary>Layers drawn by this camera (bit per layer); all by default.</summary>
+    public int cullingMask = ~0;
+    /// <summary>Whether the frame is cleared to <see cref="backgroundColor"/>.</summary>
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
 
     static readonly List<Camera> Active = new();
 

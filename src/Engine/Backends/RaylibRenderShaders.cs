@@ -1,0 +1,107 @@
+namespace Hearth.Backends;
+
+/// <summary>GLSL 330 sources of the renderer: a soft warm lit surface and the outline hull.</summary>
+static class RaylibRenderShaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = wp.xyz;
+            fragUV = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            // Inverse transpose keeps normals right under non-uniform scale (squashed spheres, long boxes).
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    // Half-lambert (squared) for soft falloff into the shadow side, a sky/ground ambient, a faint rim,
+    // a gentle tone curve so bright colours do not clip, and optional linear fog.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float lit;
+        uniform float rimStrength;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float textured;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragUV);
+            vec3 n = normalize(fragNormal);
+            // Our front faces reach GL as its back faces (the Z mirror); turn the normal for the other side.
+            if (gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPos);
+            float h = dot(n, -lightDir) * 0.5 + 0.5;
+            float diff = h * h;
+            vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float e = 1.0 - max(dot(n, v), 0.0);
+            float rim = e * e * e * rimStrength * (0.35 + 0.65 * h);
+            vec3 c = base.rgb * (amb + lightColor * diff) + rim * lightColor;
+            c = c / (1.0 + max(c - 0.85, 0.0));   // soft shoulder above 0.85
+            c = mix(base.rgb, c, lit) + emission;
+            if (fogColor.a > 0.5)
+            {
+                float d = length(viewPos - fragPos);
+                c = mix(c, fogColor.rgb, clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 screenSize;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 wn = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec4 clip = mvp * wp;
+            vec4 clipN = mvp * vec4(wp.xyz + wn * 0.01, 1.0);
+            vec2 dir = clipN.xy / clipN.w - clip.xy / clip.w;
+            float len = length(dir);
+            dir = len > 1e-7 ? dir / len : vec2(0.0);
+            // Pushed out in screen space, so the width stays in pixels at any distance.
+            clip.xy += dir * outlineWidth * 2.0 / screenSize * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 outlineColor;
+        out vec4 finalColor;
+        void main() { finalColor = outlineColor; }
+        """;
+}

@@ -1,0 +1,401 @@
+using System.Numerics;
+
+namespace Hearth.Rendering;
+
+/// <summary>A random value between two ends (both the same for a constant).</summary>
+[Serializable]
+public struct MinMax
+{
+    public float min, max;
+    public MinMax(float value) { min = max = value; }
+    public MinMax(float min, float max) { this.min = min; this.max = max; }
+    public readonly float Pick() => min == max ? min : Rng.Range(min, max);
+    public static implicit operator MinMax(float v) => new(v);
+}
+
+/// <summary>Colour keys over 0..1 (linear between keys).</summary>
+[Serializable]
+public sealed class Gradient
+{
+    public List<(float t, Color color)> keys = new();
+    public Gradient() { }
+    public Gradient(Color from, Color to) { keys.Add((0, from)); keys.Add((1, to)); }
+    public Color Evaluate(float t)
+    {
+        if (keys.Count == 0) return Color.White;
+        if (t <= keys[0].t) return keys[0].color;
+        for (int i = 1; i < keys.Count; i++)
+            if (t <= keys[i].t)
+            {
+                var (t0, c0) = keys[i - 1]; var (t1, c1) = keys[i];
+                return Color.Lerp(c0, c1, t1 - t0 < 1e-6f ? 1 : (t - t0) / (t1 - t0));
+            }
+        return keys[^1].color;
+    }
+}
+
+/// <summary>Float keys over 0..1 (linear between keys).</summary>
+[Serializable]
+public sealed class Curve
+{
+    public List<(float t, float value)> keys = new();
+    public Curve() { }
+    public Curve(float from, float to) { keys.Add((0, from)); keys.Add((1, to)); }
+    public float Evaluate(float t)
+    {
+        if (keys.Count == 0) return 1;
+        if (t <= keys[0].t) return keys[0].value;
+        for (int i = 1; i < keys.Count; i++)
+            if (t <= keys[i].t)
+            {
+                var (t0, v0) = keys[i - 1]; var (t1, v1) = keys[i];
+                return Mathx.Lerp(v0, v1, t1 - t0 < 1e-6f ? 1 : (t - t0) / (t1 - t0));
+            }
+        return keys[^1].value;
+    }
+}
+
+[Serializable]
+public struct Burst
+{
+    public float time;
+    public int count;
+    /// <summary>How many times it fires (0 or less: every interval while playing).</summary>
+    public int cycles;
+    public float interval;
+    public Burst(float time, int count, int cycles = 1, float interval = 0.01f) { this.time = time; this.count = count; this.cycles = cycles; this.interval = interval; }
+}
+
+public enum SimulationSpace { Local, World }
+public enum EmitShape { Point, Sphere, Cone, Box }
+
+/// <summary>
+/// The simulation shared by world and UI particles: emission by rate and bursts over a (looping) duration,
+/// start values from ranges, gravity, colour and size over life.
+/// </summary>
+public abstract class ParticleEmitter : Behaviour
+{
+    public float duration = 5f;
+    public bool loop = true;
+    public bool playOnAwake = true;
+    public float startDelay;
+    public MinMax startLifetime = new(1f);
+    public MinMax startSpeed = new(2f);
+    public MinMax startSize = new(0.3f);
+    public MinMax startRotation = new(0f);
+    /// <summary>Start colour picked between the two.</summary>
+    public Color startColorA = Color.White, startColorB = Color.White;
+    /// <summary>Times the physics gravity (-9.81 up, in the emitter's units).</summary>
+    public float gravityModifier;
+    public float rateOverTime = 10f;
+    public List<Burst> bursts = new();
+    public int maxParticles = 1000;
+    public Gradient? colorOverLifetime;
+    public Curve? sizeOverLifetime;
+    public float drag;
+    public EmitShape shape = EmitShape.Cone;
+    /// <summary>Cone half-angle in degrees.</summary>
+    public float shapeAngle = 25f;
+    public float shapeRadius = 0.1f;
+    public float simulationSpeed = 1f;
+    public bool useUnscaledTime;
+    public BlendMode blendMode = BlendMode.Transparent;
+    /// <summary>Null: the soft round particle.</summary>
+    public Texture2D? texture;
+
+    protected struct Particle
+    {
+        public Vector3 position, velocity;
+        public float age, lifetime, size, rotation;
+        public Color color;
+    }
+
+    [NoClone] protected Particle[] particles = [];
+    [NoClone] protected int count;
+    [NoClone] bool _playing, _emitting, _begun;
+    [NoClone] float _time, _emitAccumulator, _delayLeft;
+    [NoClone] int[] _burstFired = [];
+
+    public bool isPlaying => _playing;
+    public bool isEmitting => _emitting;
+    public int particleCount => count;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float time => _time;
+
+    protected override void OnEnable()
+    {
+        RegisterDraw();
+        if (!_begun) { _begun = true; if (playOnAwake) Play(); }
+    }
+
+    protected override void OnDisable() => UnregisterDraw();
+    protected override void OnDestroy() => UnregisterDraw();
+
+    protected abstract void RegisterDraw();
+    protected abstract void UnregisterDraw();
+
+    public void Play()
+    {
+        _begun = true;
+        if (_playing && _emitting) return;
+        _playing = true; _emitting = true;
+        _time = 0; _emitAccumulator = 0; _delayLeft = startDelay;
+        _burstFired = new int[bursts.Count];
+    }
+
+    /// <summary>Stops emitting; live particles finish unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        if (clear) Clear();
+        if (count == 0) _playing = false;
+    }
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits now, whether playing or not.</summary>
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n; i++) Spawn();
+    }
+
+    protected override void Update()
+    {
+        float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * simulationSpeed;
+        if (dt > 0) Simulate(dt);
+    }
+
+    /// <summary>Advances the system by dt seconds.</summary>
+    public void Simulate(float dt)
+    {
+        if (_emitting)
+        {
+            if (_delayLeft > 0) { _delayLeft -= dt; if (_delayLeft > 0) dt = 0; else dt = -_delayLeft; }
+            if (dt > 0) EmitOver(dt);
+        }
+        Step(dt);
+        if (!_emitting && count == 0) _playing = false;
+    }
+
+    void EmitOver(float dt)
+    {
+        float end = _time + dt;
+        // Bursts whose time falls inside this step.
+        if (_burstFired.Length != bursts.Count) Array.Resize(ref _burstFired, bursts.Count);
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            float interval = MathF.Max(0.01f, burst.interval);
+            while ((burst.cycles <= 0 || _burstFired[b] < burst.cycles) && burst.time + _burstFired[b] * interval <= Math.Min(end, duration))
+            {
+                Emit(burst.count);
+                _burstFired[b]++;
+            }
+        }
+        float emitEnd = Math.Min(end, duration);
+        if (emitEnd > _time && rateOverTime > 0)
+        {
+            _emitAccumulator += (emitEnd - _time) * rateOverTime;
+            int n = (int)_emitAccumulator;
+            _emitAccumulator -= n;
+            Emit(n);
+        }
+        _time = end;
+        if (_time >= duration)
+        {
+            if (loop)
+            {
+                _time -= duration * MathF.Floor(_time / MathF.Max(1e-3f, duration));
+                Array.Clear(_burstFired);
+            }
+            else _emitting = false;
+        }
+    }
+
+    void Step(float dt)
+    {
+        var g = new Vector3(0, -9.81f * gravityModifier * GravityScale, 0) * dt;
+        float dragK = drag > 0 ? MathF.Max(0, 1 - drag * dt) : 1;
+        int i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                particles[i] = particles[count - 1];
+                count--;
+                continue;
+            }
+            p.velocity = (p.velocity + g) * dragK;
+            p.position += p.velocity * dt;
+            i++;
+        }
+    }
+
+    /// <summary>Units per metre of the simulation space (UI particles simulate in pixels).</summary>
+    protected virtual float GravityScale => 1f;
+
+    void Spawn()
+    {
+        if (count >= maxParticles) return;
+        if (particles.Length <= count) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        var (pos, dir) = ShapePoint();
+        EmitterPose(ref pos, ref dir);
+        particles[count++] = new Particle
+        {
+            position = pos,
+            velocity = dir * startSpeed.Pick(),
+            lifetime = MathF.Max(1e-3f, startLifetime.Pick()),
+            size = startSize.Pick(),
+            rotation = startRotation.Pick(),
+            color = Color.Lerp(startColorA, startColorB, Rng.value),
+        };
+    }
+
+    /// <summary>Turns a shape-local spawn into simulation space (world space systems place it at the emitter).</summary>
+    protected virtual void EmitterPose(ref Vector3 position, ref Vector3 direction) { }
+
+    /// <summary>The emission direction is the shape's +Y (up) for UI emitters and +Z for world ones.</summary>
+    protected virtual Vector3 ShapeForward => Mathx.Forward;
+
+    (Vector3 pos, Vector3 dir) ShapePoint()
+    {
+        var fwd = ShapeForward;
+        switch (shape)
+        {
+            case EmitShape.Sphere:
+            {
+                var d = Mathx.SafeNormalize(Rng.insideUnitSphere);
+                if (d == Vector3.Zero) d = fwd;
+                return (d * shapeRadius * MathF.Sqrt(Rng.value), d);
+            }
+            case EmitShape.Box:
+                return (new Vector3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f)) * shapeRadius, fwd);
+            case EmitShape.Cone:
+            {
+                float a = Rng.Range(0f, shapeAngle) * Mathx.Deg2Rad, spin = Rng.Range(0f, MathF.PI * 2);
+                // Build the direction round fwd from two perpendicular axes.
+                var side = MathF.Abs(fwd.Y) > 0.9f ? Mathx.Right : Mathx.Up;
+                var u = Vector3.Normalize(Vector3.Cross(fwd, side));
+                var v = Vector3.Cross(fwd, u);
+                var radial = u * MathF.Cos(spin) + v * MathF.Sin(spin);
+                var dir = fwd * MathF.Cos(a) + radial * MathF.Sin(a);
+                return (radial * shapeRadius * MathF.Sqrt(Rng.value), dir);
+            }
+            default: return (Vector3.Zero, fwd);
+        }
+    }
+
+    protected Color ColorOf(in Particle p)
+    {
+        var c = p.color;
+        if (colorOverLifetime != null) c *= colorOverLifetime.Evaluate(p.age / p.lifetime);
+        return c;
+    }
+
+    protected float SizeOf(in Particle p) => p.size * (sizeOverLifetime?.Evaluate(p.age / p.lifetime) ?? 1f);
+}
+
+/// <summary>
+/// World particles drawn as camera-facing soft quads. Local space particles move with the object; world space ones
+/// stay where they were emitted. The transform's scale scales positions and sizes (a grow-in tween works).
+/// </summary>
+public sealed class ParticleSystem : ParticleEmitter
+{
+    public SimulationSpace simulationSpace = SimulationSpace.Local;
+
+    [NoClone] internal int registryIndex = -1;
+    [NoClone] WorldQuad[] _quads = [];
+
+    protected override void RegisterDraw() => RenderPipeline.Register(this);
+    protected override void UnregisterDraw() => RenderPipeline.Unregister(this);
+
+    protected override void EmitterPose(ref Vector3 position, ref Vector3 direction)
+    {
+        if (simulationSpace == SimulationSpace.World)
+        {
+            var m = transform.localToWorldMatrix;
+            position = Vector3.Transform(position, m);
+            direction = Mathx.SafeNormalize(Vector3.TransformNormal(direction, m));
+        }
+    }
+
+    float SizeScale
+    {
+        get { var s = transform.lossyScale; return (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f; }
+    }
+
+    /// <summary>Where the particles are, roughly, for sorting.</summary>
+    internal Vector3 Centre => transform.position;
+
+    internal ReadOnlySpan<WorldQuad> BuildQuads(Vector3 camRight, Vector3 camUp)
+    {
+        if (count == 0) return default;
+        if (_quads.Length < count) _quads = new WorldQuad[particles.Length];
+        var m = transform.localToWorldMatrix;
+        bool local = simulationSpace == SimulationSpace.Local;
+        float scale = SizeScale;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            var c = local ? Vector3.Transform(p.position, m) : p.position;
+            float h = SizeOf(p) * scale * 0.5f;
+            Vector3 r = camRight * h, u = camUp * h;
+            if (p.rotation != 0)
+            {
+                float a = p.rotation * Mathx.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
+                (r, u) = (r * cs + u * sn, u * cs - r * sn);
+            }
+            _quads[i] = new WorldQuad { a = c - r - u, b = c + r - u, c = c + r + u, d = c - r + u, color = ColorOf(p) };
+        }
+        return new ReadOnlySpan<WorldQuad>(_quads, 0, count);
+    }
+}
+
+/// <summary>
+/// Particles inside the UI, simulated in screen pixels round <see cref="screenPosition"/> (top-left origin, y down)
+/// and drawn over the world. They draw themselves at the overlay phase unless <see cref="autoDraw"/> is off, in which
+/// case the UI calls <see cref="Draw"/> where they belong among its elements. Sizes and speeds are in pixels;
+/// emission goes up the screen.
+/// </summary>
+public sealed class UiParticles : ParticleEmitter
+{
+    public Vector2 screenPosition;
+    public bool autoDraw = true;
+    /// <summary>Pixels per metre for gravity.</summary>
+    public float pixelsPerUnit = 100f;
+
+    [NoClone] ScreenQuad[] _quads = [];
+
+    public UiParticles()
+    {
+        startSize = new MinMax(24f);
+        startSpeed = new MinMax(200f);
+        useUnscaledTime = true;
+    }
+
+    protected override float GravityScale => pixelsPerUnit;
+    protected override Vector3 ShapeForward => Mathx.Up;
+    protected override void RegisterDraw() => RenderPipeline.Register(this);
+    protected override void UnregisterDraw() => RenderPipeline.Unregister(this);
+
+    protected override void EmitterPose(ref Vector3 position, ref Vector3 direction)
+    {
+        // Emitted in screen space: fixed where the emitter was when they left.
+        position += new Vector3(screenPosition.X, -screenPosition.Y, 0);
+    }
+
+    /// <summary>Draws the live particles now (the UI calls this when it orders the drawing itself).</summary>
+    public void Draw()
+    {
+        if (count == 0) return;
+        if (_quads.Length < count) _quads = new ScreenQuad[particles.Length];
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            _quads[i] = new ScreenQuad { center = new Vector2(p.position.X, -p.position.Y), size = SizeOf(p), rotation = p.rotation, color = ColorOf(p) };
+        }
+        RenderPipeline.Device.DrawScreenQuads(texture ?? Texture2D.SoftCircle, new ReadOnlySpan<ScreenQuad>(_quads, 0, count), blendMode);
+    }
+}
