@@ -57,13 +57,14 @@ public class CharacterController : Collider
         bool ground = false;
         var f1 = CollisionFlags.None;
         // Up by the step, across, then down by what was lifted and the fall.
+        float feet = pos.Y + shape0.aabb.min.Y;
         float lifted = Pass(ref stepped, shape0, new Vector3(0, up + step, 0), cosLimit, false, ref f1, ref ground);
         Pass(ref stepped, shape0, horiz, cosLimit, true, ref f1, ref ground);
         ground = false;
-        Pass(ref stepped, shape0, new Vector3(0, -(down + MathF.Max(0f, lifted - up)), 0), cosLimit, false, ref f1, ref ground);
+        Pass(ref stepped, shape0, new Vector3(0, -(down + MathF.Max(0f, lifted - up)), 0), cosLimit, false, ref f1, ref ground, feet + up, step);
         flags = f1;
         bool climbed = stepped.Y > pos.Y + up + 1e-3f;
-        if (step > 0f && climbed && !GroundBelow(stepped, shape0, cosLimit, out _))
+        if (step > 0f && climbed && !GroundBelow(stepped, shape0, cosLimit, out _, walkable: true))
         {
             // The step landed nowhere walkable: move again without it.
             _hits.Clear();
@@ -71,7 +72,7 @@ public class CharacterController : Collider
             Pass(ref plain, shape0, new Vector3(0, up, 0), cosLimit, false, ref f2, ref ground);
             Pass(ref plain, shape0, horiz, cosLimit, true, ref f2, ref ground);
             ground = false;
-            Pass(ref plain, shape0, new Vector3(0, -down, 0), cosLimit, false, ref f2, ref ground);
+            Pass(ref plain, shape0, new Vector3(0, -down, 0), cosLimit, false, ref f2, ref ground, feet + up, 0f);
             stepped = plain; flags = f2;
         }
         pos = stepped;
@@ -105,7 +106,7 @@ public class CharacterController : Collider
 
     /// <summary>Moves the capsule centre along a motion in steps no longer than half the radius, pushing out of
     /// solids after each. Returns how far it got along the motion.</summary>
-    float Pass(ref Vector3 pos, in WorldShape shape0, Vector3 motion, float cosLimit, bool side, ref CollisionFlags flags, ref bool ground)
+    float Pass(ref Vector3 pos, in WorldShape shape0, Vector3 motion, float cosLimit, bool side, ref CollisionFlags flags, ref bool ground, float feetStart = float.NaN, float stepLimit = 0f)
     {
         float len = motion.Length();
         if (len < 1e-7f || !detectCollisions) { pos += motion; return len; }
@@ -141,6 +142,18 @@ public class CharacterController : Collider
                     if (push.Y > 0.7f) flags |= CollisionFlags.Below;
                     else if (push.Y < -0.7f) flags |= CollisionFlags.Above;
                     else flags |= CollisionFlags.Sides;
+                    bool down = !side && motion.Y < 0f;
+                    if (down && push.Y > 0.02f && bp.Y - feetStart <= stepLimit + 1e-3f && SupportNormal(c, bp, bn).Y >= cosLimit - 1e-4f)
+                    {
+                        // Standing on it (a floor, a walkable slope, the edge of a low step): rise straight up.
+                        ground = true;
+                        flags |= CollisionFlags.Below;
+                        pos += new Vector3(0f, MathF.Min(best / push.Y, best + stepLimit), 0f);
+                        shape = shape0.Translated(pos);
+                        pushed = true;
+                        AddHit(c, bp, bn, dir, len);
+                        continue;
+                    }
                     if (push.Y >= cosLimit - 1e-4f) ground = true;
                     else if (side && push.Y > 0f)
                     {
@@ -159,7 +172,26 @@ public class CharacterController : Collider
         return MathF.Max(0f, Vector3.Dot(pos - start, dir));
     }
 
-    bool GroundBelow(Vector3 pos, in WorldShape shape0, float cosLimit, out Collider? groundCollider)
+    /// <summary>The surface normal under a contact: for a box, the most upward face the point lies on, so that
+    /// the edge of a step reads as the step's top.</summary>
+    static Vector3 SupportNormal(Collider c, Vector3 point, Vector3 contactNormal)
+    {
+        ref readonly var s = ref c._shape;
+        if (s.kind != ShapeKind.Box) return contactNormal;
+        var lp = Vector3.Transform(point - s.center, Quaternion.Conjugate(s.rotation));
+        var best = contactNormal; float bestY = float.MinValue; bool any = false;
+        for (int i = 0; i < 3; i++)
+        {
+            float v = i == 0 ? lp.X : i == 1 ? lp.Y : lp.Z, h = i == 0 ? s.half.X : i == 1 ? s.half.Y : s.half.Z;
+            if (MathF.Abs(v) < h - 1e-3f) continue;
+            var axis = i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+            var n = Vector3.Transform(axis * MathF.Sign(v), s.rotation);
+            if (n.Y > bestY) { bestY = n.Y; best = n; any = true; }
+        }
+        return any ? best : contactNormal;
+    }
+
+    bool GroundBelow(Vector3 pos, in WorldShape shape0, float cosLimit, out Collider? groundCollider, bool walkable = false)
     {
         groundCollider = null;
         var probe = shape0.Translated(pos - new Vector3(0f, MathF.Max(0.01f, skinWidth), 0f));
@@ -171,7 +203,8 @@ public class CharacterController : Collider
             if (!Solid(c)) continue;
             int k = Narrow.Collide(probe, c._shape, buf, 0f);
             for (int j = 0; j < k; j++)
-                if (buf[j].depth > 1e-5f && -buf[j].normal.Y > 0.05f) { groundCollider = c; return true; }
+                if (buf[j].depth > 1e-5f && -buf[j].normal.Y > 0.05f && (!walkable || SupportNormal(c, buf[j].point, -buf[j].normal).Y >= cosLimit - 1e-4f))
+                { groundCollider = c; return true; }
         }
         return false;
     }

@@ -477,7 +477,13 @@ internal static class PhysicsWorld
             {
                 ref var c = ref m.c[i];
                 float vn = Vector3.Dot(PointVel(m, false, c.point) - PointVel(m, true, c.point), c.normal);
-                if (c.depth < -TouchTolerance) m.target[i] = c.depth / dt; // may close the gap, no further
+                if (c.depth < -TouchTolerance)
+                {
+                    // Not touching yet: it may close the gap this step and no further; a bouncy pair that would
+                    // arrive turns back now, so the bounce keeps its speed.
+                    float reach = c.depth / dt;
+                    m.target[i] = vn < reach && vn < -RestitutionThreshold && m.restitution > 0f ? -vn * m.restitution : reach;
+                }
                 else m.target[i] = vn < -RestitutionThreshold ? -vn * m.restitution : 0f;
             }
         }
@@ -592,7 +598,8 @@ internal static class PhysicsWorld
         foreach (var m in Manifolds)
         {
             bool touching = false;
-            for (int i = 0; i < m.count; i++) if (m.c[i].depth >= -TouchTolerance) { touching = true; break; }
+            // Touching, or about to: a speculative contact that had to push counts, so events come with the full impact speed.
+            for (int i = 0; i < m.count; i++) if (m.c[i].depth >= -TouchTolerance || m.accN[i] > 1e-6f) { touching = true; break; }
             if (touching)
             {
                 long key = Key(m.A, m.B);

@@ -181,8 +181,8 @@ public class BodyTests
             rb = root.AddComponent<Rigidbody>();
             onBody = root.AddComponent<Recorder>();
             P.Box("top", new Vector3(0, 2.5f, 0), new Vector3(2, 0.1f, 1), root.transform);
-            P.Box("leg1", new Vector3(-0.9f, 2, 0), new Vector3(0.1f, 1, 0.1f), root.transform);
-            P.Box("leg2", new Vector3(0.9f, 2, 0), new Vector3(0.1f, 1, 0.1f), root.transform);
+            foreach (var (x, z) in new[] { (-0.9f, -0.4f), (0.9f, -0.4f), (-0.9f, 0.4f), (0.9f, 0.4f) })
+                P.Box("leg", new Vector3(x, 2, z), new Vector3(0.1f, 1, 0.1f), root.transform);
         });
         h.Seconds(4f);
         var top = h.Find("top")!;

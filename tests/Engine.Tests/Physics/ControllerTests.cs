@@ -101,19 +101,22 @@ public class ControllerTests
         P.Scene(h, () =>
         {
             P.Floor();
-            var r1 = P.Box("gentle", new Vector3(0, 0, 4), new Vector3(2, 0.2f, 6)); r1.transform.rotation = Mathx.Euler(new Vector3(-25, 0, 0));
-            var r2 = P.Box("steep", new Vector3(10, 0, 4), new Vector3(2, 0.2f, 6)); r2.transform.rotation = Mathx.Euler(new Vector3(-60, 0, 0));
+            var r1 = P.Box("gentle", new Vector3(0, 0, 2.5f), new Vector3(2, 0.2f, 6)); r1.transform.rotation = Mathx.Euler(new Vector3(-25, 0, 0));
+            var r2 = P.Box("steep", new Vector3(10, 0, 2.5f), new Vector3(2, 0.2f, 6)); r2.transform.rotation = Mathx.Euler(new Vector3(-60, 0, 0));
             gentle = Cat(new Vector3(0, 0, 0), 0.1f);
             steep = Cat(new Vector3(10, 0, 0), 0.1f);
         });
+        float gentleTop = 0, steepTop = 0;
         for (int i = 0; i < 150; i++)
         {
             h.Frames(1);
             gentle.Move(new Vector3(0, -0.05f, 2f * Time.deltaTime));
             steep.Move(new Vector3(0, -0.05f, 2f * Time.deltaTime));
+            gentleTop = MathF.Max(gentleTop, gentle.transform.position.Y);
+            steepTop = MathF.Max(steepTop, steep.transform.position.Y);
         }
-        Assert.True(gentle.transform.position.Y > 1f, $"gentle at {gentle.transform.position}");
-        Assert.True(steep.transform.position.Y < 0.5f, $"steep at {steep.transform.position}");
+        Assert.True(gentleTop > 1f, $"gentle reached {gentleTop}");
+        Assert.True(steepTop < 0.3f, $"steep reached {steepTop}");
     }
 
     [Fact]

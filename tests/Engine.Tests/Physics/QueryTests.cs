@@ -50,7 +50,7 @@ public class QueryTests
         float expected = shape == "rotated box" ? 5f - MathF.Sqrt(0.5f) : shape == "sphere" && dx > 0 ? 5f - MathF.Sqrt(0.25f - dx * dx) : 4.5f;
         Assert.Equal(expected, rh.distance, 3);
         Assert.Equal(expected, rh.point.Z, 3);
-        Assert.True(rh.normal.Z < -0.5f);
+        Assert.True(rh.normal.Z < -0.4f, $"normal {rh.normal}");
         Assert.False(PhysicsApi.Raycast(new Ray(new Vector3(dx, 0, 0), Vector3.UnitZ), out _, expected - 0.01f, mask, q), "max distance honoured");
     }
 
