@@ -7,5 +7,8 @@ public static class RaylibModules
     {
         _ = backend;
         // One line per module.
+        Hearth.Input.Input.DefaultDevice = Hearth.Input.Input.Device = new RaylibInput();
+        Hearth.UI.UiSystem.Device = new RaylibUiDevice();
+        if (TextService.Renderer is ApproximateTextRenderer) TextService.Renderer = new RaylibDefaultTextRenderer();
     }
 }
