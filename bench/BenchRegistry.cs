@@ -10,6 +10,7 @@ public static class BenchRegistry
     public static readonly List<BenchCase> All = new()
     {
         new("core", CoreBench.Run),
+        new("uilook", UiLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

@@ -64,13 +64,14 @@ public sealed class RaylibUiDevice : IUiDevice
             return;
         }
         var t = Texture(sprite);
+        // Quads with the last corner doubled: the batch keeps the texture across quads but not across a mode change.
         Rlgl.SetTexture(t.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 2 < v.Length; i += 3)
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < 4; k++)
             {
-                var q = v[i + k];
+                var q = v[i + Math.Min(k, 2)];
                 Rlgl.TexCoord2f(q.uv.X, q.uv.Y);
                 Rlgl.Vertex2f(q.position.X, q.position.Y);
             }

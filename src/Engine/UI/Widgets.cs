@@ -112,7 +112,13 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) { _isOn = value; Refresh(); }
 
-    void Refresh() { if (graphic != null) graphic.enabled = _isOn; }
+    void Refresh()
+    {
+        if (graphic == null) return;
+        // A check mark on its own object hides with its children; one on the toggle itself is only switched off.
+        if (graphic.gameObject != gameObject) graphic.gameObject.SetActive(_isOn);
+        else graphic.enabled = _isOn;
+    }
 
     protected override void Start() => Refresh();
 
