@@ -154,7 +154,7 @@ public class Slider : Selectable, IDragHandler, IImmediateDrag
     public float normalizedValue
     {
         get => MathF.Abs(maxValue - minValue) < 1e-6f ? 0 : (_value - minValue) / (maxValue - minValue);
-        set => value = minValue + (maxValue - minValue) * Math.Clamp(value, 0, 1);
+        set => this.value = minValue + (maxValue - minValue) * Math.Clamp(value, 0, 1);
     }
 
     void Set(float v, bool notify)
@@ -319,7 +319,7 @@ public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
             var p = content.anchoredPosition;
             float nx = hi.X - lo.X > 0.01f ? (hi.X - p.X) / (hi.X - lo.X) : 0;
             float ny = hi.Y - lo.Y > 0.01f ? (hi.Y - p.Y) / (hi.Y - lo.Y) : 1;
-            return new Vector2(nx, 1 - ny);
+            return new Vector2(nx, ny);
         }
         set
         {
