@@ -136,13 +136,15 @@ public static class Input
     static void UpdateTouches()
     {
         _touches.Clear();
-        if (_cancelAll)
+        if (_cancelAll && _live.Count > 0)
         {
+            // The old device's fingers end here; the new device's contacts begin next frame, so ids never clash.
             _cancelAll = false;
             foreach (var (_, f) in _live) _touches.Add(new Touch(f.finger, TouchPhase.Cancelled, f.pos, Vector2.Zero, f.start, f.mouse));
             _live.Clear();
             return;
         }
+        _cancelAll = false;
         // Lifted fingers first, so a finger id freed this frame can be reused.
         List<int>? gone = null;
         foreach (var (rawId, f) in _live)

@@ -16,7 +16,7 @@ public sealed class UiFixture : IDisposable
 
     public UiFixture(Action<UiFixture>? build = null)
     {
-        Input.Device = Fake;
+        Hearth.Input.Input.Device = Fake;
         H.Build("ui", _ =>
         {
             Canvas = UiBuild.Canvas("Canvas");
