@@ -9,6 +9,7 @@ public static class GameSetup
 
     public static void RegisterAll()
     {
+        Hearth.Localisation.TextBinding.Install();
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
     }
 }
