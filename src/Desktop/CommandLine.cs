@@ -12,6 +12,7 @@ public sealed class CommandLine
     public int? Seed;
     public string? Script;
     public bool Help;
+    public bool NavDebug;
     public readonly List<string> Errors = new();
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
@@ -25,6 +26,7 @@ public sealed class CommandLine
           --data-dir DIR     where saves and logs go (default: XDG data home)
           --seed N           seed for the game's random numbers
           --script FILE      play back timed input events
+          --nav-debug        draw the walkable surface and the walkers' paths
           --help             this text
         """;
 
@@ -64,6 +66,7 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--script": c.Script = Next(); break;
+                case "--nav-debug": c.NavDebug = true; break;
                 case "--seed":
                 {
                     var v = Next();

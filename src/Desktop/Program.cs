@@ -37,8 +37,17 @@ MainThread.InstallSynchronizationContext();
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
 GameSetup.RegisterAll();
+Hearth.Navigation.NavDebug.Enabled = options.NavDebug;
 var first = SceneManager.RegisteredScenes[0];
 SceneManager.LoadScene(first);
+if (options.Script != null)
+{
+    try { Hearth.Input.InputScript.Parse(File.ReadAllText(options.Script), options.Script).Start(); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Log.Error($"the script {options.Script} cannot be read: {e.Message}");
+    }
+}
 
 int frame = 0;
 int exitCode = 0;

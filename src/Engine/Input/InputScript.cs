@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Hearth.UI;
+
+namespace Hearth.Input;
+
+/// <summary>
+/// Timed input events played back as if a person did them, from a text file:
+/// one event a line, "SECONDS COMMAND ARGS", seconds of real time since the script started; '#' starts a comment.
+/// Commands: tap X Y | tap-button NAME | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
+/// expect-scene NAME | expect-moved NAME METRES | quit.
+/// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
+/// </summary>
+public sealed class InputScript
+{
+    public readonly record struct Step(float time, string command, string[] args, int line);
+
+    readonly List<Step> _steps = new();
+    readonly Dictionary<string, Vector3> _marks = new(StringComparer.Ordinal);
+    FakeInput? _input;
+    int _next;
+    double _start = double.NaN;
+
+    public IReadOnlyList<Step> Steps => _steps;
+    public bool Finished => _next >= _steps.Count;
+
+    public static InputScript Parse(string text, string source = "script")
+    {
+        var s = new InputScript();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !float.IsFinite(t) || t < 0)
+            {
+                Log.Warn($"{source}:{i + 1}: expected 'SECONDS COMMAND ...', skipped");
+                continue;
+            }
+            var step = new Step(t, parts[1].ToLowerInvariant(), parts[2..], i + 1);
+            if (!Valid(step))
+            {
+                Log.Warn($"{source}:{i + 1}: '{parts[1]}' with {parts.Length - 2} arguments is not a known event, skipped");
+                continue;
+            }
+            s._steps.Add(step);
+        }
+        s._steps.Sort((a, b) => a.time != b.time ? a.time.CompareTo(b.time) : a.line.CompareTo(b.line));
+        return s;
+    }
+
+    static bool Valid(Step s) => s.command switch
+    {
+        "tap" => s.args.Length == 2 && Nums(s.args),
+        "tap-button" or "mark" or "expect-scene" => s.args.Length == 1,
+        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
+        "drag" => s.args.Length == 5 && Nums(s.args),
+        "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
+        "quit" => s.args.Length == 0,
+        _ => false,
+    };
+
+    static bool Nums(string[] a) => a.All(x => float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v));
+    static float F(string x) => float.Parse(x, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>Puts a scripted device over the current one and plays the steps from the next frame on.</summary>
+    public void Start()
+    {
+        _input = new FakeInput(Input.Device);
+        Input.Device = _input;
+        Engine.Hook(FramePhase.EarlyUpdate, "input-script", Tick, -100);
+    }
+
+    void Tick()
+    {
+        if (double.IsNaN(_start)) _start = Time.unscaledTime;
+        float now = (float)(Time.unscaledTime - _start);
+        // Input changes land one a frame, so a step waits while the device still plays an earlier one.
+        while (_next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
+            Run(_steps[_next++]);
+        if (Finished && !(_input?.Busy ?? false)) Engine.Unhook("input-script");
+    }
+
+    static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * 60f));
+
+    void Run(Step s)
+    {
+        var input = _input!;
+        switch (s.command)
+        {
+            case "tap":
+                input.Tap(new Vector2(F(s.args[0]), F(s.args[1])));
+                break;
+            case "tap-button":
+            {
+                var go = GameObject.Find(s.args[0]);
+                var rt = go?.transform as RectTransform;
+                if (rt == null) { Log.Error($"script line {s.line}: no visible button '{s.args[0]}' to tap"); break; }
+                var r = rt.GetScreenRect();
+                input.Tap(r.center);
+                Log.Info($"script: tap '{s.args[0]}'");
+                break;
+            }
+            case "key":
+                if (Enum.TryParse<Key>(s.args[0], true, out var key)) input.PressKey(key, Frames(F(s.args[1])));
+                break;
+            case "drag":
+                input.Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), Frames(F(s.args[4])));
+                break;
+            case "mark":
+            {
+                var go = GameObject.Find(s.args[0]);
+                if (go == null) { Log.Error($"script line {s.line}: nothing named '{s.args[0]}' to mark"); break; }
+                _marks[s.args[0]] = go.transform.position;
+                break;
+            }
+            case "expect-scene":
+                if (SceneManager.activeScene.name == s.args[0]) Log.Info($"script: scene '{s.args[0]}' reached");
+                else Log.Error($"script line {s.line}: expected scene '{s.args[0]}', the scene is '{SceneManager.activeScene.name}'");
+                break;
+            case "expect-moved":
+            {
+                var go = GameObject.Find(s.args[0]);
+                if (go == null || !_marks.TryGetValue(s.args[0], out var from))
+                {
+                    Log.Error($"script line {s.line}: '{s.args[0]}' was not marked or is gone");
+                    break;
+                }
+                float d = Vector3.Distance(from, go.transform.position);
+                if (d >= F(s.args[1])) Log.Info($"script: '{s.args[0]}' moved {d:F2} m");
+                else Log.Error($"script line {s.line}: '{s.args[0]}' moved only {d:F2} m, expected {s.args[1]}");
+                break;
+            }
+            case "quit":
+                Engine.Quit();
+                break;
+        }
+    }
+}

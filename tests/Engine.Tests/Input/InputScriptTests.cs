@@ -1,0 +1,56 @@
+using System.Numerics;
+using Hearth.Input;
+using Hearth.Testing;
+
+namespace Hearth.Tests.InputScripts;
+
+public class InputScriptTests : IDisposable
+{
+    readonly Harness _h = new();
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void Bad_lines_are_skipped_with_a_warning_and_steps_sort_by_time()
+    {
+        var s = InputScript.Parse("""
+            # a comment
+            2 key W 1
+            1 tap 10 20
+            x tap 1 1
+            3 fly away
+            4 key NoSuchKey 1
+            5 drag 0 0 nan 1 1
+            6 quit
+            """);
+        Assert.Equal(new[] { "tap", "key", "quit" }, s.Steps.Select(x => x.command));
+        Assert.Equal(4, Log.Recent.Count(l => l.level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Keys_are_held_for_their_time_and_expectations_log()
+    {
+        _h.Build("s", _ => new GameObject("mover").AddComponent<Mover>());
+        var s = InputScript.Parse("""
+            0 mark mover
+            0.1 key D 0.5
+            1.0 expect-moved mover 0.2
+            1.0 expect-scene s
+            1.1 expect-scene elsewhere
+            """);
+        s.Start();
+        _h.Seconds(1.5f);
+        Assert.True(s.Finished);
+        Assert.Contains(Log.Recent, l => l.text.Contains("'mover' moved"));
+        var errors = _h.Errors.ToList();
+        Assert.Single(errors);
+        Assert.Contains("elsewhere", errors[0]);
+    }
+
+    sealed class Mover : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Hearth.Input.Input.GetKey(Key.D)) transform.position += new Vector3(Time.deltaTime, 0, 0);
+        }
+    }
+}
