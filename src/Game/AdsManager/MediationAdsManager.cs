@@ -76,21 +76,19 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
 
     void ShowFullScreen(MediationFormat format, string id, Action? completion, Action? callBack)
     {
-        onComplete = completion;
-        _pendingFailure = callBack;
+        // A request that finds no ad is answered through its not-ready path only; it leaves the slot to the
+        // ad that may still be on screen, so neither caller is answered twice or in the other's place.
         if (Network.IsReady(format, id))
         {
+            onComplete = completion;
+            _pendingFailure = callBack;
             // A new ad on screen outlives any earlier close's 5 s hold.
             StopRoutine(_showingClear);
             _showingClear = null;
             adsIsShowing = true;
             Network.Show(format, id);
         }
-        else
-        {
-            _pendingFailure = null;
-            callBack?.Invoke();
-        }
+        else callBack?.Invoke();
     }
 
     public void LoadInterstitial() => Network.Load(MediationFormat.Interstitial, MaxKeys.interstitialID);
