@@ -177,6 +177,6 @@ public static class PlatformSettings
     public static string Mask(string? secret)
     {
         if (string.IsNullOrEmpty(secret)) return "(none)";
-        return secret.Length <= 4 ? new string('*', secret.Length) : new string('*', secret.Length - 4) + secret[^4..];
+        return secret.Length < 12 ? new string('*', secret.Length) : new string('*', secret.Length - 4) + secret[^4..];
     }
 }
