@@ -27,6 +27,7 @@ public sealed class CommandLine
           --seed N           seed for the game's random numbers
           --script FILE      play back timed input events
           --nav-debug        draw the walkable surface and the walkers' paths
+          --NAME=VALUE       a stand-in setting, e.g. --adsAvailable=false (see platform.json)
           --help             this text
         """;
 

@@ -36,6 +36,7 @@ RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
+PawHouse.Platform.PlatformSettings.ApplyOverrides(options.Extra);
 GameSetup.RegisterAll();
 Hearth.Navigation.NavDebug.Enabled = options.NavDebug;
 var first = SceneManager.RegisteredScenes[0];
