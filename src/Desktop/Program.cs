@@ -37,6 +37,8 @@ MainThread.InstallSynchronizationContext();
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
 PawHouse.Platform.PlatformSettings.ApplyOverrides(options.Extra);
+PawHouse.Platform.PlatformServices.AdPresenter = new PawHouse.Platform.Ads.UiAdPresenter();
+PawHouse.Platform.PlatformServices.ConsentPresenter = new PawHouse.Platform.Consent.UiConsentPresenter();
 GameSetup.RegisterAll();
 Hearth.Navigation.NavDebug.Enabled = options.NavDebug;
 var first = SceneManager.RegisteredScenes[0];
