@@ -14,6 +14,7 @@ public static class BenchRegistry
         new("tween", TweenBench.Run),
         new("nav", NavBench.Run),
         new("textlook", TextLook.Run),
+        new("sound", SoundBench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
