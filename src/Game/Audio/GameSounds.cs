@@ -66,7 +66,8 @@ public static class GameSounds
 
     const float Peak = 0.8f; // about -1.9 dBFS
 
-    static ClipData Done(PcmBuffer b, float fadeOut = 0.01f) => b.FadeIn(0.002f).FadeOut(fadeOut).Normalize(Peak).ToClip();
+    /// <summary>Finishes a sound: no click at either end, peak at <see cref="Peak"/> times <paramref name="level"/> (pure tones sound louder, so they sit lower).</summary>
+    static ClipData Done(PcmBuffer b, float fadeOut = 0.01f, float level = 1f) => b.FadeIn(0.002f).FadeOut(fadeOut).Normalize(Peak * level).ToClip();
 
     // ---- effects ----
 
@@ -95,7 +96,7 @@ public static class GameSounds
         var slide = Synth.Tone(new Voice(Waveform.Sine, new Envelope(0.02f, 0.2f, 0.8f, 0.12f), 0.6f, VibratoHz: 7, VibratoCents: 35),
             u => 1500 * MathF.Pow(280f / 1500f, u * u), 0.55f);
         var b = new PcmBuffer(0.8f).Mix(squish).Mix(slide, 0.08f, 0.8f);
-        return Done(b, 0.08f);
+        return Done(b, 0.08f, level: 0.65f);
     }
 
     static ClipData ElectricGun()
@@ -217,7 +218,7 @@ public static class GameSounds
             u => Mix(Vowel('o'), Vowel('u'), u), u => Hump(u, 0.1f, 0.4f), breath: 0.2f, seed: 12);
         var sigh = Synth.Noise(0.45f, new Envelope(0.1f, 0.3f, 0.2f, 0.15f), 0.25f, seed: 13).BandPass(400, 2000);
         var b = new PcmBuffer(1.5f).Mix(ohh).Mix(sigh, 0.95f, 0.6f);
-        return Done(b, 0.1f);
+        return Done(b, 0.1f, level: 0.7f);
     }
 
     static ClipData BossElectrocuted()
@@ -279,7 +280,7 @@ public static class GameSounds
         b.Mix(Synth.Tone(squeak, Curve((0, 2600), (0.4f, 3400), (1, 2900)), 0.12f));
         b.Mix(Synth.Tone(squeak, Curve((0, 2800), (0.3f, 3700), (1, 3100)), 0.16f, seed: 2), 0.2f, 0.9f);
         b.Mix(Synth.Tone(squeak with { Volume = 0.12f }, Curve((0, 7800), (0.4f, 10200), (1, 8700)), 0.12f));
-        return Done(b, 0.03f);
+        return Done(b, 0.03f, level: 0.45f);
     }
 
     static ClipData CrocodileTeeth()
