@@ -11,5 +11,6 @@ public static class GameSetup
     {
         Hearth.Localisation.TextBinding.Install();
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
+        PawHouse.Audio.GameSounds.RegisterAll();
     }
 }
