@@ -43,13 +43,16 @@ public static class GameSounds
     /// <summary>Sounds made to loop seamlessly.</summary>
     public static readonly IReadOnlySet<string> Loops = new HashSet<string> { KeysAudioClip.bg_music, KeysAudioClip.water_sound };
 
+    // The sounds never change, so one render serves every engine restart of the process (tests restart it often).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ClipData> Rendered = new();
+
     /// <summary>Milliseconds the last <see cref="RegisterAll"/> spent rendering.</summary>
     public static double LastRenderMs { get; private set; }
 
     /// <summary>Registers every sound and renders them now (in parallel) unless <paramref name="render"/> is false.</summary>
     public static void RegisterAll(bool render = true)
     {
-        foreach (var (key, build) in All) AudioClips.Register(key, build);
+        foreach (var (key, build) in All) AudioClips.Register(key, () => Rendered.GetOrAdd(key, _ => build()));
         if (!render) return;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         AudioClips.BuildAll();
