@@ -209,9 +209,52 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>A wide pill sprite (for filled bars, whose crop keeps the rounded start).</summary>
+    public static Sprite WidePill(string name, int w, int h)
+    {
+        var buf = new byte[w * h * 4];
+        float r = h / 2f;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float cx = Math.Clamp(px, r, w - r);
+                float d = MathF.Sqrt((px - cx) * (px - cx) + (py - r) * (py - r)) - (r - 0.5f);
+                int i = (y * w + x) * 4;
+                buf[i] = buf[i + 1] = buf[i + 2] = 255;
+                buf[i + 3] = (byte)MathF.Round(Math.Clamp(0.5f - d, 0f, 1f) * 255);
+            }
+        return new Sprite(name, w, h, buf);
+    }
+
+    /// <summary>A vertical gradient sprite (top colour first); stretched, it draws a smooth background.</summary>
+    public static Sprite GradientSprite(string name, Color top, Color bottom, int h = 128)
+    {
+        var buf = new byte[4 * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            var c = Color.Lerp(top, bottom, y / (float)(h - 1));
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                buf[i] = (byte)(c.r * 255); buf[i + 1] = (byte)(c.g * 255); buf[i + 2] = (byte)(c.b * 255); buf[i + 3] = 255;
+            }
+        }
+        return new Sprite(name, 4, h, buf);
+    }
+
     /// <summary>The game's own shapes, added to the sprite library once.</summary>
     public static void RegisterArt()
     {
+        if (!SpriteLibrary.Has("icon_shop"))
+            SpriteLibrary.Add("icon_shop", () => SpriteArt.Rasterise("icon_shop", 128, p =>
+            {
+                float bag = SpriteArt.Box(p, V(50, 62), V(36, 30), 8);
+                float handle = SpriteArt.Arc(p, V(50, 34), 17, 180, 360, 8);
+                float hole = SpriteArt.Circle(p, V(50, 60), 7);
+                return MathF.Max(MathF.Min(bag, handle), -hole);
+            }));
+        if (!SpriteLibrary.Has("bar_pill")) SpriteLibrary.Add("bar_pill", () => WidePill("bar_pill", 512, 36));
         if (!SpriteLibrary.Has("roof_triangle"))
             SpriteLibrary.Add("roof_triangle", () => SpriteArt.Rasterise("roof_triangle", 128,
                 p => SpriteArt.Polygon(p, new[] { V(50, 4), V(98, 96), V(2, 96) }) - 2));
