@@ -44,15 +44,15 @@ public static class HomeSceneBuilder
         Pattern(root, "Paws", "icon_paw", new Color(1f, 1f, 1f, 0.12f));
 
         // Top bar: counters on the left, title in the middle, settings on the right.
-        var fish = Counter(root, "CounterFish", V(0, 1), V(60, -52), "icon_fish", Fish, 190, 54);
-        var key = Counter(root, "CounterKey", V(0, 1), V(290, -52), "icon_key", Gold, 190, 54);
+        var fish = Counter(root, "CounterFish", V(0, 1), V(48, -50), "icon_fish", Fish, 170, 54);
+        var key = Counter(root, "CounterKey", V(0, 1), V(252, -50), "icon_key", Gold, 170, 54);
         fish.rectTransform.parent!.GetComponent<RectTransform>()!.pivot = V(0, 0.5f);
         key.rectTransform.parent!.GetComponent<RectTransform>()!.pivot = V(0, 0.5f);
         texts.textList.Add(new UIElement<Text>(Keys.TextTotalFish, fish));
         texts.textList.Add(new UIElement<Text>(Keys.TextTotalKey, key));
 
         var title = UiBuild.Node("Title", root, V(0.5f, 1), V(0, -62), V(520, 100));
-        var badge = Shape(title, "PawBadge", V(0.5f, 0.5f), V(-196, 4), V(74, 74), Cream, "circle");
+        var badge = Shape(title, "PawBadge", V(0.5f, 0.5f), V(-150, 4), V(74, 74), Cream, "circle");
         Shape(badge.transform, "Paw", V(0.5f, 0.5f), V(0, -2), V(48, 48), Apricot, "icon_paw");
         Outlined(Label(title, "Name", V(0.5f, 0.5f), V(36, 0), V(420, 96), "Paw House", 76, Color.White, bold: true), Brown, 5f);
 
