@@ -15,8 +15,8 @@ public static class BenchRegistry
         new("nav", NavBench.Run),
         new("textlook", TextLook.Run),
         new("render", RenderBench.Run),
-        new("physics", PhysicsBench.Run),
         new("uilook", UiLook.Run),
+        new("physics", PhysicsBench.Run),
         new("sound", SoundBench.Run),
     };
 

@@ -12,5 +12,6 @@ public static class GameSetup
         Hearth.Localisation.TextBinding.Install();
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
         PawHouse.Audio.GameSounds.RegisterAll();
+        SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
     }
 }
