@@ -53,8 +53,10 @@ public class PopupMessage : BasePopup
     {
         var f = PopupKit.Build<PopupMessage>(ResourceName, "", new Vector2(900, 560));
         var p = (PopupMessage)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animDuration = 0.45f;
+        // Quick pop in, a small wind-up before it shrinks away.
+        p.animShow = Ease.OutCubic;
+        p.animHide = Ease.InBack;
+        p.animDuration = 0.4f;
         p.txtTitle = f.title;
         p.txtMessage = PopupKit.BodyText(f.body, "", 44, 0, 130, 0, 0);
         p.buttonOk = PopupKit.ActionButton(f.body, "ButtonOk", "OK", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6));

@@ -55,13 +55,15 @@ public static class PopupKit
         titleText.shadowColor = new Color(0.55f, 0.25f, 0.05f, 0.45f);
         titleText.raycastTarget = false;
 
+        // Lip, face and icon are children so the lip lies behind the face; the face takes the taps.
         var closeRt = UiBuild.Node("ButtonClose", panel, new Vector2(1, 1), new Vector2(26, 26), new Vector2(100), new Vector2(0.75f));
         UiBuild.Image(UiBuild.Node("Lip", closeRt, new Vector2(0.5f), new Vector2(0, -6), new Vector2(100)), Shade(Pink, 0.72f), "circle").raycastTarget = false;
-        UiBuild.Image(closeRt, Pink, "circle");
+        var closeFace = UiBuild.Image(UiBuild.Fill("Face", closeRt), Pink, "circle");
         UiBuild.Image(UiBuild.Node("Ring", closeRt, new Vector2(0.5f), Vector2.Zero, new Vector2(100)), Color.White, "ring").raycastTarget = false;
         var x = UiBuild.Image(UiBuild.Node("Icon", closeRt, new Vector2(0.5f), Vector2.Zero, new Vector2(42)), Color.White, "icon_close");
         x.raycastTarget = false;
         var close = closeRt.gameObject.AddComponent<UIButton>();
+        close.targetGraphic = closeFace;
         closeRt.gameObject.SetActive(closeButton);
 
         var body = UiBuild.Fill("Body", panel, 48, 44, 48, RibbonHeight * 0.62f + 24);
@@ -78,7 +80,7 @@ public static class PopupKit
         var s = size ?? new Vector2(330, 112);
         var rt = UiBuild.Node(name, parent, anchor, position, s, anchor);
         UiBuild.Panel(UiBuild.Node("Lip", rt, new Vector2(0.5f), new Vector2(0, -9), s), Shade(color, 0.75f), "panel_pill").raycastTarget = false;
-        UiBuild.Panel(rt, color, "panel_pill");
+        var face = UiBuild.Panel(UiBuild.Fill("Face", rt), color, "panel_pill");
         // A soft highlight on the upper half reads as a raised, glossy button.
         var gloss = UiBuild.Node("Gloss", rt, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(s.X - 36, s.Y * 0.36f), new Vector2(0.5f, 1));
         UiBuild.Panel(gloss, Color.White.WithAlpha(0.22f), "panel_pill").raycastTarget = false;
@@ -99,7 +101,9 @@ public static class PopupKit
         t.shadowOffset = new Vector2(0, 3);
         t.shadowColor = Shade(color, 0.55f).WithAlpha(0.6f);
         t.raycastTarget = false;
-        return rt.gameObject.AddComponent<UIButton>();
+        var button = rt.gameObject.AddComponent<UIButton>();
+        button.targetGraphic = face;
+        return button;
     }
 
     /// <summary>Readable brown body text filling a node.</summary>
