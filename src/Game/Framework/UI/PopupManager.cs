@@ -26,6 +26,8 @@ public class PopupManager : BaseManager
     /// <summary>The node whose children form the stack: <see cref="BaseManager.Group"/>, which defaults to this node.</summary>
     Transform Stack => Group.IsAlive() ? Group! : transform;
 
+    static PopupManager() => Engine.Resetting += () => Instance = null;
+
     protected override void Awake()
     {
         MaskClose.EnsureRegistered();
