@@ -159,14 +159,17 @@ public sealed class Text : Graphic
         if (c.a <= 0.002f) return;
         var box = rectTransform.GetScreenRect();
         var ren = TextService.Renderer;
-        var (lines, px) = Layout(box.width, box.height, ctx.scale);
+        // Scaled parents (a popup scaling in) shrink the glyphs along with the box.
+        float scale = ctx.scale * NodeScale();
+        if (scale <= 0.001f) return;
+        var (lines, px) = Layout(box.width, box.height, scale);
         float lh = LineHeight(ren, px);
         float total = lines.Count * lh;
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - total) / 2, _ => box.yMax - total };
         float a = ctx.alpha;
-        float ow = outlineWidth * ctx.scale;
-        var sh = shadowOffset * ctx.scale;
+        float ow = outlineWidth * scale;
+        var sh = shadowOffset * scale;
         foreach (var line in lines)
         {
             float w = ren.Measure(line, px).X;
@@ -185,6 +188,18 @@ public sealed class Text : Graphic
             DrawOnce(ren, line, p, px, c);
             y += lh;
         }
+    }
+
+    // The product of the vertical local scales from this node up to its canvas (the canvas scale is in ctx.scale).
+    float NodeScale()
+    {
+        float k = 1f;
+        for (var n = transform; n != null; n = n.parent)
+        {
+            if (n.gameObject.GetComponent<Canvas>() != null) break;
+            k *= MathF.Abs(n.localScale.Y);
+        }
+        return k;
     }
 
     void DrawOnce(ITextRenderer r, string line, Vector2 p, float px, Color c)

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Backends;
+using Hearth.Input;
+using Hearth.UI;
+using Orvel.Framework;
+using PawHouse.Prefabs.Popups;
+
+namespace PawHouse.Bench;
+
+/// <summary>
+/// Opens a 1280x720 window, shows the message popup over a plain scene with the game paused (time scale 0) and saves
+/// /tmp/popup-intro.png (mid scale-in), /tmp/popup-shown.png and /tmp/popup-closing.png (mid scale-out).
+/// </summary>
+public static class PopupLook
+{
+    public static void Run()
+    {
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(1280, 720, "Popup look"); }
+        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
+        try
+        {
+            RaylibModules.Install(backend);
+            var clock = new FakeClock();
+            Engine.Init(backend, clock);
+            Engine.ClearColor = Color.Hex("#FBE3C8");
+            PopupMessage.Register();
+            SceneManager.Register("popup-look", _ => BuildScene());
+            SceneManager.LoadScene("popup-look");
+            void Step(float seconds)
+            {
+                for (float t = 0; t < seconds - 1e-4f; t += 1f / 60f) { clock.Advance(1f / 60f); Engine.Frame(); }
+            }
+            Step(0.1f);
+            Time.timeScale = 0f;
+            PopupMessage.Show("Welcome home!", "Granny is napping in her chair.\nTiptoe around and find the fish!");
+            Step(0.08f);
+            clock.Advance(1f / 60f);
+            Engine.Frame("/tmp/popup-intro.png");
+            Step(1f);
+            clock.Advance(1f / 60f);
+            Engine.Frame("/tmp/popup-shown.png");
+            PopupMessage.Instance!.ButtonClose();
+            Step(0.15f);
+            clock.Advance(1f / 60f);
+            Engine.Frame("/tmp/popup-closing.png");
+            Step(1f);
+            bool gone = !PopupManager.Instance!.popupsDict[PopupMessage.ResourceName].activeSelf;
+            Console.WriteLine($"   closed at time scale 0: {gone}; screenshots /tmp/popup-intro.png, /tmp/popup-shown.png, /tmp/popup-closing.png");
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+            (UiSystem.Device as RaylibUiDevice)?.Unload();
+            UiSystem.Device = new HeadlessUiDevice();
+            Input.DefaultDevice = Input.Device = new NullInputDevice();
+            TextService.Renderer = new ApproximateTextRenderer();
+            backend.Shutdown();
+        }
+    }
+
+    // A plain room-coloured scene with a top bar, so the dimmed backdrop has something to cover.
+    static void BuildScene()
+    {
+        var canvas = UiBuild.Canvas("Canvas");
+        var root = canvas.rectTransform;
+        UiBuild.Image(UiBuild.Node("Floor", root, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2400, 380), new Vector2(0.5f, 0)), Color.Hex("#D9A86C"));
+        UiBuild.Image(UiBuild.Node("Wall", root, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(2400, 700), new Vector2(0.5f, 1)), Color.Hex("#F6D7B0"));
+        UiBuild.Panel(UiBuild.Node("Window", root, new Vector2(0.5f, 1), new Vector2(-420, -120), new Vector2(360, 300), new Vector2(0.5f, 1)), Color.Hex("#9ED3F5"));
+        UiBuild.Panel(UiBuild.Node("Sofa", root, new Vector2(0.5f, 0), new Vector2(380, 280), new Vector2(620, 260), new Vector2(0.5f, 0)), Color.Hex("#C2575B"));
+        var fish = UiBuild.Node("Fish", root, new Vector2(0, 1), new Vector2(40, -36), new Vector2(260, 90), new Vector2(0, 1));
+        UiBuild.Panel(fish, Color.Hex("#5B3A29").WithAlpha(0.85f), "panel_pill");
+        UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(62), new Vector2(0, 0.5f)), PopupKit.Blue, "icon_fish");
+        UiBuild.Text(UiBuild.Fill("Count", fish, 90, 0, 20, 0), "38", 48, Color.White).fontStyle = FontStyle.Bold;
+
+        var managerNode = UiBuild.Fill("PopupManager", root);
+        var sub = UiBuild.Fill("SubPopups", root);
+        var pm = managerNode.gameObject.AddComponent<PopupManager>();
+        pm.subPopupManager = sub;
+    }
+}
