@@ -115,7 +115,8 @@ public class TaskManager : Behaviour
             return;
         }
         taskPrefs ??= DataManager.Instance.TaskPrefs;
-        int index = taskPrefs.main_task;
+        // A sleep task that leads into a storyboard starts its sleep sequence at once; the skip itself waits for the ad.
+        CheckIdSleep(taskPrefs.main_task, true);
         ShowRewardAds(() =>
         {
             if (!this.IsAlive())
@@ -124,7 +125,6 @@ public class TaskManager : Behaviour
                 return;
             }
             SkipCurrentMainTask();
-            CheckIdSleep(index, true);
         });
     }
 

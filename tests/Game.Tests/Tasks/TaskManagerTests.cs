@@ -241,7 +241,7 @@ public sealed class TaskManagerTests : IDisposable
     }
 
     [Fact]
-    public void Skip_runs_after_the_ad_then_the_storyboard_check_with_the_index_it_started_at()
+    public void Skip_starts_the_sleep_check_at_once_and_skips_only_when_the_ad_closes()
     {
         Package(MainFile, Tasks(29, 0));
         Package(SideFile, Tasks(0, 21));
@@ -252,11 +252,10 @@ public sealed class TaskManagerTests : IDisposable
         TaskManager.CheckIdSleep = (id, skip) => m.Calls.Add($"sleep {id} {skip}");
 
         m.ButtonSkipTask();
-        Assert.Empty(m.Calls); // nothing before the ad has closed; an ad that never shows skips nothing
+        Assert.Equal(new[] { "sleep 19 True" }, m.Calls); // the skip itself waits for the ad
 
-        DataManager.Instance.TaskPrefs.main_task = 19;
         closeAd!();
-        Assert.Equal(new[] { "skip 19", "sleep 19 True" }, m.Calls);
+        Assert.Equal(new[] { "sleep 19 True", "skip 19" }, m.Calls);
     }
 
     [Fact]
@@ -277,7 +276,7 @@ public sealed class TaskManagerTests : IDisposable
         _h.Build("Home", _ => new GameObject("Home"));
         _h.Frames(1);
         closeAd!();
-        Assert.Equal(0, sleeps);
+        Assert.Equal(1, sleeps); // asked at the press, before the board went away
         Assert.Empty(first.Calls);
     }
 
