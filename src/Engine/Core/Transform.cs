@@ -21,6 +21,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform's world pose; renderers and physics compare it.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped whenever any transform's pose changes; lets queries skip a resync when nothing moved.</summary>
+    public static int globalVersion { get; private set; }
+
     public Transform? parent
     {
         get => _parent;
@@ -107,6 +110,7 @@ public class Transform : Component
     void MarkDirty()
     {
         version++;
+        globalVersion++;
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         MarkChildrenDirty();
