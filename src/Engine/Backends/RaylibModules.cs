@@ -11,5 +11,8 @@ public static class RaylibModules
         TextService.Renderer = new RaylibTextRenderer();
         RaylibAudioDevice.Install();
         Hearth.Rendering.RenderPipeline.Device = new RaylibRenderDevice();
+        Hearth.Input.Input.DefaultDevice = Hearth.Input.Input.Device = new RaylibInput();
+        Hearth.UI.UiSystem.Device = new RaylibUiDevice();
+        if (TextService.Renderer is ApproximateTextRenderer) TextService.Renderer = new RaylibDefaultTextRenderer();
     }
 }
