@@ -16,6 +16,7 @@ public static class BenchRegistry
         new("textlook", TextLook.Run),
         new("render", RenderBench.Run),
         new("uilook", UiLook.Run),
+        new("physics", PhysicsBench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
