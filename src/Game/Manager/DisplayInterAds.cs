@@ -1,0 +1,131 @@
+using System.Collections;
+using Hearth;
+
+/// <summary>
+/// The chapter's offer timer: every period it opens the get-more-fish offer; after the player closes that offer
+/// it waits half a period and opens a free-booster offer. Re-armed by rewarded ads and the booster offers.
+/// </summary>
+public class DisplayInterAds : Behaviour
+{
+    public static DisplayInterAds? Instance;
+
+    public int idChapter = 1;
+    public int camp_time = 50;
+    public bool isShowPopup;
+    public GameObject? p_getMoreFish;
+
+    /// <summary>The offers of the user interface that this timer opens; each module installs its own.</summary>
+    public static class Offers
+    {
+        /// <summary>A live chapter-1 booster-offer picker exists in the scene.</summary>
+        public static Func<bool> HasPopupBooster = () => false;
+        public static Action ActivePopupBooster = () => Log.Info("[offers] chapter booster offer");
+        public static Action ShowMudGun = () => Log.Info("[offers] mud-gun offer");
+        public static Action ShowBambooGun = () => Log.Info("[offers] bamboo offer");
+        /// <summary>An integer in [min, max).</summary>
+        public static Func<int, int, int> Random = Rng.Range;
+
+        internal static void Reset()
+        {
+            HasPopupBooster = () => false;
+            ActivePopupBooster = () => Log.Info("[offers] chapter booster offer");
+            ShowMudGun = () => Log.Info("[offers] mud-gun offer");
+            ShowBambooGun = () => Log.Info("[offers] bamboo offer");
+            Random = Rng.Range;
+        }
+    }
+
+    static DisplayInterAds() => Engine.Resetting += () => { Instance = null; Offers.Reset(); };
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive() || !Instance!.gameObject.IsAlive()) Instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (RemoteConfig.camp_time_inter != 0) camp_time = RemoteConfig.camp_time_inter;
+        else RemoteConfig.camp_time_inter = camp_time;
+        if (DataManager.Instance.GamePlayPref.first_time_play == 1) ShowPopup(camp_time);
+    }
+
+    /// <summary>Re-arms: cancels a pending offer and a pending booster offer, then waits <paramref name="time"/> seconds.</summary>
+    public void ShowPopup(float time)
+    {
+        StopAllRoutines();
+        StartRoutine(ShowAgain(time));
+    }
+
+    /// <summary>The player closed the get-more-fish offer.</summary>
+    public void ClosePopup()
+    {
+        StartRoutine(ShowPopupBooster());
+        isShowPopup = false;
+    }
+
+    IEnumerator ShowAgain(float time)
+    {
+        yield return new WaitSeconds(time);
+        if (isShowPopup) yield break;
+        if (!CheckBool.isPlayingMiniGame && DataManager.Instance.GamePlayPref.first_burglar_alarm)
+        {
+            if (p_getMoreFish.IsAlive()) p_getMoreFish!.SetActive(true);
+            else Log.Warn("offer timer: no get-more-fish offer in the scene");
+            isShowPopup = true;
+        }
+        else ShowPopup(camp_time);
+    }
+
+    IEnumerator ShowPopupBooster()
+    {
+        yield return new WaitSeconds(camp_time / 2);
+        if (CheckBool.isPlayingMiniGame) ShowPopup(camp_time);
+        else if (Offers.HasPopupBooster() && idChapter == 1) Offers.ActivePopupBooster();
+        else if (Offers.Random(0, 2) == 1) Offers.ShowMudGun();
+        else Offers.ShowBambooGun();
+    }
+}
+
+/// <summary>
+/// The interstitial countdown ("3", "2", "1") of the countdown popup, on the game clock: 3 for two seconds,
+/// then 2 and 1, then the popup is dismissed, its close callback runs and an interstitial is requested.
+/// The popup runs one at a time: starting one stops the last, and closing by hand stops it.
+/// </summary>
+public sealed class AdsInterCountdown
+{
+    readonly Behaviour _host;
+    Routine? _running;
+
+    public AdsInterCountdown(Behaviour host) => _host = host;
+
+    public bool IsRunning => _running is { IsRunning: true };
+
+    public void Start(Action<string> setText, Action dismiss, Action? onClose)
+    {
+        Stop();
+        setText("3");
+        _running = _host.StartRoutine(Run(setText, dismiss, onClose));
+    }
+
+    public void Stop()
+    {
+        _running?.Stop();
+        _running = null;
+    }
+
+    IEnumerator Run(Action<string> setText, Action dismiss, Action? onClose)
+    {
+        yield return new WaitSeconds(1f);
+        float t = 3;
+        while (t > 0)
+        {
+            setText(((int)MathF.Ceiling(t)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yield return new WaitSeconds(1f);
+            t -= 1;
+        }
+        _running = null;
+        dismiss();
+        onClose?.Invoke();
+        AdsManager.Instance.ShowInterstitialAds(() => { }, () => { });
+    }
+}
