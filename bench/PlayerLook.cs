@@ -33,6 +33,15 @@ public static class PlayerLook
             fake.ReleaseKey(Key.W);
             for (int i = 0; i < 30; i++) Engine.Frame();
             Engine.Frame("/tmp/player-hand.png");
+            // Aim down at the ball: its outline and the hold button come on.
+            var look = Kestrel.LookSwipeControl.Instance!;
+            var catPos = look.player!.position;
+            var ballPos = GameObject.Find("Ball")!.transform.position;
+            var to = ballPos - catPos;
+            look.currentX = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
+            look.currentY = MathF.Atan2(catPos.Y + CatRig.EyeHeight - ballPos.Y, new Vector2(to.X, to.Z).Length()) * Mathx.Rad2Deg;
+            for (int i = 0; i < 90; i++) Engine.Frame();
+            Engine.Frame("/tmp/player-aim.png");
             ControllerManager.Instance!.ButtonChangeView();
             for (int i = 0; i < 90; i++) Engine.Frame();
             Engine.Frame("/tmp/player-body.png");

@@ -141,20 +141,26 @@ public static class CatRig
         return g.transform;
     }
 
+    const float ArmPitch = 68f;
+    static Vector3 ArmRest(float sx) => new(0.09f * sx, -0.21f, 0.06f);
+
     /// <summary>Two front legs reaching forward from under the eye, paws with pink beans at the bottom of the view.</summary>
     static GameObject BuildHandModel(Transform head)
     {
         var model = new GameObject("HandModel", head);
+        model.transform.localPosition = new Vector3(0f, 0.015f, 0.05f);
+        model.transform.localScale = new Vector3(0.8f);
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var arm = Pivot("Arm" + side, model.transform, new Vector3(0.085f * sx, -0.2f, 0.08f), new Vector3(-38f, 0f, 0f));
-            Part(PrimitiveType.Capsule, "Forearm" + side, arm, Fur, new Vector3(0f, 0.1f, 0f), new Vector3(0.075f, 0.1f, 0.075f));
-            Part(PrimitiveType.Sphere, "Stripe" + side, arm, FurDark, new Vector3(0f, 0.12f, -0.012f), new Vector3(0.07f, 0.02f, 0.06f));
-            var paw = Pivot("Paw" + side, arm, new Vector3(0f, 0.2f, 0.01f));
-            Part(PrimitiveType.Sphere, "PawBall" + side, paw, Cream, Vector3.Zero, new Vector3(0.095f, 0.07f, 0.1f));
-            for (int k = 0; k < 3; k++)
-                Part(PrimitiveType.Sphere, $"Toe{side}{k}", paw, Cream, new Vector3((k - 1) * 0.026f, 0.032f, 0.03f), new Vector3(0.034f, 0.034f, 0.034f));
-            Part(PrimitiveType.Sphere, "Bean" + side, paw, Pink, new Vector3(0f, 0.01f, -0.045f), new Vector3(0.04f, 0.032f, 0.012f));
+            var arm = Pivot("Arm" + side, model.transform, ArmRest(sx), new Vector3(ArmPitch, 0f, -6f * sx));
+            Part(PrimitiveType.Capsule, "Forearm" + side, arm, Fur, new Vector3(0f, 0.1f, 0f), new Vector3(0.08f, 0.1f, 0.08f));
+            Part(PrimitiveType.Sphere, "StripeA" + side, arm, FurDark, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.07f, 0.022f, 0.03f));
+            Part(PrimitiveType.Sphere, "StripeB" + side, arm, FurDark, new Vector3(0f, 0.13f, -0.03f), new Vector3(0.066f, 0.022f, 0.03f));
+            var paw = Pivot("Paw" + side, arm, new Vector3(0f, 0.2f, 0.005f));
+            Part(PrimitiveType.Sphere, "PawBall" + side, paw, Cream, Vector3.Zero, new Vector3(0.1f, 0.08f, 0.075f));
+            for (int k = 0; k < 4; k++)
+                Part(PrimitiveType.Sphere, $"Toe{side}{k}", paw, Cream, new Vector3((k - 1.5f) * 0.022f, 0.035f, -0.01f), new Vector3(0.03f, 0.032f, 0.03f));
+            Part(PrimitiveType.Sphere, "Bean" + side, paw, Pink, new Vector3(0f, 0.005f, 0.036f), new Vector3(0.045f, 0.036f, 0.012f));
         }
         var clips = model.AddComponent<ClipPlayer>();
         clips.AddClip(new AnimationClip("Idle", 2.4f).Loop()
@@ -163,12 +169,12 @@ public static class CatRig
             .Swing("ArmL", Vector3.UnitX, 14f).Swing("ArmR", Vector3.UnitX, 14f, 0.5f)
             .Bob("ArmL", Vector3.UnitY, 0.015f, 0.25f).Bob("ArmR", Vector3.UnitY, 0.015f, 0.75f));
         clips.AddClip(new AnimationClip("Jump", 1f).Once()
-            .Rotate("ArmL", 0f, new Vector3(-38, 0, 0)).Rotate("ArmL", 0.25f, new Vector3(-70, 0, 8)).Rotate("ArmL", 1f, new Vector3(-38, 0, 0))
-            .Rotate("ArmR", 0f, new Vector3(-38, 0, 0)).Rotate("ArmR", 0.25f, new Vector3(-70, 0, -8)).Rotate("ArmR", 1f, new Vector3(-38, 0, 0)));
+            .Rotate("ArmL", 0f, new Vector3(ArmPitch, 0, 6)).Rotate("ArmL", 0.25f, new Vector3(45, 0, 14)).Rotate("ArmL", 1f, new Vector3(ArmPitch, 0, 6))
+            .Rotate("ArmR", 0f, new Vector3(ArmPitch, 0, -6)).Rotate("ArmR", 0.25f, new Vector3(45, 0, -14)).Rotate("ArmR", 1f, new Vector3(ArmPitch, 0, -6)));
         clips.AddClip(new AnimationClip("Attack", 1f).Once()
-            .Rotate("ArmR", 0f, new Vector3(-38, 0, 0)).Rotate("ArmR", 0.2f, new Vector3(-95, 0, 20)).Rotate("ArmR", 0.4f, new Vector3(-30, 0, -25))
-            .Rotate("ArmR", 1f, new Vector3(-38, 0, 0))
-            .Move("ArmR", 0f, new Vector3(0.085f, -0.2f, 0.08f)).Move("ArmR", 0.2f, new Vector3(0.05f, -0.12f, 0.14f)).Move("ArmR", 1f, new Vector3(0.085f, -0.2f, 0.08f)));
+            .Rotate("ArmR", 0f, new Vector3(ArmPitch, 0, -6)).Rotate("ArmR", 0.18f, new Vector3(25, 0, 25)).Rotate("ArmR", 0.4f, new Vector3(85, 0, -30))
+            .Rotate("ArmR", 1f, new Vector3(ArmPitch, 0, -6))
+            .Move("ArmR", 0f, ArmRest(1)).Move("ArmR", 0.18f, ArmRest(1) + new Vector3(-0.02f, 0.08f, 0.04f)).Move("ArmR", 1f, ArmRest(1)));
         clips.playOnStart = "Idle";
         model.AddComponent<CatClips>().player = clips;
         return model;
@@ -209,12 +215,12 @@ public static class CatRig
             Part(PrimitiveType.Sphere, name + "Paw", hip, Cream, new Vector3(0f, -0.14f, 0.01f), new Vector3(0.065f, 0.04f, 0.075f));
         }
 
-        var tail = Pivot("Tail", torso, new Vector3(0f, 0.05f, -0.19f), new Vector3(-35f, 0f, 0f));
+        var tail = Pivot("Tail", torso, new Vector3(0f, 0.05f, -0.19f), new Vector3(40f, 0f, 0f));
         var t1 = Pivot("Tail1", tail, Vector3.Zero);
         Part(PrimitiveType.Capsule, "TailA", t1, Fur, new Vector3(0f, 0f, -0.06f), new Vector3(0.04f, 0.07f, 0.04f), new Vector3(90, 0, 0));
-        var t2 = Pivot("Tail2", t1, new Vector3(0f, 0f, -0.12f), new Vector3(-40f, 0f, 0f));
+        var t2 = Pivot("Tail2", t1, new Vector3(0f, 0f, -0.12f), new Vector3(30f, 0f, 0f));
         Part(PrimitiveType.Capsule, "TailB", t2, FurDark, new Vector3(0f, 0f, -0.06f), new Vector3(0.038f, 0.07f, 0.038f), new Vector3(90, 0, 0));
-        var t3 = Pivot("Tail3", t2, new Vector3(0f, 0f, -0.12f), new Vector3(-40f, 0f, 0f));
+        var t3 = Pivot("Tail3", t2, new Vector3(0f, 0f, -0.12f), new Vector3(35f, 0f, 0f));
         Part(PrimitiveType.Capsule, "TailC", t3, Fur, new Vector3(0f, 0f, -0.05f), new Vector3(0.036f, 0.06f, 0.036f), new Vector3(90, 0, 0));
         Part(PrimitiveType.Sphere, "TailTip", t3, Cream, new Vector3(0f, 0f, -0.11f), new Vector3(0.04f, 0.04f, 0.045f));
 

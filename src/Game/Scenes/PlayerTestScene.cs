@@ -44,6 +44,7 @@ public static class PlayerTestScene
         var cat = CatRig.Build(Spawn, 0f);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
+        new GameObject("FirstRun").AddComponent<FirstRunStart>();
     }
 
     static void Highlight(GameObject obj)
@@ -57,5 +58,14 @@ public static class PlayerTestScene
         var r = MeshRenderer.Create(PrimitiveType.Cube, name, null, color, center, size);
         r.gameObject.AddComponent<BoxCollider>();
         return r.gameObject;
+    }
+}
+
+/// <summary>Starts the tutorial's pointing hands on a first run, as a chapter does when it starts.</summary>
+public sealed class FirstRunStart : Behaviour
+{
+    protected override void Start()
+    {
+        if (DataManager.Instance.GamePlayPref.first_time_play != 1) TutorialManager.Instance?.ActiveTutorialHand(true);
     }
 }
