@@ -78,7 +78,7 @@ public static class GameplayCanvasBuilder
     static readonly Color Gold = Color.Hex("#FFC93C");
     static readonly Color Teal = Color.Hex("#2EC4B6");
 
-    /// <summary>The context buttons, top to bottom of their column: name, icon, colour, starts shown.</summary>
+    /// <summary>The context buttons the ray shows and hides: name, icon, label.</summary>
     public static readonly (string name, string icon, string label)[] ContextButtons =
     {
         ("ButtonPlayMiniGame", "icon_play", "Play"),
@@ -121,10 +121,16 @@ public static class GameplayCanvasBuilder
         Round(reg, root, "ButtonPee", "icon_drop", "Pee", Gold, new Vector2(-110, 290), 130, h => h.ButtonPee());
 
         // Context buttons, a column above the actions; hidden until the ray offers them.
-        float y = 450;
+        // Hold and throw take the slot above the scratch button; the targeted-object buttons stand left of them.
+        var slots = new Dictionary<string, Vector2>
+        {
+            ["ButtonHold"] = new(-90, 470), ["ButtonThrow"] = new(-90, 470),
+            ["ButtonInteractive"] = new(-260, 470), ["ButtonSleep"] = new(-260, 470), ["ButtonPlayMiniGame"] = new(-260, 470),
+            ["ButtonCatch"] = new(-90, 640), ["ButtonUseBooster"] = new(-260, 640),
+        };
         foreach (var (name, icon, label) in ContextButtons)
         {
-            var color = name switch { "ButtonThrow" => Orange, "ButtonHold" => Green, "ButtonSleep" => Purple, "ButtonCatch" => Teal, _ => Green };
+            var color = name switch { "ButtonThrow" => Orange, "ButtonHold" => Green, "ButtonSleep" => Purple, "ButtonCatch" => Teal, "ButtonUseBooster" => Gold, _ => Green };
             Action<ControllerManager>? onClick = name switch
             {
                 "ButtonHold" => h => h.ButtonHoldObject(),
@@ -136,9 +142,7 @@ public static class GameplayCanvasBuilder
                 "ButtonPlayMiniGame" => _ => Log.Info("[mini-game] play"),
                 _ => null,
             };
-            int col = name is "ButtonHold" or "ButtonThrow" ? 0 : 1;
-            var b = Round(reg, root, name, icon, label, color, new Vector2(-70 - col * 170, col == 0 ? 450 : y), 130, onClick);
-            if (col == 1) y += 0; // the column's buttons share one slot: only one target is aimed at a time
+            var b = Round(reg, root, name, icon, label, color, slots[name], 140, onClick);
             b.SetActive(false);
         }
         reg.buttonInteractive = reg.buttons["ButtonInteractive"];
