@@ -10,5 +10,6 @@ public static class GameSetup
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
+        SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
     }
 }

@@ -1,0 +1,90 @@
+using Hearth;
+using Hearth.UI;
+
+/// <summary>
+/// The scene's general buttons and panels, switched by name. Also the common end of a paid mini-game.
+/// </summary>
+public class CanvasManager : Behaviour
+{
+    public static CanvasManager? Instance { get; private set; }
+
+    static CanvasManager() => Engine.Resetting += () => Instance = null;
+
+    public List<UIElement<Button>> buttonList = new();
+    public List<UIElement<GameObject>> popupList = new();
+    /// <summary>The fish-reward panel opened after a won mini-game.</summary>
+    public GameObject? p_GetMoreFish;
+
+    public readonly Dictionary<string, Button> buttonDict = new();
+    public readonly Dictionary<string, GameObject> popupDict = new();
+
+    /// <summary>How long the result of a mini-game stays up before the game is left (unscaled seconds).</summary>
+    public const float FinishDelay = 1.5f;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        UIRegistry.Fill(buttonList, buttonDict);
+        UIRegistry.Fill(popupList, popupDict);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ShowButton(string buttonName, bool isActive)
+    {
+        if (buttonDict.TryGetValue(buttonName, out var b) && b.IsAlive()) b.gameObject.SetActive(isActive);
+        else Log.Warn("Button '" + buttonName + "' exist");
+    }
+
+    public void ShowPopup(string popupName, bool isActive)
+    {
+        if (popupDict.TryGetValue(popupName, out var p) && p.IsAlive()) p.SetActive(isActive);
+        else Log.Warn("Popup '" + popupName + "' No exist");
+    }
+
+    /// <summary>Ends a paid mini-game: the result now, the exit and (on a win) the fish reward 1.5 s later, also at time scale 0.</summary>
+    public void PopupFinishMiniGame(string strResults)
+    {
+        var exit = MiniGameEnd.Begin(strResults);
+        ShowButton(Keys.ButtonExitMiniGame, false);
+        MiniGameEnd.ShowControlButtons();
+        Delayed.Call(FinishDelay, () =>
+        {
+            MiniGameEnd.CloseResult();
+            exit?.Invoke();
+            if (strResults == Keys.Win && p_GetMoreFish.IsAlive()) p_GetMoreFish!.SetActive(true);
+        }, this);
+    }
+}
+
+/// <summary>
+/// Steps of the mini-game end that belong to the mini-game panel, the result popup and the player view.
+/// Wired when those exist; until then they only log.
+/// </summary>
+public static class MiniGameEnd
+{
+    /// <summary>Shows the result popup with the text and the hand view; returns the exit of the panel that ran the game.</summary>
+    public static Func<string, Action?> Begin = DefaultBegin;
+    /// <summary>Shows the controller buttons again.</summary>
+    public static Action ShowControlButtons = () => { };
+    /// <summary>Closes the result popup.</summary>
+    public static Action CloseResult = () => { };
+
+    static MiniGameEnd() => Engine.Resetting += Reset;
+
+    public static void Reset()
+    {
+        Begin = DefaultBegin;
+        ShowControlButtons = () => { };
+        CloseResult = () => { };
+    }
+
+    static Action? DefaultBegin(string result)
+    {
+        Log.Info($"mini-game ended: {result}");
+        return null;
+    }
+}
