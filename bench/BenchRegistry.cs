@@ -18,6 +18,7 @@ public static class BenchRegistry
         new("uilook", UiLook.Run),
         new("physics", PhysicsBench.Run),
         new("playerlook", PlayerLook.Run),
+        new("sound", SoundBench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
