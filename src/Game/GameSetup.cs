@@ -10,10 +10,7 @@ public static class GameSetup
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
-<<<<<<< HEAD
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
-=======
         PawHouse.Audio.GameSounds.RegisterAll();
->>>>>>> audio
     }
 }
