@@ -91,7 +91,11 @@ public static class PlayerSeams
         CheckBooster = (hit, tag, button) => button?.SetActive(hit.collider != null && hit.collider.gameObject.tag == tag);
         ThrowBooster = () => { };
         GetMiniGame = _ => { };
-        PlaySFX = key => Log.Info($"[audio] {key}");
+        PlaySFX = key =>
+        {
+            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(key);
+            else Log.Info($"[audio] {key} (no audio service in the scene)");
+        };
         ShowEyesClose = () => Log.Info("[popup] eyes close shown");
         HideEyesClose = () => Log.Info("[popup] eyes close hidden");
         LoadSceneAlone = name => SceneManager.LoadScene(name);
