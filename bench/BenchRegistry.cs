@@ -19,6 +19,7 @@ public static class BenchRegistry
         new("physics", PhysicsBench.Run),
         new("sound", SoundBench.Run),
         new("popuplook", PopupLook.Run),
+        new("playerlook", PlayerLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

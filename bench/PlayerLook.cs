@@ -1,0 +1,62 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Backends;
+using Hearth.Input;
+using Hearth.UI;
+using PawHouse.Scenes;
+
+namespace PawHouse.Bench;
+
+/// <summary>
+/// Opens the player test room in a 1280x720 window (run under xvfb-run) and saves the hand view
+/// (/tmp/player-hand.png) and the body view (/tmp/player-body.png).
+/// </summary>
+public static class PlayerLook
+{
+    public static void Run()
+    {
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(1280, 720, "Player look"); }
+        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
+        try
+        {
+            RaylibModules.Install(backend);
+            Engine.Init(backend, new SystemClock());
+            PlayerTestScene.Register();
+            SceneManager.LoadScene(PlayerTestScene.Name);
+            var fake = new FakeInput(Input.Device);
+            Input.Device = fake;
+            // Walk forward a little with the keys, with the ball in sight.
+            for (int i = 0; i < 20; i++) Engine.Frame();
+            fake.HoldKey(Key.W);
+            for (int i = 0; i < 15; i++) Engine.Frame();
+            fake.ReleaseKey(Key.W);
+            for (int i = 0; i < 30; i++) Engine.Frame();
+            Engine.Frame("/tmp/player-hand.png");
+            // Aim down at the ball: its outline and the hold button come on.
+            var look = Kestrel.LookSwipeControl.Instance!;
+            var catPos = look.player!.position;
+            var ballPos = GameObject.Find("Ball")!.transform.position;
+            var to = ballPos - catPos;
+            look.currentX = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
+            look.currentY = MathF.Atan2(catPos.Y + CatRig.EyeHeight - ballPos.Y, new Vector2(to.X, to.Z).Length()) * Mathx.Rad2Deg;
+            for (int i = 0; i < 90; i++) Engine.Frame();
+            Engine.Frame("/tmp/player-aim.png");
+            ControllerManager.Instance!.ButtonChangeView();
+            for (int i = 0; i < 90; i++) Engine.Frame();
+            Engine.Frame("/tmp/player-body.png");
+            ControllerManager.Instance!.characterMovement!.AnimScratch();
+            for (int i = 0; i < 12; i++) Engine.Frame();
+            Engine.Frame("/tmp/player-body-scratch.png");
+            Console.WriteLine("   screenshots /tmp/player-hand.png, /tmp/player-body.png, /tmp/player-body-scratch.png");
+        }
+        finally
+        {
+            (UiSystem.Device as RaylibUiDevice)?.Unload();
+            UiSystem.Device = new HeadlessUiDevice();
+            Input.DefaultDevice = Input.Device = new NullInputDevice();
+            TextService.Renderer = new ApproximateTextRenderer();
+            backend.Shutdown();
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Numerics;
+using Hearth;
+using Hearth.Cameras;
+using Hearth.Input;
+using Hearth.UI;
+using Kestrel;
+using HInput = Hearth.Input.Input;
+
+/// <summary>
+/// The chapter scene's input hub: the on-screen buttons that act on the player, the shop, pause and hint buttons,
+/// switching the player's control off and on, the camera blend and the scratch delay.
+/// </summary>
+public class ControllerManager : Behaviour
+{
+    public static ControllerManager? Instance;
+
+    public CameraBrain? cameraMain;
+    public List<CameraBlend> blendOptions = new();
+    public Joystick? joystick;
+    public LookSwipeControl? lookSwipeControl;
+    public PlayerController? playerController;
+    public CharacterMovement? characterMovement;
+
+    /// <summary>Desktop keys for the pause and jump buttons.</summary>
+    public bool keyboardShortcuts = true;
+
+    public const float ScratchDelay = 0.5f;
+
+    static ControllerManager() => Engine.Resetting += () => Instance = null;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive() || !Instance!.gameObject.IsAlive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        PlayerSeams.WriteCurrency();
+        CheckBool.ResetAll();
+    }
+
+    protected override void Update()
+    {
+        if (!keyboardShortcuts) return;
+        if (HInput.GetKeyDown(Key.Escape)) ButtonPause();
+        if (HInput.GetKeyDown(Key.Space) && CheckBool.isPlayerMoving) ButtonJumpUp();
+    }
+
+    static IPlayerCanvas Canvas => PlayerSeams.Canvas() ?? NoCanvas.Instance;
+
+    // ---- buttons ----
+
+    public void ButtonHoldObject()
+    {
+        playerController?.PickUpObject();
+        Canvas.ShowButton(Keys.ButtonHold, false);
+        CheckBool.isHolding = true;
+        if (CheckBool.check_tut) playerController?.Rotation();
+    }
+
+    public void ButtonThrowObject()
+    {
+        playerController?.ThrowAllObjects();
+        PlayerSeams.ThrowBooster();
+        Canvas.ShowButton(Keys.ButtonThrow, false);
+        if (TutorialManager.Instance.IsAlive()) TutorialManager.Instance!.ShowButtonHint();
+    }
+
+    public void ButtonScratchObject()
+    {
+        if (CheckBool.isHolding || DataManager.Instance.GamePlayPref.first_time_play != 1) return;
+        var point = SetValue.posScratch;
+        if (point != Vector3.Zero)
+        {
+            var cam = Camera.main;
+            var from = cam != null ? cam.transform.position : point;
+            var d = point - from;
+            var toCamera = d.LengthSquared() > 1e-12f ? -Vector3.Normalize(d) : Vector3.Zero;
+            PlayerSeams.SpawnScratch(point + 0.1f * toCamera);
+        }
+        StartRoutine(ScratchRoutine());
+    }
+
+    IEnumerator ScratchRoutine()
+    {
+        yield return new WaitSeconds(ScratchDelay);
+        playerController?.ScratchHeldObject();
+        playerController?.ScratchCharacter();
+        characterMovement?.AnimScratch();
+    }
+
+    public void ButtonJumpUp() => characterMovement?.Jump();
+
+    public void ButtonPee()
+    {
+        PlayerView.Instance?.Par_PeePlay();
+        if (PlayerSeams.HasChapter1Tasks()) PlayerSeams.CompleteSideTask(18, 0);
+    }
+
+    public void ButtonShop() => Canvas.ShowPopup(Keys.PopupShop);
+
+    public void ButtonShopOutfit()
+    {
+        Canvas.ShowPopup(Keys.PopupShopOutfit);
+        PlayerSeams.HideBanner();
+        PlayerSeams.Track("shop_outfit");
+    }
+
+    public void ButtonPause() => Canvas.ShowPopup(Keys.PopupPause);
+
+    public void ButtonHint()
+    {
+        if (CheckBool.check_tut)
+        {
+            PlayerSeams.ActiveHints();
+            if (TutorialManager.Instance.IsAlive())
+            {
+                TutorialManager.Instance!.ActiveTutorialHand(false);
+                TutorialManager.Instance.ShowArrow();
+            }
+            CheckBool.SetCheckTut();
+            PlayerSeams.RearmOfferTimer(RemoteConfig.camp_time_inter / 2);
+            PlayerSeams.Track("complete_tutorial");
+            return;
+        }
+        PlayerSeams.ShowRewardAds(() =>
+        {
+            PlayerSeams.ActiveHints();
+            PlayerSeams.Track("use_hint");
+        });
+    }
+
+    public void ButtonChangeView()
+    {
+        PlayerView.Instance?.ToggleView();
+        SetCameraBlend(1);
+    }
+
+    // ---- control ----
+
+    public void PauseControl() => SetPlayerControl(false);
+    public void ContinueControl() => SetPlayerControl(true);
+
+    public void SetPlayerControl(bool active)
+    {
+        CheckBool.isPlayerMoving = active;
+        joystick?.gameObject.SetActive(active);
+        if (lookSwipeControl != null) lookSwipeControl.enabled = active;
+        if (playerController != null) playerController.enabled = active;
+    }
+
+    /// <summary>A copy of one of the scene's blends becomes the default; an index outside the list keeps the current one.</summary>
+    public void SetCameraBlend(int index)
+    {
+        if (index < 0 || index >= blendOptions.Count)
+        {
+            Log.Warn($"camera blend {index} is not in the scene's list of {blendOptions.Count}; the current blend is kept");
+            return;
+        }
+        var b = blendOptions[index];
+        cameraMain?.SetDefaultBlend(new CameraBlend(b.style, b.duration, b.curve, b.name));
+    }
+}

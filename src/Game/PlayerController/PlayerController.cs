@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Numerics;
+using Hearth;
+using Hearth.Cameras;
+using Hearth.Physics;
+using Hearth.Rendering;
+using Hearth.Tweening;
+using HPhysics = Hearth.Physics.Physics;
+
+/// <summary>
+/// The cat's per-frame targeting: one ray from the screen centre records the point, runs the ordered checks that
+/// show or hide the context buttons and highlights the aimed object. Also the actions the buttons call.
+/// </summary>
+public class PlayerController : Behaviour
+{
+    public Camera? cameraPlay;
+    public float distanceHold = 3f;
+    public Transform[] handPosition = Array.Empty<Transform>();
+    public Transform? transTarget;
+    public float grabTime = 0.3f;
+    public float scratchForce = 3f;
+    public int ignoreLayers;
+    public GameObject? m_remoteTV;
+    public float throwForce = 12f;
+    public Outline? outline;
+    public ControllerManager? controllerManager;
+    public IPlayerCanvas canvasGamePlay = NoCanvas.Instance;
+    public IObjectInteraction? objectInteractionHandler;
+    public INpcInteraction? interactionNPC;
+    public IMiniGameInteraction? interactionMiniGame;
+
+    public const float OutlineWidth = 8f;
+
+    protected override void Awake() => cameraPlay ??= GetComponentInChildren<Camera>() ?? Camera.main;
+
+    protected override void Start()
+    {
+        controllerManager = ControllerManager.Instance;
+        canvasGamePlay = PlayerSeams.Canvas() ?? NoCanvas.Instance;
+        objectInteractionHandler = PlayerSeams.CreateObjectHandler(canvasGamePlay);
+        interactionNPC = PlayerSeams.CreateNpcHandler();
+        interactionMiniGame = PlayerSeams.CreateMiniGameHandler(canvasGamePlay);
+        StartRoutine(Meowing());
+    }
+
+    IEnumerator Meowing()
+    {
+        yield return new WaitSeconds(5f);
+        while (true)
+        {
+            SoundCatMeowing();
+            yield return new WaitSeconds(10f);
+        }
+    }
+
+    public void SoundCatMeowing() => PlayerSeams.PlaySFX("cat_meowing");
+
+    protected override void Update()
+    {
+        if (cameraPlay == null || objectInteractionHandler == null) return;
+        var ray = SetValue.GetCameraRay(cameraPlay);
+        if (!HPhysics.Raycast(ray, out var hit, distanceHold, ~ignoreLayers))
+        {
+            SetValue.posScratch = Vector3.Zero;
+            ResetTarget();
+            return;
+        }
+        SetValue.posScratch = hit.point;
+        var obj = hit.collider.gameObject;
+        var c = canvasGamePlay;
+        if (!CheckBool.isPlayingMiniGame && !CheckBool.isChasing)
+        {
+            bool miniGame = obj.tag == Keys.Tag_MiniGame;
+            c.ShowButton(Keys.ButtonPlayMiniGame, miniGame);
+            if (miniGame) PlayerSeams.GetMiniGame(obj);
+            PlayerSeams.CheckBooster(hit, Keys.Tag_Booster, c.buttonUseBooster);
+            if (!CheckBool.isSleeping) c.ShowButton(Keys.ButtonSleep, obj.name == Keys.Name_Bed);
+            if (obj.tag == Keys.Tag_Interactive)
+            {
+                c.ActiveButtonInteractive(true);
+                SetValue.interactiveObject = obj;
+            }
+            else
+            {
+                c.ActiveButtonInteractive(false);
+                SetValue.interactiveObject = null;
+            }
+        }
+        interactionMiniGame!.MiniGameCheckMouse(hit);
+        objectInteractionHandler.CheckInteractiveObjects(hit, objectInteractionHandler.HandleObject);
+        interactionNPC!.NPC_CheckRaycastCharacter(hit);
+        TurnOnOutline(hit);
+    }
+
+    public void TurnOnOutline(RaycastHit hitInfo)
+    {
+        var next = hitInfo.collider.gameObject.GetComponent<Outline>();
+        if (next == outline) return;
+        if (outline != null) outline.enabled = false;
+        outline = next;
+        if (next != null)
+        {
+            next.enabled = true;
+            next.width = OutlineWidth;
+        }
+    }
+
+    public void TurnOffOutline()
+    {
+        if (outline != null) outline.enabled = false;
+        outline = null;
+    }
+
+    public void ResetTarget()
+    {
+        TurnOffOutline();
+        if (!CheckBool.isHolding) objectInteractionHandler?.ClearSelectedObjects();
+        canvasGamePlay.ShowButton(Keys.ButtonPlayMiniGame, false);
+        canvasGamePlay.ShowButton(Keys.ButtonSleep, false);
+        canvasGamePlay.buttonUseBooster?.SetActive(false);
+        interactionMiniGame?.HideCatchMouseButton();
+        canvasGamePlay.ActiveButtonInteractive(false);
+        CheckBool.ResetTargetCharacter();
+    }
+
+    // ---- actions ----
+
+    public void PickUpObject()
+    {
+        if (CheckBool.isHolding) return;
+        objectInteractionHandler?.PickUpObject(grabTime, handPosition, cameraPlay, ignoreLayers);
+    }
+
+    public void ThrowAllObjects() => objectInteractionHandler?.ThrowAllObjects(cameraPlay, throwForce, ignoreLayers);
+    public void ScratchHeldObject() => objectInteractionHandler?.ScratchHeldObject(cameraPlay, scratchForce);
+    public void ScratchCharacter() => interactionNPC?.NPC_ScratchCharacter();
+    public void CatchTheMouse() => interactionMiniGame?.CatchTheMouse();
+
+    public void PickUpRemote()
+    {
+        if (CheckBool.isHolding) return;
+        Log.Info("[player] TV remote taken");
+        m_remoteTV?.SetActive(true);
+        PlayerView.Instance?.HandView();
+    }
+
+    public void ActiveControlTV(bool isActive) => m_remoteTV?.SetActive(isActive);
+
+    public void OpenWaterTab()
+    {
+        Log.Info($"[player] open water tap on {SetValue.interactiveObject?.name ?? "nothing"}");
+        PlayerSeams.CompleteMainTask(7);
+    }
+
+    public void PopTheBalloon() => Log.Info($"[player] pop balloon {SetValue.interactiveObject?.name ?? "nothing"}");
+
+    public void CatchFish()
+    {
+        var fish = SetValue.interactiveObject;
+        if (fish == null) { Log.Warn("[player] catch fish with no fish aimed at"); return; }
+        SetValue.SetActiveFish(fish, false);
+        PlayerSeams.CompleteMainTask(11);
+        Delayed.Call(5f, () => { if (fish.IsAlive()) SetValue.SetActiveFish(fish, true); }, this);
+    }
+
+    public void EatHotDog()
+    {
+        SetValue.interactiveObject?.SetActive(false);
+        PlayerSeams.CompleteMainTask(19);
+    }
+
+    public void Sleep()
+    {
+        canvasGamePlay.ShowButton(Keys.ButtonSleep, false);
+        CheckBool.isSleeping = true;
+        controllerManager?.PauseControl();
+        PlayerSeams.ShowEyesClose();
+        if (CheckBool.loadScene) Delayed.Call(3f, () => PlayerSeams.LoadSceneAlone("Chapter1"), this);
+        else
+            Delayed.Call(7f, () =>
+            {
+                if (controllerManager.IsAlive()) controllerManager!.ContinueControl();
+                PlayerSeams.HideEyesClose();
+            }, this);
+    }
+
+    public void MoveToWard()
+    {
+        var t = transform;
+        t.TweenMove(t.position + 1.2f * t.forward, 0.5f).SetEase(Ease.Linear).SetLink(gameObject);
+        transTarget?.TweenLocalRotate(Mathx.Euler(17f, 0f, 0f), 0.5f).SetEase(Ease.Linear).SetLink(gameObject);
+    }
+
+    public void Rotation() =>
+        transTarget?.TweenLocalRotate(Quaternion.Identity, 0.5f).SetEase(Ease.Linear).SetLink(gameObject);
+}

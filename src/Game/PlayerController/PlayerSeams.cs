@@ -1,0 +1,123 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Physics;
+
+/// <summary>
+/// The gameplay buttons the player's targeting and the input hub switch by name. The gameplay canvas implements
+/// it; tests hand in a recorder.
+/// </summary>
+public interface IPlayerCanvas
+{
+    void ShowButton(string buttonName, bool isActive);
+    void ActiveButtonInteractive(bool isActive);
+    GameObject? buttonUseBooster { get; }
+    void ShowPopup(string popupName);
+}
+
+/// <summary>Selecting, carrying, throwing and scratching objects.</summary>
+public interface IObjectInteraction
+{
+    void PickUpObject(float grabTime, Transform[] handPosition, Hearth.Cameras.Camera? cameraPlay, int ignoreLayers);
+    void ThrowAllObjects(Hearth.Cameras.Camera? cameraPlay, float throwForce, int ignoreLayers);
+    void ScratchHeldObject(Hearth.Cameras.Camera? cameraPlay, float scratchForce);
+    void CheckInteractiveObjects(RaycastHit hit, Action<GameObject> onHandleObject);
+    void HandleObject(GameObject obj);
+    void ClearSelectedObjects();
+}
+
+/// <summary>The characters the cat aims at and scratches.</summary>
+public interface INpcInteraction
+{
+    void NPC_CheckRaycastCharacter(RaycastHit hit);
+    void NPC_ScratchCharacter();
+}
+
+/// <summary>The mouse of the catch mini-game.</summary>
+public interface IMiniGameInteraction
+{
+    void MiniGameCheckMouse(RaycastHit hit);
+    void CatchTheMouse();
+    void HideCatchMouseButton();
+}
+
+/// <summary>
+/// Where the player and the input hub meet systems that come with other parts of the game (boosters, tasks, ads,
+/// popups, sounds). Each default logs or does the least that keeps the buttons honest; the owning system replaces it.
+/// </summary>
+public static class PlayerSeams
+{
+    static PlayerSeams()
+    {
+        ResetDefaults();
+        Engine.Resetting += ResetDefaults;
+    }
+    public static Func<IPlayerCanvas?> Canvas = null!;
+    public static Func<IPlayerCanvas, IObjectInteraction> CreateObjectHandler = null!;
+    public static Func<INpcInteraction> CreateNpcHandler = null!;
+    public static Func<IPlayerCanvas, IMiniGameInteraction> CreateMiniGameHandler = null!;
+
+    /// <summary>The booster pick-up check: (hit, tag, use-booster button).</summary>
+    public static Action<RaycastHit, string, GameObject?> CheckBooster = null!;
+    public static Action ThrowBooster = null!;
+    /// <summary>Records which mini-game the ray is on.</summary>
+    public static Action<GameObject> GetMiniGame = null!;
+
+    public static Action<string> PlaySFX = null!;
+    public static Action ShowEyesClose = null!;
+    public static Action HideEyesClose = null!;
+    public static Action<string> LoadSceneAlone = null!;
+
+    public static Action<int, int> CompleteSideTask = null!;
+    public static Func<bool> HasChapter1Tasks = null!;
+    public static Action<int> CompleteMainTask = null!;
+    public static Action ActiveHints = null!;
+
+    public static Action<Action> ShowRewardAds = null!;
+    public static Action HideBanner = null!;
+    public static Action ShowMrec = null!;
+    public static Action<int> RearmOfferTimer = null!;
+    public static Action<string> Track = null!;
+    public static Action WriteCurrency = null!;
+
+    /// <summary>The pooled scratch effect at a point (the pool takes it back 2 s later).</summary>
+    public static Action<Vector3> SpawnScratch = null!;
+
+    public static void ResetDefaults()
+    {
+        Canvas = () => GameplayCanvas.Instance;
+        CreateObjectHandler = c => new StandInObjectInteraction(c);
+        CreateNpcHandler = () => new StandInNpcInteraction();
+        CreateMiniGameHandler = c => new StandInMiniGameInteraction(c);
+        CheckBooster = (hit, tag, button) => button?.SetActive(hit.collider != null && hit.collider.gameObject.tag == tag);
+        ThrowBooster = () => { };
+        GetMiniGame = _ => { };
+        PlaySFX = key =>
+        {
+            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(key);
+            else Log.Info($"[audio] {key} (no audio service in the scene)");
+        };
+        ShowEyesClose = () => Log.Info("[popup] eyes close shown");
+        HideEyesClose = () => Log.Info("[popup] eyes close hidden");
+        LoadSceneAlone = name => SceneManager.LoadScene(name);
+        CompleteSideTask = (index, row) => Log.Info($"[tasks] side task {index} row {row}");
+        HasChapter1Tasks = () => false;
+        CompleteMainTask = n => Log.Info($"[tasks] main task {n}");
+        ActiveHints = () => Log.Info("[tasks] hint shown");
+        ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
+        HideBanner = () => AdsManager.Instance.HideBanner();
+        ShowMrec = () => AdsManager.Instance.ShowMrecAds();
+        RearmOfferTimer = seconds => DisplayInterAds.Instance?.ShowPopup(seconds);
+        Track = name =>
+        {
+            switch (name)
+            {
+                case "shop_outfit": EventTracking.TrackShopOutfit(); break;
+                case "use_hint": EventTracking.TrackUseHint(); break;
+                case "complete_tutorial": EventTracking.TrackCompleteTutorial(); break;
+                default: Log.Info($"[analytics] {name}"); break;
+            }
+        };
+        WriteCurrency = () => Log.Info("[currency] counters written");
+        SpawnScratch = p => PoolManager.Instance?.Spawn("Scratch", p, Quaternion.Identity);
+    }
+}
