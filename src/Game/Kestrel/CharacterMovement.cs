@@ -19,7 +19,7 @@ public class CharacterMovement : Behaviour
     public float stepOffset = 0.35f;
     public Joystick? joystick;
     public float jumpForce = 10f;
-    public CatClips? animHand, animBody;
+    public AnimationManager? animHand, animBody;
 
     CharacterController? _characterController;
     string? _currentAnimState;

@@ -41,7 +41,7 @@ public class ControllerManager : Behaviour
 
     protected override void Start()
     {
-        PlayerSeams.WriteCurrency();
+        SetValue.GetCurrency();
         CheckBool.ResetAll();
     }
 
@@ -52,14 +52,21 @@ public class ControllerManager : Behaviour
         if (HInput.GetKeyDown(Key.Space) && CheckBool.isPlayerMoving) ButtonJumpUp();
     }
 
-    static IPlayerCanvas Canvas => PlayerSeams.Canvas() ?? NoCanvas.Instance;
+    static CanvasManager? Canvas => CanvasManager.Instance.IsAlive() ? CanvasManager.Instance : null;
+
+    static void OpenPopup(string popupName)
+    {
+        var canvas = Canvas;
+        if (canvas != null) canvas.ShowPopup(popupName, true);
+        else Log.Warn($"{popupName} requested with no canvas manager in the scene");
+    }
 
     // ---- buttons ----
 
     public void ButtonHoldObject()
     {
         playerController?.PickUpObject();
-        Canvas.ShowButton(Keys.ButtonHold, false);
+        Canvas?.ShowButton(Keys.ButtonHold, false);
         CheckBool.isHolding = true;
         if (CheckBool.check_tut) playerController?.Rotation();
     }
@@ -68,7 +75,7 @@ public class ControllerManager : Behaviour
     {
         playerController?.ThrowAllObjects();
         PlayerSeams.ThrowBooster();
-        Canvas.ShowButton(Keys.ButtonThrow, false);
+        Canvas?.ShowButton(Keys.ButtonThrow, false);
         if (TutorialManager.Instance.IsAlive()) TutorialManager.Instance!.ShowButtonHint();
     }
 
@@ -103,16 +110,16 @@ public class ControllerManager : Behaviour
         if (PlayerSeams.HasChapter1Tasks()) PlayerSeams.CompleteSideTask(18, 0);
     }
 
-    public void ButtonShop() => Canvas.ShowPopup(Keys.PopupShop);
+    public void ButtonShop() => OpenPopup(Keys.PopupShop);
 
     public void ButtonShopOutfit()
     {
-        Canvas.ShowPopup(Keys.PopupShopOutfit);
+        OpenPopup(Keys.PopupShopOutfit);
         PlayerSeams.HideBanner();
         PlayerSeams.Track("shop_outfit");
     }
 
-    public void ButtonPause() => Canvas.ShowPopup(Keys.PopupPause);
+    public void ButtonPause() => OpenPopup(Keys.PopupPause);
 
     public void ButtonHint()
     {

@@ -24,7 +24,7 @@ public class PlayerController : Behaviour
     public float throwForce = 12f;
     public Outline? outline;
     public ControllerManager? controllerManager;
-    public IPlayerCanvas canvasGamePlay = NoCanvas.Instance;
+    public CanvasGamePlay? canvasGamePlay;
     public IObjectInteraction? objectInteractionHandler;
     public INpcInteraction? interactionNPC;
     public IMiniGameInteraction? interactionMiniGame;
@@ -36,9 +36,10 @@ public class PlayerController : Behaviour
     protected override void Start()
     {
         controllerManager = ControllerManager.Instance;
-        canvasGamePlay = PlayerSeams.Canvas() ?? NoCanvas.Instance;
-        objectInteractionHandler = PlayerSeams.CreateObjectHandler(canvasGamePlay);
-        interactionNPC = PlayerSeams.CreateNpcHandler();
+        canvasGamePlay = CanvasGamePlay.Instance;
+        if (!canvasGamePlay.IsAlive()) Log.Warn("player: no gameplay canvas in the scene; the context buttons stay hidden");
+        objectInteractionHandler = PlayerSeams.CreateObjectHandler(canvasGamePlay, controllerManager);
+        interactionNPC = PlayerSeams.CreateNpcHandler(controllerManager);
         interactionMiniGame = PlayerSeams.CreateMiniGameHandler(canvasGamePlay);
         StartRoutine(Meowing());
     }
@@ -67,22 +68,22 @@ public class PlayerController : Behaviour
         }
         SetValue.posScratch = hit.point;
         var obj = hit.collider.gameObject;
-        var c = canvasGamePlay;
+        var c = Canvas;
         if (!CheckBool.isPlayingMiniGame && !CheckBool.isChasing)
         {
             bool miniGame = obj.tag == Keys.Tag_MiniGame;
-            c.ShowButton(Keys.ButtonPlayMiniGame, miniGame);
+            c?.ShowButton(Keys.ButtonPlayMiniGame, miniGame);
             if (miniGame) PlayerSeams.GetMiniGame(obj);
-            PlayerSeams.CheckBooster(hit, Keys.Tag_Booster, c.buttonUseBooster);
-            if (!CheckBool.isSleeping) c.ShowButton(Keys.ButtonSleep, obj.name == Keys.Name_Bed);
+            PlayerSeams.CheckBooster(hit, Keys.Tag_Booster, c?.buttonUseBooster);
+            if (!CheckBool.isSleeping) c?.ShowButton(Keys.ButtonSleep, obj.name == Keys.Name_Bed);
             if (obj.tag == Keys.Tag_Interactive)
             {
-                c.ActiveButtonInteractive(true);
+                c?.ActiveButtonInteractive(true);
                 SetValue.interactiveObject = obj;
             }
             else
             {
-                c.ActiveButtonInteractive(false);
+                c?.ActiveButtonInteractive(false);
                 SetValue.interactiveObject = null;
             }
         }
@@ -91,6 +92,9 @@ public class PlayerController : Behaviour
         interactionNPC!.NPC_CheckRaycastCharacter(hit);
         TurnOnOutline(hit);
     }
+
+    /// <summary>The gameplay canvas while it lives; a scene without one keeps the player running with no buttons.</summary>
+    CanvasGamePlay? Canvas => canvasGamePlay.IsAlive() ? canvasGamePlay : null;
 
     public void TurnOnOutline(RaycastHit hitInfo)
     {
@@ -115,11 +119,12 @@ public class PlayerController : Behaviour
     {
         TurnOffOutline();
         if (!CheckBool.isHolding) objectInteractionHandler?.ClearSelectedObjects();
-        canvasGamePlay.ShowButton(Keys.ButtonPlayMiniGame, false);
-        canvasGamePlay.ShowButton(Keys.ButtonSleep, false);
-        canvasGamePlay.buttonUseBooster?.SetActive(false);
+        var c = Canvas;
+        c?.ShowButton(Keys.ButtonPlayMiniGame, false);
+        c?.ShowButton(Keys.ButtonSleep, false);
+        if (c?.buttonUseBooster.IsAlive() == true) c.buttonUseBooster!.SetActive(false);
         interactionMiniGame?.HideCatchMouseButton();
-        canvasGamePlay.ActiveButtonInteractive(false);
+        c?.ActiveButtonInteractive(false);
         CheckBool.ResetTargetCharacter();
     }
 
@@ -171,7 +176,7 @@ public class PlayerController : Behaviour
 
     public void Sleep()
     {
-        canvasGamePlay.ShowButton(Keys.ButtonSleep, false);
+        Canvas?.ShowButton(Keys.ButtonSleep, false);
         CheckBool.isSleeping = true;
         controllerManager?.PauseControl();
         PlayerSeams.ShowEyesClose();

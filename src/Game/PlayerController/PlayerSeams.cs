@@ -2,18 +2,6 @@ using System.Numerics;
 using Hearth;
 using Hearth.Physics;
 
-/// <summary>
-/// The gameplay buttons the player's targeting and the input hub switch by name. The gameplay canvas implements
-/// it; tests hand in a recorder.
-/// </summary>
-public interface IPlayerCanvas
-{
-    void ShowButton(string buttonName, bool isActive);
-    void ActiveButtonInteractive(bool isActive);
-    GameObject? buttonUseBooster { get; }
-    void ShowPopup(string popupName);
-}
-
 /// <summary>Selecting, carrying, throwing and scratching objects.</summary>
 public interface IObjectInteraction
 {
@@ -51,10 +39,10 @@ public static class PlayerSeams
         ResetDefaults();
         Engine.Resetting += ResetDefaults;
     }
-    public static Func<IPlayerCanvas?> Canvas = null!;
-    public static Func<IPlayerCanvas, IObjectInteraction> CreateObjectHandler = null!;
-    public static Func<INpcInteraction> CreateNpcHandler = null!;
-    public static Func<IPlayerCanvas, IMiniGameInteraction> CreateMiniGameHandler = null!;
+    /// <summary>The player's three handlers, made from the scene's gameplay canvas and input hub (either may be missing).</summary>
+    public static Func<CanvasGamePlay?, ControllerManager?, IObjectInteraction> CreateObjectHandler = null!;
+    public static Func<ControllerManager?, INpcInteraction> CreateNpcHandler = null!;
+    public static Func<CanvasGamePlay?, IMiniGameInteraction> CreateMiniGameHandler = null!;
 
     /// <summary>The booster pick-up check: (hit, tag, use-booster button).</summary>
     public static Action<RaycastHit, string, GameObject?> CheckBooster = null!;
@@ -77,16 +65,14 @@ public static class PlayerSeams
     public static Action ShowMrec = null!;
     public static Action<int> RearmOfferTimer = null!;
     public static Action<string> Track = null!;
-    public static Action WriteCurrency = null!;
 
     /// <summary>The pooled scratch effect at a point (the pool takes it back 2 s later).</summary>
     public static Action<Vector3> SpawnScratch = null!;
 
     public static void ResetDefaults()
     {
-        Canvas = () => GameplayCanvas.Instance;
-        CreateObjectHandler = c => new StandInObjectInteraction(c);
-        CreateNpcHandler = () => new StandInNpcInteraction();
+        CreateObjectHandler = (_, _) => new StandInObjectInteraction();
+        CreateNpcHandler = _ => new StandInNpcInteraction();
         CreateMiniGameHandler = c => new StandInMiniGameInteraction(c);
         CheckBooster = (hit, tag, button) => button?.SetActive(hit.collider != null && hit.collider.gameObject.tag == tag);
         ThrowBooster = () => { };
@@ -117,7 +103,6 @@ public static class PlayerSeams
                 default: Log.Info($"[analytics] {name}"); break;
             }
         };
-        WriteCurrency = () => Log.Info("[currency] counters written");
         SpawnScratch = p => PoolManager.Instance?.Spawn("Scratch", p, Quaternion.Identity);
     }
 }

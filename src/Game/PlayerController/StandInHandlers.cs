@@ -4,14 +4,17 @@ using Hearth.Physics;
 
 /// <summary>
 /// Until the carry and throw handlers exist: a graspable object under the ray is selected and offers the hold
-/// button; the actions only log.
+/// button (a general button, so the scene's <see cref="CanvasManager"/> switches it); the actions only log.
 /// </summary>
 public sealed class StandInObjectInteraction : IObjectInteraction
 {
-    readonly IPlayerCanvas _canvas;
     public GameObject? selected;
 
-    public StandInObjectInteraction(IPlayerCanvas canvas) => _canvas = canvas;
+    static void ShowHold(bool isActive)
+    {
+        var canvas = CanvasManager.Instance;
+        if (canvas.IsAlive()) canvas!.ShowButton(Keys.ButtonHold, isActive);
+    }
 
     public void PickUpObject(float grabTime, Transform[] handPosition, Camera? cameraPlay, int ignoreLayers) =>
         Log.Info($"[player] pick up {selected?.name ?? "nothing"}");
@@ -28,13 +31,13 @@ public sealed class StandInObjectInteraction : IObjectInteraction
     public void HandleObject(GameObject obj)
     {
         selected = obj;
-        if (!CheckBool.isHolding) _canvas.ShowButton("ButtonHold", true);
+        if (!CheckBool.isHolding) ShowHold(true);
     }
 
     public void ClearSelectedObjects()
     {
         selected = null;
-        _canvas.ShowButton("ButtonHold", false);
+        ShowHold(false);
     }
 }
 
@@ -56,22 +59,17 @@ public sealed class StandInNpcInteraction : INpcInteraction
 /// <summary>Until the mouse-catch handler exists: the catch button follows a "Mouse" under the ray during a mini-game.</summary>
 public sealed class StandInMiniGameInteraction : IMiniGameInteraction
 {
-    readonly IPlayerCanvas _canvas;
-    public StandInMiniGameInteraction(IPlayerCanvas canvas) => _canvas = canvas;
+    readonly CanvasGamePlay? _canvas;
+    public StandInMiniGameInteraction(CanvasGamePlay? canvas) => _canvas = canvas;
 
     public void MiniGameCheckMouse(RaycastHit hit) =>
-        _canvas.ShowButton("ButtonCatch", CheckBool.isPlayingMiniGame && hit.collider.gameObject.tag == Keys.Tag_Mouse);
+        ShowCatch(CheckBool.isPlayingMiniGame && hit.collider.gameObject.tag == Keys.Tag_Mouse);
 
     public void CatchTheMouse() => Log.Info("[player] catch the mouse");
-    public void HideCatchMouseButton() => _canvas.ShowButton("ButtonCatch", false);
-}
+    public void HideCatchMouseButton() => ShowCatch(false);
 
-/// <summary>A canvas that shows nothing: the player keeps running in a scene without a gameplay canvas.</summary>
-public sealed class NoCanvas : IPlayerCanvas
-{
-    public static readonly NoCanvas Instance = new();
-    public void ShowButton(string buttonName, bool isActive) { }
-    public void ActiveButtonInteractive(bool isActive) { }
-    public GameObject? buttonUseBooster => null;
-    public void ShowPopup(string popupName) => Log.Info($"[popup] {popupName} (no canvas)");
+    void ShowCatch(bool isActive)
+    {
+        if (_canvas.IsAlive()) _canvas!.ShowButton(Keys.ButtonCatch, isActive);
+    }
 }

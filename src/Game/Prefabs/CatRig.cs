@@ -80,11 +80,7 @@ public static class CatRig
         var view = root.AddComponent<PlayerView>();
         view.objHand = hand;
         view.objBody = body;
-        var pee = new GameObject("ParPee", root.transform);
-        pee.transform.localPosition = new Vector3(0f, 0.12f, -0.25f);
-        var ps = pee.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        view.par_Pee = ps;
+        view.par_Pee = BuildPee(root.transform);
 
         var switcher = root.AddComponent<CatViewCameras>();
         switcher.view = view;
@@ -92,8 +88,8 @@ public static class CatRig
         switcher.bodyCamera = vBody;
 
         var move = root.AddComponent<CharacterMovement>();
-        move.animHand = hand.GetComponent<CatClips>();
-        move.animBody = body.GetComponent<CatClips>();
+        move.animHand = hand.GetComponent<AnimationManager>();
+        move.animBody = body.GetComponent<AnimationManager>();
 
         var look = root.AddComponent<LookSwipeControl>();
         look.player = root.transform;
@@ -118,6 +114,39 @@ public static class CatRig
 
         SetLayer(root.transform, playerLayer);
         return root;
+    }
+
+    public static readonly Color PeeYellow = Color.Hex("#FFE14D");
+    public static readonly Color PeeAmber = Color.Hex("#F2B52C");
+
+    /// <summary>
+    /// A short yellow stream from under the tail: small droplets thrown back and down that fall and fade. They stay
+    /// where they were emitted, so the stream bends when the cat walks on.
+    /// </summary>
+    static ParticleSystem BuildPee(Transform root)
+    {
+        var pee = new GameObject("ParPee", root);
+        pee.transform.localPosition = new Vector3(0f, 0.12f, -0.2f);
+        pee.transform.localRotation = Mathx.Euler(25f, 180f, 0f);
+        var ps = pee.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.duration = 1.2f;
+        ps.simulationSpace = SimulationSpace.World;
+        ps.shape = EmitShape.Cone;
+        ps.shapeAngle = 6f;
+        ps.shapeRadius = 0.005f;
+        ps.rateOverTime = 110f;
+        ps.maxParticles = 200;
+        ps.startLifetime = new MinMax(0.3f, 0.45f);
+        ps.startSpeed = new MinMax(0.9f, 1.2f);
+        ps.startSize = new MinMax(0.022f, 0.036f);
+        ps.gravityModifier = 1f;
+        ps.startColorA = PeeYellow;
+        ps.startColorB = PeeAmber;
+        ps.colorOverLifetime = new Gradient(Color.White, new Color(1f, 1f, 1f, 0f));
+        ps.sizeOverLifetime = new Hearth.Rendering.Curve(1f, 0.6f);
+        return ps;
     }
 
     static void SetLayer(Transform t, int layer)
@@ -176,8 +205,23 @@ public static class CatRig
             .Rotate("ArmR", 1f, new Vector3(ArmPitch, 0, -6))
             .Move("ArmR", 0f, ArmRest(1)).Move("ArmR", 0.18f, ArmRest(1) + new Vector3(-0.02f, 0.08f, 0.04f)).Move("ArmR", 1f, ArmRest(1)));
         clips.playOnStart = "Idle";
-        model.AddComponent<CatClips>().player = clips;
+        AddAnimations(model, clips);
         return model;
+    }
+
+    /// <summary>The model's named clips, played through the game's animation base like every animated thing.</summary>
+    static void AddAnimations(GameObject model, ClipPlayer clips)
+    {
+        var anim = model.AddComponent<AnimationManager>();
+        anim.clipPlayer = clips;
+        foreach (var name in clips.clipNames)
+        {
+            ClipTransition clip = clips.GetClip(name)!;
+            anim.listAnimation.Add(new AnimationManager.AnimationClipData(name, clip));
+            // The body starts hidden and builds its table only when first shown; until then it must still follow
+            // the names played, so a cat shown mid-walk is walking.
+            anim.animationDictionary[name] = clip;
+        }
     }
 
     /// <summary>The whole cat: round body, big head with ears, eyes, nose and whiskers, four legs and a curled tail.</summary>
@@ -244,7 +288,7 @@ public static class CatRig
             .Rotate("Head", 0f, Vector3.Zero).Rotate("Head", 0.2f, new Vector3(-10, 0, 8)).Rotate("Head", 1f, Vector3.Zero)
             .Rotate("Torso", 0f, Vector3.Zero).Rotate("Torso", 0.2f, new Vector3(-12, 0, 0)).Rotate("Torso", 1f, Vector3.Zero));
         clips.playOnStart = "Idle";
-        model.AddComponent<CatClips>().player = clips;
+        AddAnimations(model, clips);
         return model;
     }
 }

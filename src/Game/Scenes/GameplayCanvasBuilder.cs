@@ -4,67 +4,23 @@ using Hearth.UI;
 using static Hearth.UI.SpriteArt;
 
 /// <summary>
-/// The gameplay canvas's buttons and panels by name: what the player's targeting and the input hub switch.
+/// What the gameplay canvas builder made: the scene's three name registries on the canvas root and the joystick
+/// the input hub and the walking share.
 /// </summary>
-public class GameplayCanvas : Behaviour, IPlayerCanvas
+public sealed class GameplayCanvas
 {
-    public static GameplayCanvas? Instance;
-
-    public readonly Dictionary<string, GameObject> buttons = new();
-    public readonly Dictionary<string, GameObject> panels = new();
-    public readonly Dictionary<string, Text> texts = new();
-    public GameObject? buttonInteractive;
-    public GameObject? useBooster;
-    public Joystick? joystick;
-
-    static GameplayCanvas() => Engine.Resetting += () => Instance = null;
-
-    protected override void Awake()
-    {
-        if (!Instance.IsAlive()) Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    protected override void Start()
-    {
-        try
-        {
-            var c = DataManager.Instance.GameCurrencyPrefs;
-            SetText(Keys.TextTotalFish, c.fish.ToString());
-            SetText(Keys.TextTotalKey, c.key.ToString());
-        }
-        catch (Exception e) { Log.Warn($"currency counters not written ({e.Message})"); }
-    }
-
-    public void SetText(string name, string value)
-    {
-        if (texts.TryGetValue(name, out var t)) t.text = value;
-    }
-
-    public GameObject? buttonUseBooster => useBooster;
-
-    public void ShowButton(string buttonName, bool isActive)
-    {
-        if (buttons.TryGetValue(buttonName, out var b)) b.SetActive(isActive);
-    }
-
-    public void ActiveButtonInteractive(bool isActive) => buttonInteractive?.SetActive(isActive);
-
-    public void ShowPopup(string popupName)
-    {
-        if (panels.TryGetValue(popupName, out var p)) p.SetActive(true);
-        else Log.Info($"[popup] {popupName} requested; this scene has no such panel yet");
-    }
+    public required Canvas canvas;
+    public required CanvasManager canvasManager;
+    public required CanvasGamePlay canvasGamePlay;
+    public required UIText uiText;
+    public required Joystick joystick;
 }
 
 /// <summary>
 /// Builds the gameplay canvas: the joystick bottom-left, the look area, the context buttons on the right, the
 /// top bar (fish and key counters, pause, shops, hint, change view) and the first-run tutorial widgets, every
-/// button bound to the scene's input hub.
+/// button bound to the scene's input hub. General buttons and the panels go into <see cref="CanvasManager"/>, the
+/// buttons the targeting switches into <see cref="CanvasGamePlay"/>, the counters into <see cref="UIText"/>.
 /// </summary>
 public static class GameplayCanvasBuilder
 {
@@ -96,7 +52,10 @@ public static class GameplayCanvasBuilder
         RegisterIcons();
         var canvas = UiBuild.Canvas("CanvasGamePlay", 10);
         var root = (RectTransform)canvas.transform;
-        var reg = canvas.gameObject.AddComponent<GameplayCanvas>();
+        // The registries index their lists when the scene activates, after this builder has filled them.
+        var manager = canvas.gameObject.AddComponent<CanvasManager>();
+        var gamePlay = canvas.gameObject.AddComponent<CanvasGamePlay>();
+        var texts = canvas.gameObject.AddComponent<UIText>();
 
         // The look area covers the right two thirds; it is no raycast target, so a swipe there is never "over the UI".
         UiBuild.Node("LookArea", root, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(1280, 1080), new Vector2(1f, 0.5f));
@@ -113,12 +72,11 @@ public static class GameplayCanvasBuilder
         stick.handleRange = 0.8f;
         stick.FingerDown += () => Kestrel.GameEvent.ControlPlayer?.Invoke(true);
         stick.FingerUp += () => Kestrel.GameEvent.ControlPlayer?.Invoke(false);
-        reg.joystick = stick;
 
         // Always-on actions, bottom-right: scratch (big), jump, pee.
-        Round(reg, root, "ButtonScratch", "icon_scratch", "Scratch", Pink, new Vector2(-90, 70), 190, h => h.ButtonScratchObject());
-        Round(reg, root, "ButtonJump", "icon_arrow_up", "Jump", Blue, new Vector2(-310, 60), 150, h => h.ButtonJumpUp());
-        Round(reg, root, "ButtonPee", "icon_drop", "Pee", Gold, new Vector2(-110, 290), 130, h => h.ButtonPee());
+        Round(manager.buttonList, root, "ButtonScratch", "icon_scratch", "Scratch", Pink, new Vector2(-90, 70), 190, h => h.ButtonScratchObject());
+        Round(manager.buttonList, root, "ButtonJump", "icon_arrow_up", "Jump", Blue, new Vector2(-310, 60), 150, h => h.ButtonJumpUp());
+        Round(manager.buttonList, root, "ButtonPee", "icon_drop", "Pee", Gold, new Vector2(-110, 290), 130, h => h.ButtonPee());
 
         // Context buttons, a column above the actions; hidden until the ray offers them.
         // Hold and throw take the slot above the scratch button; the targeted-object buttons stand left of them.
@@ -142,21 +100,21 @@ public static class GameplayCanvasBuilder
                 "ButtonPlayMiniGame" => _ => Log.Info("[mini-game] play"),
                 _ => null,
             };
-            var b = Round(reg, root, name, icon, label, color, slots[name], 140, onClick);
+            var b = Round(RegistryOf(name, manager, gamePlay), root, name, icon, label, color, slots[name], 140, onClick);
             b.SetActive(false);
+            if (name == "ButtonInteractive") gamePlay.buttonInteractive = b;
+            else if (name == "ButtonUseBooster") gamePlay.buttonUseBooster = b;
         }
-        reg.buttonInteractive = reg.buttons["ButtonInteractive"];
-        reg.useBooster = reg.buttons["ButtonUseBooster"];
 
         // Top bar.
-        Counter(reg, root, Keys.TextTotalFish, "icon_fish", new Vector2(40, -30));
-        Counter(reg, root, Keys.TextTotalKey, "icon_key", new Vector2(330, -30));
+        Counter(texts.textList, root, Keys.TextTotalFish, "icon_fish", new Vector2(40, -30));
+        Counter(texts.textList, root, Keys.TextTotalKey, "icon_key", new Vector2(330, -30));
         var topRight = new Vector2(1f, 1f);
-        TopButton(reg, root, "ButtonPause", "icon_pause", Brown, new Vector2(-40, -30), h => h.ButtonPause());
-        TopButton(reg, root, "ButtonShop", "icon_shop", Green, new Vector2(-180, -30), h => h.ButtonShop());
-        TopButton(reg, root, "ButtonShopOutfit", "icon_outfit", Pink, new Vector2(-320, -30), h => h.ButtonShopOutfit());
-        var hint = TopButton(reg, root, "ButtonHint", "icon_hint", Gold, new Vector2(-460, -30), h => h.ButtonHint());
-        TopButton(reg, root, "ButtonChangeView", "icon_eye", Blue, new Vector2(-600, -30), h => h.ButtonChangeView());
+        TopButton(manager.buttonList, root, "ButtonPause", "icon_pause", Brown, new Vector2(-40, -30), h => h.ButtonPause());
+        TopButton(manager.buttonList, root, "ButtonShop", "icon_shop", Green, new Vector2(-180, -30), h => h.ButtonShop());
+        TopButton(manager.buttonList, root, "ButtonShopOutfit", "icon_outfit", Pink, new Vector2(-320, -30), h => h.ButtonShopOutfit());
+        var hint = TopButton(manager.buttonList, root, "ButtonHint", "icon_hint", Gold, new Vector2(-460, -30), h => h.ButtonHint());
+        TopButton(manager.buttonList, root, "ButtonChangeView", "icon_eye", Blue, new Vector2(-600, -30), h => h.ButtonChangeView());
         var ads = UiBuild.Node("IconAds", hint.transform, new Vector2(1f, 0f), new Vector2(8, -8), new Vector2(52), new Vector2(1f, 0f));
         UiBuild.Image(ads, Color.White, "icon_ads").raycastTarget = false;
 
@@ -182,12 +140,23 @@ public static class GameplayCanvasBuilder
         UiBuild.Text(UiBuild.Node("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(480, 90), new Vector2(0.5f, 1f)), "Paused", 64, Brown).fontStyle = FontStyle.Bold;
         var resume = UiBuild.Button(UiBuild.Node("ButtonResume", card, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(320, 110), new Vector2(0.5f, 0f)), Green, "icon_play", "Resume", 44);
         resume.onClick.AddListener(() => pause.gameObject.SetActive(false));
-        reg.panels[Keys.PopupPause] = pause.gameObject;
+        manager.popupList.Add(new UIElement<GameObject>(Keys.PopupPause, pause.gameObject));
         pause.gameObject.SetActive(false);
-        return reg;
+        return new GameplayCanvas { canvas = canvas, canvasManager = manager, canvasGamePlay = gamePlay, uiText = texts, joystick = stick };
     }
 
-    static GameObject Round(GameplayCanvas reg, RectTransform root, string name, string icon, string label, Color color, Vector2 pos, float size, Action<ControllerManager>? onClick)
+    /// <summary>
+    /// Hold and throw follow the selection and belong with the general buttons; the targeting's own buttons go to
+    /// the gameplay registry. The interact and use-booster buttons are switched through direct references only.
+    /// </summary>
+    static List<UIElement<Button>>? RegistryOf(string name, CanvasManager manager, CanvasGamePlay gamePlay) => name switch
+    {
+        "ButtonHold" or "ButtonThrow" => manager.buttonList,
+        "ButtonCatch" or "ButtonSleep" or "ButtonPlayMiniGame" => gamePlay.buttonList,
+        _ => null,
+    };
+
+    static GameObject Round(List<UIElement<Button>>? registry, RectTransform root, string name, string icon, string label, Color color, Vector2 pos, float size, Action<ControllerManager>? onClick)
     {
         var rt = UiBuild.Node(name, root, new Vector2(1f, 0f), pos, new Vector2(size), new Vector2(1f, 0f));
         UiBuild.Image(UiBuild.Node("Shadow", rt, new Vector2(0.5f), new Vector2(0, -6), new Vector2(size)), new Color(0f, 0f, 0f, 0.25f), "circle").raycastTarget = false;
@@ -202,11 +171,11 @@ public static class GameplayCanvasBuilder
         var b = rt.gameObject.AddComponent<Button>();
         b.pressedScale = 0.92f;
         Bind(b, name, onClick);
-        reg.buttons[name] = rt.gameObject;
+        registry?.Add(new UIElement<Button>(name, b));
         return rt.gameObject;
     }
 
-    static GameObject TopButton(GameplayCanvas reg, RectTransform root, string name, string icon, Color color, Vector2 pos, Action<ControllerManager> onClick)
+    static GameObject TopButton(List<UIElement<Button>> registry, RectTransform root, string name, string icon, Color color, Vector2 pos, Action<ControllerManager> onClick)
     {
         var rt = UiBuild.Node(name, root, new Vector2(1f, 1f), pos, new Vector2(116), new Vector2(1f, 1f));
         UiBuild.Image(UiBuild.Node("Shadow", rt, new Vector2(0.5f), new Vector2(0, -5), new Vector2(116)), new Color(0f, 0f, 0f, 0.25f), "circle").raycastTarget = false;
@@ -216,7 +185,7 @@ public static class GameplayCanvasBuilder
         var b = rt.gameObject.AddComponent<Button>();
         b.pressedScale = 0.92f;
         Bind(b, name, onClick);
-        reg.buttons[name] = rt.gameObject;
+        registry?.Add(new UIElement<Button>(name, b));
         return rt.gameObject;
     }
 
@@ -231,7 +200,7 @@ public static class GameplayCanvasBuilder
         });
     }
 
-    static void Counter(GameplayCanvas reg, RectTransform root, string textName, string icon, Vector2 pos)
+    static void Counter(List<UIElement<Text>> registry, RectTransform root, string textName, string icon, Vector2 pos)
     {
         var rt = UiBuild.Node(textName + "Counter", root, new Vector2(0f, 1f), pos, new Vector2(260, 96), new Vector2(0f, 1f));
         UiBuild.Panel(rt, new Color(0.36f, 0.23f, 0.16f, 0.85f), "panel_pill");
@@ -242,7 +211,7 @@ public static class GameplayCanvasBuilder
         var t = UiBuild.Text(tr, "0", 52, Color.White, TextAnchor.MiddleLeft);
         t.fontStyle = FontStyle.Bold;
         t.raycastTarget = false;
-        reg.texts[textName] = t;
+        registry.Add(new UIElement<Text>(textName, t));
     }
 
     static GameObject Hand(RectTransform root, string name, Vector2 anchor, Vector2 pos, float tilt)

@@ -30,7 +30,7 @@ public class HubTests
         using var room = new PlayerRoom();
         room.input.PressKey(Key.Escape);
         room.h.Frames(3);
-        Assert.True(room.Canvas.panels["PopupPause"].activeSelf);
+        Assert.True(room.Manager.popupDict[Keys.PopupPause].activeSelf);
         room.input.PressKey(Key.Space);
         room.h.Frames(2);
         Assert.True(room.Move.moveDirection.Y > 0f || !room.Move.isGroundedNow);
@@ -60,10 +60,11 @@ public class HubTests
             Assert.True(Vector3.Distance(spawned[0], cam) < Vector3.Distance(target, cam));
         }
         room.h.Seconds(0.4f);
-        Assert.DoesNotContain("Attack", room.Move.animHand!.played);
+        var hand = room.Move.animHand!.clipPlayer!;
+        Assert.NotEqual("Attack", hand.currentClip);
         CheckBool.isHolding = true; // a pick-up in between does not stop the actions
         room.h.Seconds(0.2f);
-        Assert.Equal(actions, room.Move.animHand.played.Contains("Attack"));
+        Assert.Equal(actions, hand.currentClip == "Attack");
         CheckBool.isHolding = false;
     }
 

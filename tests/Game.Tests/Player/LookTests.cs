@@ -18,7 +18,7 @@ public class LookTests
         var from = start switch
         {
             Start.OverButton => room.ScreenCentreOf("ButtonPause"),
-            Start.OnJoystick => ((Hearth.UI.RectTransform)room.Canvas.joystick!.transform).GetScreenRect().center,
+            Start.OnJoystick => ((Hearth.UI.RectTransform)room.Joystick.transform).GetScreenRect().center,
             _ => new Vector2(800, 360),
         };
         float yaw0 = room.Look.currentX;
@@ -41,7 +41,7 @@ public class LookTests
     public void A_second_finger_looks_while_the_first_holds_the_joystick_and_pitch_stays_clamped()
     {
         using var room = new PlayerRoom();
-        var stick = ((Hearth.UI.RectTransform)room.Canvas.joystick!.transform).GetScreenRect().center;
+        var stick = ((Hearth.UI.RectTransform)room.Joystick.transform).GetScreenRect().center;
         room.input.TouchDown(1, stick);
         room.h.Frames(1);
         room.input.TouchMove(1, stick + new Vector2(0, -80));

@@ -115,17 +115,19 @@ public class MovementTests
     {
         using var room = new PlayerRoom();
         room.Place(new Vector3(-3f, 0.05f, -2f));
-        var hand = room.Move.animHand!;
+        var hand = room.Move.animHand!.clipPlayer!;
+        var body = room.Move.animBody!.clipPlayer!;
         room.Move.Jump();
         room.h.Seconds(0.3f);
+        Assert.Equal("Jump", hand.currentClip);
         room.Move.AnimScratch();
-        Assert.DoesNotContain("Attack", hand.played);
+        Assert.Equal("Jump", hand.currentClip);
         room.h.Seconds(1f);
         Assert.Equal("Idle", room.Move.currentAnimState);
         room.Move.AnimScratch();
-        Assert.Equal("Attack", hand.played[^1]);
-        Assert.Equal("Attack", room.Move.animBody!.played[^1]);
+        Assert.Equal("Attack", hand.currentClip);
+        Assert.Equal("Attack", body.currentClip);
         room.Move.Jump();
-        Assert.Equal(1, hand.played.Count(n => n == "Jump"));
+        Assert.Equal("Attack", hand.currentClip);
     }
 }

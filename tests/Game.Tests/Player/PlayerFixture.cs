@@ -8,28 +8,12 @@ using HInput = Hearth.Input.Input;
 
 namespace Game.Tests.Player;
 
-/// <summary>Records what the player's targeting and the hub ask of the canvas, in order.</summary>
-sealed class RecordingCanvas : IPlayerCanvas
-{
-    public readonly List<string> calls = new();
-    public readonly Dictionary<string, bool> state = new();
-    public readonly List<string> popups = new();
-    public GameObject? booster = null;
-    public GameObject? buttonUseBooster => booster;
-    public void ShowButton(string buttonName, bool isActive) { calls.Add(buttonName); state[buttonName] = isActive; }
-    public void ActiveButtonInteractive(bool isActive) { calls.Add("Interactive"); state["Interactive"] = isActive; }
-    public void ShowPopup(string popupName) => popups.Add(popupName);
-    public bool Shown(string name) => state.TryGetValue(name, out var v) && v;
-}
-
 /// <summary>The player test room in a harness, with scriptable input.</summary>
 sealed class PlayerRoom : IDisposable
 {
     public readonly Harness h = new();
     public readonly FakeInput input = new();
-    public RecordingCanvas? recorder;
-
-    public PlayerRoom(bool recordCanvas = false, int firstTimePlay = 1, Action? setup = null)
+    public PlayerRoom(int firstTimePlay = 1, Action? setup = null)
     {
         CheckBool.check_tut = false;
         CheckBool.isChasing = false;
@@ -37,11 +21,6 @@ sealed class PlayerRoom : IDisposable
         CheckBool.isSleeping = false;
         CheckBool.loadScene = false;
         SetValue.posScratch = Vector3.Zero;
-        if (recordCanvas)
-        {
-            recorder = new RecordingCanvas();
-            PlayerSeams.Canvas = () => recorder;
-        }
         DataManager.Instance.GamePlayPref.first_time_play = firstTimePlay;
         setup?.Invoke();
         HInput.Device = input;
@@ -53,10 +32,22 @@ sealed class PlayerRoom : IDisposable
     public GameObject Cat => Hub.playerController!.gameObject;
     public CharacterMovement Move => Hub.characterMovement!;
     public LookSwipeControl Look => Hub.lookSwipeControl!;
-    public GameplayCanvas Canvas => GameplayCanvas.Instance!;
+    public CanvasManager Manager => CanvasManager.Instance!;
+    public CanvasGamePlay Gameplay => CanvasGamePlay.Instance!;
+    public Hearth.UI.Joystick Joystick => Hub.joystick!;
+
+    /// <summary>A button of the scene by name, looked up in the registries the game switches it through.</summary>
+    public GameObject Button(string name) => name switch
+    {
+        "Interactive" => Gameplay.buttonInteractive!,
+        "UseBooster" => Gameplay.buttonUseBooster!,
+        _ => Gameplay.buttonDict.TryGetValue(name, out var b) ? b.gameObject : Manager.buttonDict[name].gameObject,
+    };
+
+    public bool Shown(string name) => Button(name).activeSelf;
 
     public Vector2 ScreenCentreOf(string buttonName) =>
-        ((Hearth.UI.RectTransform)Canvas.buttons[buttonName].transform).GetScreenRect().center;
+        ((Hearth.UI.RectTransform)Button(buttonName).transform).GetScreenRect().center;
 
     /// <summary>Puts the cat at a spot facing along +Z with a level view, settled on the floor.</summary>
     public void Place(Vector3 at, float yaw = 0f, float pitch = 0f)

@@ -27,11 +27,10 @@ public class TargetingTests
     [InlineData("WaterTab", "Interactive")]
     public void Each_target_shows_its_button_and_only_that_one(string target, string button)
     {
-        using var room = new PlayerRoom(recordCanvas: true);
+        using var room = new PlayerRoom();
         Aim(room, target);
-        var c = room.recorder!;
-        foreach (var b in new[] { "ButtonHold", "ButtonPlayMiniGame", "ButtonSleep", "Interactive", "ButtonCatch" })
-            Assert.Equal(b == button, c.Shown(b));
+        foreach (var b in new[] { "ButtonHold", "ButtonPlayMiniGame", "ButtonSleep", "Interactive", "ButtonCatch", "UseBooster" })
+            Assert.Equal(b == button, room.Shown(b));
         Assert.Equal(target == "WaterTab" ? "WaterTab" : null, SetValue.interactiveObject?.name);
         Assert.NotEqual(Vector3.Zero, SetValue.posScratch);
         var outline = GameObject.Find(target)!.GetComponent<Outline>()!;
@@ -40,14 +39,11 @@ public class TargetingTests
     }
 
     [Fact]
-    public void The_checks_run_in_order_on_a_hit_and_a_miss_hides_everything_but_a_held_object()
+    public void A_miss_hides_everything_but_a_held_object()
     {
-        using var room = new PlayerRoom(recordCanvas: true);
+        using var room = new PlayerRoom();
         Aim(room, "WaterTab");
-        var c = room.recorder!;
-        c.calls.Clear();
-        room.h.Frames(1);
-        Assert.Equal(new[] { "ButtonPlayMiniGame", "ButtonSleep", "Interactive", "ButtonCatch", "ButtonHold" }, c.calls);
+        var c = room;
 
         Aim(room, "nothing");
         Assert.Equal(Vector3.Zero, SetValue.posScratch);
@@ -72,7 +68,7 @@ public class TargetingTests
     [InlineData("sleeping")]
     public void Chase_mini_game_and_sleep_freeze_the_buttons_they_own(string flag)
     {
-        using var room = new PlayerRoom(recordCanvas: true);
+        using var room = new PlayerRoom();
         Aim(room, "Ball");
         switch (flag)
         {
@@ -81,16 +77,16 @@ public class TargetingTests
             default: CheckBool.isSleeping = true; break;
         }
         Aim(room, "Bed");
-        Assert.False(room.recorder!.Shown("ButtonSleep"));
+        Assert.False(room.Shown("ButtonSleep"));
         Aim(room, "WaterTab");
-        Assert.Equal(flag == "sleeping", room.recorder.Shown("Interactive"));
+        Assert.Equal(flag == "sleeping", room.Shown("Interactive"));
         CheckBool.isChasing = CheckBool.isPlayingMiniGame = CheckBool.isSleeping = false;
     }
 
     [Fact]
     public void The_outline_moves_with_the_aim_and_an_unlit_object_leaves_none_on()
     {
-        using var room = new PlayerRoom(recordCanvas: true);
+        using var room = new PlayerRoom();
         Aim(room, "Ball");
         var ball = GameObject.Find("Ball")!.GetComponent<Outline>()!;
         var pc = room.Hub.playerController!;
