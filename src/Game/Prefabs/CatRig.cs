@@ -136,11 +136,11 @@ public static class CatRig
         ps.shape = EmitShape.Cone;
         ps.shapeAngle = 6f;
         ps.shapeRadius = 0.005f;
-        ps.rateOverTime = 110f;
+        ps.rateOverTime = 150f;
         ps.maxParticles = 200;
         ps.startLifetime = new MinMax(0.3f, 0.45f);
         ps.startSpeed = new MinMax(0.9f, 1.2f);
-        ps.startSize = new MinMax(0.022f, 0.036f);
+        ps.startSize = new MinMax(0.028f, 0.042f);
         ps.gravityModifier = 1f;
         ps.startColorA = PeeYellow;
         ps.startColorB = PeeAmber;
