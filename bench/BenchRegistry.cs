@@ -17,6 +17,7 @@ public static class BenchRegistry
         new("render", RenderBench.Run),
         new("physics", PhysicsBench.Run),
         new("uilook", UiLook.Run),
+        new("storylook", StoryLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
