@@ -202,7 +202,7 @@ public static class StoryBoardSceneBuilder
         c.Swing("Dream/BigFish", Vector3.UnitZ, 12f, 0.25f, 3);
         c.Rotate("Dream/BigFish", 0f, new Vector3(0, 0, 0)).Rotate("Dream/BigFish", 6f, new Vector3(0, 20, 0));
         for (int i = 0; i < 3; i++)
-            c.Scale("Puff" + i, 0f, 0.01f).Scale("Puff" + i, 0.6f + i * 0.4f, 0.01f).Scale("Puff" + i, 0.9f + i * 0.4f, 1f);
+            c.Scale("Puff" + i, 0f, 0.01f).Scale("Puff" + i, 0.6f + i * 0.4f, 0.01f).Scale("Puff" + i, 0.9f + i * 0.4f, 0.1f + i * 0.07f);
         Cam(c, 0f, new Vector3(2.6f, 1.8f, -2.2f), new Vector3(0.4f, 0.8f, 1.6f));
         Cam(c, 6f, new Vector3(1.4f, 1.6f, -1.3f), new Vector3(0.1f, 1.2f, 1.6f));
         Finish(b, StoryBoardType.Map_1_1, caption, (0f, "story_dream_1"), (2.2f, "story_dream_2"), (4.3f, "story_dream_3"));
@@ -374,8 +374,8 @@ public static class StoryBoardSceneBuilder
             .Rotate("Guardian/Body/ArmR", 5.7f, new Vector3(-100, 0, 30)).Rotate("Guardian/Body/ArmR", 6.1f, new Vector3(-100, 0, -5)).Rotate("Guardian/Body/ArmR", 6.5f, new Vector3(-100, 0, 30));
         c.Rotate("Guardian/Body/Head", 0f, Vector3.Zero).Rotate("Guardian/Body/Head", 5.0f, Vector3.Zero).Rotate("Guardian/Body/Head", 5.4f, new Vector3(12, 0, 0));
         Cam(c, 0f, new Vector3(0.4f, 1.3f, -4.6f), new Vector3(0f, 0.8f, 1.2f));
-        Cam(c, 3.6f, new Vector3(-1.2f, 1.4f, 0.2f), new Vector3(0.6f, 0.6f, 2.6f));
-        Cam(c, 7f, new Vector3(-1.0f, 1.1f, 0.9f), new Vector3(1.0f, 1.0f, 2.9f));
+        Cam(c, 3.6f, new Vector3(-0.5f, 1.5f, -0.8f), new Vector3(0.3f, 0.5f, 2.4f));
+        Cam(c, 7f, new Vector3(-0.3f, 1.2f, -0.3f), new Vector3(1.2f, 1.1f, 3.0f));
         Finish(b, StoryBoardType.Map_2_0, caption, (0f, "story_garden_1"), (2.4f, "story_garden_2"), (4.6f, "story_garden_3"));
     }
 }
