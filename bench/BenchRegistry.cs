@@ -20,6 +20,7 @@ public static class BenchRegistry
         new("sound", SoundBench.Run),
         new("popuplook", PopupLook.Run),
         new("playerlook", PlayerLook.Run),
+        new("storylook", StoryLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

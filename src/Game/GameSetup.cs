@@ -13,5 +13,6 @@ public static class GameSetup
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
         PawHouse.Audio.GameSounds.RegisterAll();
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
+        Scenes.StoryBoardSceneBuilder.Register();
     }
 }

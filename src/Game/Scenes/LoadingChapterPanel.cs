@@ -1,0 +1,34 @@
+using System.Numerics;
+using Hearth;
+using Hearth.UI;
+
+namespace PawHouse.Scenes;
+
+/// <summary>The chapter loading panel placed by the home and chapter scenes; it stays off until a Play or chapter button.</summary>
+public static class LoadingChapterPanel
+{
+    public const string Name = "LoadingChapter";
+
+    /// <summary>A full-screen panel with a paw, a caption and a bar; returned inactive.</summary>
+    public static GameObject Build(Transform canvas)
+    {
+        var root = UiBuild.Fill(Name, canvas);
+        var go = root.gameObject;
+        go.SetActive(false);
+        UiBuild.Image(root, Color.Hex("#FBE3C8"));
+        var paw = UiBuild.Image(UiBuild.Node("Paw", root, new Vector2(0.5f), new Vector2(0, 140), new Vector2(200)), Color.Hex("#FF9F43"), "icon_paw");
+        paw.preserveAspect = true;
+        var label = UiBuild.Text(UiBuild.Node("Label", root, new Vector2(0.5f), new Vector2(0, -10), new Vector2(900, 90)), "Loading...", 60, Color.Hex("#5B3A29"));
+        label.fontStyle = FontStyle.Bold;
+        label.term = "loading_chapter";
+        var track = UiBuild.Node("Bar", root, new Vector2(0.5f), new Vector2(0, -130), new Vector2(900, 56));
+        UiBuild.Panel(track, Color.Hex("#E7C9A6"), "panel_pill");
+        var fillRect = UiBuild.Fill("Fill", track, 6, 6, 6, 6);
+        var fill = UiBuild.Image(fillRect, Color.Hex("#5CC16B"), "panel_pill", ImageType.Filled);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var loading = go.AddComponent<LoadingChapter>();
+        loading.progressBar = fill;
+        return go;
+    }
+}
