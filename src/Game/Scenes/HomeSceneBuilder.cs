@@ -78,6 +78,7 @@ public static class HomeSceneBuilder
         home.p_Setting = ModalPanel(root, "p_Setting", "Settings", "Music, sound and language settings are on their way.", Blue, "btn_settings");
         home.p_Shop.SetActive(false);
         home.p_Setting.SetActive(false);
+        home.p_LoadingChapter = LoadingChapterPanel.Build(root);
     }
 
     static ViewChapter BuildCard(Transform row, int i, Vector2 pos)
