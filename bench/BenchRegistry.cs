@@ -15,6 +15,7 @@ public static class BenchRegistry
         new("nav", NavBench.Run),
         new("textlook", TextLook.Run),
         new("render", RenderBench.Run),
+        new("physics", PhysicsBench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

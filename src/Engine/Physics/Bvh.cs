@@ -115,35 +115,61 @@ internal sealed class Bvh
     }
 
     /// <summary>
-    /// Visits colliders whose boxes (grown by <paramref name="inflate"/>) the ray enters before the current limit.
-    /// The visitor returns the new limit (the nearest hit so far, or the old limit to keep all).
+    /// Visits colliders whose boxes (grown by <paramref name="inflate"/>) the ray enters before the current limit,
+    /// nearer subtrees first. The visitor returns the new limit (the nearest hit so far, or the old limit to keep all).
     /// </summary>
     public float Ray(Vector3 o, Vector3 d, float maxT, float inflate, Func<Collider, float, float> visit)
+    {
+        var v = new FuncVisitor { f = visit };
+        return Ray(o, d, maxT, inflate, ref v);
+    }
+
+    struct FuncVisitor : IRayVisitor
+    {
+        public Func<Collider, float, float> f;
+        public float Visit(Collider c, float limit) => f(c, limit);
+    }
+
+    public float Ray<TV>(Vector3 o, Vector3 d, float maxT, float inflate, ref TV visitor) where TV : struct, IRayVisitor
     {
         if (_nodeCount == 0) return maxT;
         var inv = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
         var grow = new Vector3(inflate);
-        _stack.Clear();
-        _stack.Push(0);
-        while (_stack.Count > 0)
+        Span<int> sn = stackalloc int[128];
+        Span<float> st = stackalloc float[128];
+        int sp = 0;
+        if (!SlabHit(_nodes[0].min - grow, _nodes[0].max + grow, o, inv, maxT, out var t0)) return maxT;
+        sn[sp] = 0; st[sp++] = t0;
+        while (sp > 0)
         {
-            int ni = _stack.Pop();
+            sp--;
+            int ni = sn[sp];
+            if (st[sp] > maxT) continue;
             ref var n = ref _nodes[ni];
-            if (!SlabHit(n.min - grow, n.max + grow, o, inv, maxT, out _)) continue;
             if (n.left < 0)
             {
                 for (int i = n.start; i < n.start + n.count; i++)
-                    if (SlabHit(_mins[i] - grow, _maxs[i] + grow, o, inv, maxT, out _)) maxT = visit(_items[i], maxT);
+                    if (SlabHit(_mins[i] - grow, _maxs[i] + grow, o, inv, maxT, out _)) maxT = visitor.Visit(_items[i], maxT);
             }
             else
             {
+                bool hl = SlabHit(_nodes[n.left].min - grow, _nodes[n.left].max + grow, o, inv, maxT, out var tl);
+                bool hr = SlabHit(_nodes[n.right].min - grow, _nodes[n.right].max + grow, o, inv, maxT, out var tr);
                 // Nearer child last so it is popped first.
-                SlabHit(_nodes[n.left].min - grow, _nodes[n.left].max + grow, o, inv, maxT, out var tl);
-                SlabHit(_nodes[n.right].min - grow, _nodes[n.right].max + grow, o, inv, maxT, out var tr);
-                if (tl <= tr) { _stack.Push(n.right); _stack.Push(n.left); }
-                else { _stack.Push(n.left); _stack.Push(n.right); }
+                if (hl && hr)
+                {
+                    if (tl <= tr) { sn[sp] = n.right; st[sp++] = tr; sn[sp] = n.left; st[sp++] = tl; }
+                    else { sn[sp] = n.left; st[sp++] = tl; sn[sp] = n.right; st[sp++] = tr; }
+                }
+                else if (hl) { sn[sp] = n.left; st[sp++] = tl; }
+                else if (hr) { sn[sp] = n.right; st[sp++] = tr; }
             }
         }
         return maxT;
     }
+}
+
+internal interface IRayVisitor
+{
+    float Visit(Collider c, float limit);
 }

@@ -93,20 +93,28 @@ public static class Physics
         hit = default;
         if (!ValidRay(origin, direction, ref maxDistance)) return false;
         PhysicsWorld.EnsureSynced();
-        var d = Vector3.Normalize(direction);
-        bool trig = Triggers(triggers);
-        Collider? best = null; Vector3 bestN = default; float bestT = maxDistance;
-        float Visit(Collider c, float limit)
+        var v = new NearestRay { o = origin, d = Vector3.Normalize(direction), mask = layerMask, triggers = Triggers(triggers), bestT = maxDistance };
+        float lim = PhysicsWorld.StaticTree.Ray(origin, v.d, maxDistance, 0f, ref v);
+        PhysicsWorld.MobileTree.Ray(origin, v.d, lim, 0f, ref v);
+        if (v.best == null) return false;
+        hit = new RaycastHit(origin + v.d * v.bestT, v.bestN, v.bestT, v.best);
+        return true;
+    }
+
+    struct NearestRay : IRayVisitor
+    {
+        public Vector3 o, d, bestN;
+        public int mask;
+        public bool triggers;
+        public Collider? best;
+        public float bestT;
+
+        public float Visit(Collider c, float limit)
         {
-            if (!PhysicsWorld.Accept(c, layerMask, trig)) return limit;
-            if (Narrow.Raycast(c._shape, origin, d, limit, out var t, out var n) && t <= limit) { best = c; bestT = t; bestN = n; return t; }
+            if (!PhysicsWorld.Accept(c, mask, triggers)) return limit;
+            if (Narrow.Raycast(c._shape, o, d, limit, out var t, out var n) && t <= limit) { best = c; bestT = t; bestN = n; return t; }
             return limit;
         }
-        float lim = PhysicsWorld.StaticTree.Ray(origin, d, maxDistance, 0f, Visit);
-        PhysicsWorld.MobileTree.Ray(origin, d, lim, 0f, Visit);
-        if (best == null) return false;
-        hit = new RaycastHit(origin + d * bestT, bestN, bestT, best);
-        return true;
     }
 
     /// <summary>Every hit along a ray, nearest first.</summary>

@@ -605,12 +605,26 @@ internal static class PhysicsWorld
                 long key = Key(m.A, m.B);
                 Vector3 imp = default;
                 for (int i = 0; i < m.count; i++) imp += m.c[i].normal * m.accN[i];
-                _curPairs[key] = new PairInfo { A = m.A, B = m.B, contactsA = Points(m, true), contactsB = Points(m, false), relVel = m.relVel, impulse = imp };
+                // Contact arrays only for sides that listen.
+                _curPairs[key] = new PairInfo
+                {
+                    A = m.A, B = m.B, relVel = m.relVel, impulse = imp,
+                    contactsA = Listens(m.A) ? Points(m, true) : null,
+                    contactsB = Listens(m.B) ? Points(m, false) : null,
+                };
             }
             m.A = m.B = null!; m.bodyA = m.bodyB = null;
             ManifoldPool.Push(m);
         }
         Manifolds.Clear();
+    }
+
+    static bool Listens(Collider c)
+    {
+        CollectReceivers<ICollisionHandler>(c);
+        bool any = Receivers.Count > 0;
+        Receivers.Clear();
+        return any;
     }
 
     static ContactPoint[] Points(Manifold m, bool forA)
