@@ -16,6 +16,7 @@ public static class BenchRegistry
         new("textlook", TextLook.Run),
         new("render", RenderBench.Run),
         new("physics", PhysicsBench.Run),
+        new("houselook", HouseLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
