@@ -14,7 +14,7 @@ namespace PawHouse.Prefabs.Figures;
 /// </summary>
 public static class GrandmaFigure
 {
-    public const float HipHeight = 0.8f;
+    public const float HipHeight = 0.72f;
 
     static readonly Color Skin = Color.Hex("#F1C6A8");
     static readonly Color Dress = Color.Hex("#7E5A9B");
@@ -43,10 +43,10 @@ public static class GrandmaFigure
         Rounded(torso, "Pocket", Color.Hex("#E7A4A0"), new(0, -0.08f, 0.265f), new(0.16f, 0.1f, 0.01f), 0.008f, new(-6, 0, 0));
         Mesh(PrimitiveType.Cylinder, torso, "Collar", Apron, new(0, 0.6f, 0), new(0.2f, 0.03f, 0.18f));
 
-        var head = Part("Head", torso, new(0, 0.62f, 0.01f));
+        var head = Part("Head", torso, new(0, 0.57f, 0.01f));
         Mesh(PrimitiveType.Sphere, head, "Face", Skin, new(0, 0.12f, 0), new(0.26f, 0.27f, 0.25f));
         Mesh(PrimitiveType.Sphere, head, "HairCap", Hair, new(0, 0.17f, -0.025f), new(0.28f, 0.24f, 0.26f));
-        Mesh(PrimitiveType.Sphere, head, "Bun", Hair, new(0, 0.3f, -0.07f), new(0.14f, 0.12f, 0.14f));
+        Mesh(PrimitiveType.Sphere, head, "Bun", Hair, new(0, 0.265f, -0.07f), new(0.13f, 0.11f, 0.13f));
         Mesh(PrimitiveType.Sphere, head, "Nose", Skin, new(0, 0.1f, 0.13f), new(0.05f, 0.045f, 0.05f));
         Mesh(PrimitiveType.Sphere, head, "CheekL", Cheek, new(-0.075f, 0.08f, 0.1f), new(0.05f, 0.035f, 0.02f));
         Mesh(PrimitiveType.Sphere, head, "CheekR", Cheek, new(0.075f, 0.08f, 0.1f), new(0.05f, 0.035f, 0.02f));
@@ -68,10 +68,10 @@ public static class GrandmaFigure
             Mesh(PrimitiveType.Sphere, arm, "Hand", Skin, new(0, -0.44f, 0.01f), new(0.1f, 0.11f, 0.09f));
 
             var leg = Part("Leg" + side, hips, new(0.1f * x, 0, 0));
-            Mesh(PrimitiveType.Cylinder, leg, "Thigh", Stocking, new(0, -0.2f, 0), new(0.11f, 0.2f, 0.11f));
-            var knee = Part("Knee" + side, leg, new(0, -0.4f, 0));
-            Mesh(PrimitiveType.Cylinder, knee, "Shin", Stocking, new(0, -0.18f, 0), new(0.09f, 0.18f, 0.09f));
-            var slipper = Rounded(knee, "Slipper", Slipper, new(0, -0.37f, 0.04f), new(0.12f, 0.07f, 0.22f), 0.03f, Vector3.Zero);
+            Mesh(PrimitiveType.Cylinder, leg, "Thigh", Stocking, new(0, -0.18f, 0), new(0.11f, 0.18f, 0.11f));
+            var knee = Part("Knee" + side, leg, new(0, -0.36f, 0));
+            Mesh(PrimitiveType.Cylinder, knee, "Shin", Stocking, new(0, -0.16f, 0), new(0.09f, 0.16f, 0.09f));
+            var slipper = Rounded(knee, "Slipper", Slipper, new(0, -0.33f, 0.04f), new(0.12f, 0.07f, 0.22f), 0.03f, Vector3.Zero);
             Mesh(PrimitiveType.Sphere, slipper.transform, "Pom", Apron, new(0, 0.035f, 0.08f), new(0.06f));
         }
 
@@ -129,7 +129,7 @@ public static class GrandmaFigure
             .Swing("Torso", y, 25f, cycles: 1).Swing("Head", y, 20f, phase: 0.08f, cycles: 1)
             .Swing("Head", x, 4f, cycles: 2);
 
-        var sitHips = new Vector3(0, 0.5f, -0.28f);
+        var sitHips = new Vector3(0, 0.46f, -0.28f);
         yield return Sit(Keys.Anim_SitDown, 1.0f, down: true, hipRest, sitHips);
         yield return new AnimationClip(Keys.Anim_SitDownIdle, 3f)
             .Move("Hips", 0f, sitHips)

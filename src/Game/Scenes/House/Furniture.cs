@@ -136,7 +136,7 @@ internal static class Furniture
                 float bw = 0.03f + (float)rng.NextDouble() * 0.04f;
                 float bh = maxH * (0.65f + (float)rng.NextDouble() * 0.3f);
                 if (rng.NextDouble() < 0.12) { x += 0.08f; continue; }
-                Box(t, "Book", covers[rng.Next(covers.Length)], new(x + bw / 2, y + 0.015f + bh / 2, 0.01f), new(bw, bh, d * 0.78f));
+                Box(t, "ShelfBook", covers[rng.Next(covers.Length)], new(x + bw / 2, y + 0.015f + bh / 2, 0.01f), new(bw, bh, d * 0.78f));
                 x += bw + 0.004f;
             }
         }
@@ -244,7 +244,7 @@ internal static class Furniture
                 break;
             case 1: // flowers in a vase
                 Box(t, "Ground", P.Cream, new(0, 0, 0.037f), new(iw, ih, 0.005f));
-                Box(t, "Vase", P.Teal, new(0, -ih * 0.25f, 0.041f), new(iw * 0.25f, ih * 0.35f, 0.005f));
+                Box(t, "PaintedVase", P.Teal, new(0, -ih * 0.25f, 0.041f), new(iw * 0.25f, ih * 0.35f, 0.005f));
                 for (int i = 0; i < 3; i++)
                     Cyl(t, "Bloom", i == 1 ? P.ToyRed : P.Pink, new((i - 1) * iw * 0.2f, ih * 0.18f + (i == 1 ? 0.05f : 0), 0.043f), ih * 0.2f, 0.005f, euler: new(90, 0, 0));
                 break;
@@ -309,7 +309,7 @@ internal static class Furniture
     public static GameObject Plate(Transform parent, string name, Vector3 pos, Color rim)
     {
         var g = Group(name, parent, pos);
-        Cyl(g.transform, "Plate", P.Porcelain, new(0, 0.01f, 0), 0.26f, 0.02f, false);
+        Cyl(g.transform, "Dish", P.Porcelain, new(0, 0.01f, 0), 0.26f, 0.02f, false);
         Cyl(g.transform, "Rim", rim, new(0, 0.021f, 0), 0.2f, 0.003f, false);
         Cyl(g.transform, "Well", P.Porcelain, new(0, 0.024f, 0), 0.17f, 0.003f, false);
         Solid(g, new(0, 0.012f, 0), new(0.26f, 0.025f, 0.26f));

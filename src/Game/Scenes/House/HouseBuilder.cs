@@ -155,8 +155,8 @@ public static class HouseBuilder
 
         void Look()
         {
-            RenderSettings.ambientSky = new Color(0.62f, 0.57f, 0.55f);
-            RenderSettings.ambientGround = new Color(0.42f, 0.33f, 0.26f);
+            RenderSettings.ambientSky = new Color(0.72f, 0.66f, 0.62f);
+            RenderSettings.ambientGround = new Color(0.5f, 0.42f, 0.34f);
             RenderSettings.fog = true;
             RenderSettings.fogColor = Color.Hex("#E9DCC6");
             RenderSettings.fogStart = 18f;
@@ -208,8 +208,11 @@ public static class HouseBuilder
         void Ceiling(float x0, float x1, float z0, float z1, float y)
         {
             // Faces down only, so a camera above looks straight into the rooms.
-            Shape(PrimitiveType.Quad, _structure, "Ceiling", Material.OfColor(P.Ceiling), new((x0 + x1) / 2, y, (z0 + z1) / 2), new(x1 - x0, z1 - z0, 1), new(-90, 0, 0));
+            Shape(PrimitiveType.Quad, _structure, "Ceiling", CeilingMaterial, new((x0 + x1) / 2, y, (z0 + z1) / 2), new(x1 - x0, z1 - z0, 1), new(-90, 0, 0));
         }
+
+        // Lit from below only by the ambient bounce, so it glows a little to stay a soft cream.
+        static readonly Material CeilingMaterial = new(P.Ceiling, "ceiling") { emission = Color.Hex("#8A7A66") };
 
         Transform? _upstairs;
         Transform Upstairs => _upstairs ??= new GameObject("Upstairs", _structure).transform;
