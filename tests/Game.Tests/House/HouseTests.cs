@@ -121,8 +121,10 @@ public class HouseTests
         Assert.False(zone.bounds.Contains(house.catSpawn.position + new Vector3(0, 0.3f, 0)));
         Assert.False(Layers.InMask(house.floor2Zone.layer, Hearth.Physics.Physics.DefaultRaycastLayers));
         // Static geometry was merged; moving props were left out of it.
-        Assert.NotNull(house.root.transform.Find("Static Batch"));
-        Assert.True(house.root.transform.Find("Static Batch")!.childCount < 120);
+        int merged = house.root.GetComponentsInChildren<MeshRenderer>().Count(r => r.transform.parent?.name == "Static Batch");
+        Assert.InRange(merged, 10, 400);
+        Assert.All(house.root.GetComponentsInChildren<Rigidbody>(true), rb =>
+            Assert.All(rb.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.isStatic)));
     }
 
     [Fact]

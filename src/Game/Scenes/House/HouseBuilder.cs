@@ -37,11 +37,40 @@ public static class HouseBuilder
         public bool buildNavigation = true;
         protected override void Awake()
         {
-            StaticBatch.Combine(gameObject, onlyMarkedStatic: true);
+            MergeByArea(gameObject);
             if (!buildNavigation) return;
             PhysicsNavSources.Install();
             if (!NavSurface.Build()) Log.Error("house: the walkable surface came out empty");
         }
+    }
+
+    /// <summary>
+    /// Merges the static meshes in blocks of a few metres per storey rather than as one, so the blocks behind the
+    /// camera are culled. Only plain mesh leaves move into the blocks; anything with a collider or children stays.
+    /// </summary>
+    static void MergeByArea(GameObject root)
+    {
+        const float cell = 7f;
+        var blocks = new Dictionary<(int, int, int), GameObject>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.isStatic || r.mesh == null || r.transform.childCount > 0 || r.GetComponent<Collider>() != null) continue;
+            var c = r.bounds.center;
+            var key = ((int)MathF.Floor(c.X / cell), (int)MathF.Floor(c.Z / cell), c.Y > CeilingHeight + 0.05f ? 1 : 0);
+            if (!blocks.TryGetValue(key, out var block))
+                blocks[key] = block = new GameObject($"Static {key.Item1} {key.Item2} {key.Item3}", root.transform);
+            r.transform.SetParent(block.transform, true);
+        }
+        var parts = new List<MeshRenderer>();
+        foreach (var block in blocks.Values)
+        {
+            StaticBatch.Combine(block, onlyMarkedStatic: true);
+            if (block.transform.Find("Static Batch") is { } merged) parts.AddRange(merged.GetComponentsInChildren<MeshRenderer>());
+        }
+        // The blocks' merged meshes must not be merged again by the pass over the rest.
+        foreach (var p in parts) p.isStatic = false;
+        StaticBatch.Combine(root, onlyMarkedStatic: true);
+        foreach (var p in parts) p.isStatic = true;
     }
 
     readonly record struct Hole(float a0, float a1, float bottom, float top, bool window);
@@ -212,7 +241,7 @@ public static class HouseBuilder
         }
 
         // Lit from below only by the ambient bounce, so it glows a little to stay a soft cream.
-        static readonly Material CeilingMaterial = new(P.Ceiling, "ceiling") { emission = Color.Hex("#8A7A66") };
+        static readonly Material CeilingMaterial = new(P.Ceiling, "ceiling") { emission = Color.Hex("#55493D") };
 
         Transform? _upstairs;
         Transform Upstairs => _upstairs ??= new GameObject("Upstairs", _structure).transform;
@@ -632,7 +661,7 @@ public static class HouseBuilder
             F.Cabinet(f, "FileCabinet", new(-2.0f, 0, 2.0f), 0f, 0.5f, 0.5f, 0.6f, Color.Hex("#7D8F86"), Color.Hex("#6A7A72"), drawers: 2);
             F.Rug(f, "WorkRug", new(-5.5f, 0, 4.5f), 0f, 3.0f, 2.2f, P.RugGreen, P.Cream);
             F.Plant(f, "Plant_6", new(-1.6f, 0, 7.0f), 1.1f, 6);
-            F.Picture(f, new(-3.0f, 1.7f, 7.42f), 180f, 0.7f, 0.5f, 0);
+            F.Picture(f, new(-4.9f, 1.8f, 7.42f), 180f, 0.6f, 0.45f, 0);
             F.Picture(f, new(-1.08f, 1.6f, 5.8f), -90f, 0.5f, 0.7f, 2);
             // A wall shelf low enough to jump on.
             var ws = Group("WallShelf", f, new(-9.92f + 0.15f, 0.7f, 2.6f), 90f);
@@ -716,8 +745,7 @@ public static class HouseBuilder
             Name(basket);
             var board = Group("ScoreBoard", _props, new(7.4f, 1.9f, 7.4f), 180f);
             Round(board.transform, "Panel", P.Black, Vector3.Zero, new(0.5f, 0.3f, 0.04f), 0.02f, false);
-            var text = Group("Score", board.transform, new(0, 0, 0.03f));
-            text.AddComponent<WorldText>().text = "0";
+            Round(board.transform, "Digits", P.ToyRed, new(0, 0, 0.022f), new(0.3f, 0.14f, 0.01f), 0.005f, false);
             Name(board);
             var confetti = Group("Confetti", _props, new(8.3f, 1.5f, 7.0f));
             confetti.SetActive(false);
@@ -792,7 +820,7 @@ public static class HouseBuilder
             Round(chest.transform, "Box", P.ToyGreen, new(0, 0.22f, 0), new(0.8f, 0.44f, 0.5f), 0.04f);
             Round(chest.transform, "Lid", P.ToyYellow, new(0, 0.46f, 0), new(0.82f, 0.05f, 0.52f), 0.02f);
             Solid(chest, new(0, 0.24f, 0), new(0.82f, 0.48f, 0.52f));
-            F.Picture(f, new(5.5f, 1.7f, 7.42f), 180f, 0.6f, 0.6f, 2);
+            F.Picture(f, new(3.08f, 1.6f, 4.0f), 90f, 0.6f, 0.6f, 2);
 
             MiniGame(Keys.Game_Mouse, new(5.6f, 0, 4.0f), m =>
             {
@@ -966,8 +994,8 @@ public static class HouseBuilder
         {
             var g = Group(name, _props, pos);
             Kit.Ball(g.transform, "Model", a, Vector3.Zero, new(d), false);
-            Shape(PrimitiveType.Torus, g.transform, "Seam", Material.OfColor(b), Vector3.Zero, new Vector3(d * 1.02f, d * 0.12f, d * 1.02f), new(90, 0, 0), false);
-            Shape(PrimitiveType.Torus, g.transform, "Seam", Material.OfColor(b), Vector3.Zero, new Vector3(d * 1.02f, d * 0.12f, d * 1.02f), Vector3.Zero, false);
+            Shape(PrimitiveType.Torus, g.transform, "Seam", Material.OfColor(b), Vector3.Zero, new Vector3(d * 0.8f, d * 0.3f, d * 0.8f), new(90, 0, 0), false);
+            Shape(PrimitiveType.Torus, g.transform, "Seam", Material.OfColor(b), Vector3.Zero, new Vector3(d * 0.8f, d * 0.3f, d * 0.8f), Vector3.Zero, false);
             var s = g.AddComponent<SphereCollider>();
             s.radius = d / 2;
             var rb = Kit.Graspable(g, 0.4f, Keys.Tag_Ball);

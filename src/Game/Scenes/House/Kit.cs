@@ -31,7 +31,7 @@ internal static class Kit
     public static MeshRenderer Round(Transform parent, string name, Color c, Vector3 pos, Vector3 size, float radius, bool isStatic = true, Vector3 euler = default)
     {
         var key = (size, radius);
-        if (!Rounded.TryGetValue(key, out var mesh)) Rounded[key] = mesh = Primitives.RoundedBox(size, radius, 2);
+        if (!Rounded.TryGetValue(key, out var mesh)) Rounded[key] = mesh = Primitives.RoundedBox(size, radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) < 0.25f ? 1 : 2);
         var go = new GameObject(name, parent);
         go.transform.localPosition = pos;
         go.transform.localRotation = Mathx.Euler(euler);
@@ -49,9 +49,31 @@ internal static class Kit
     public static MeshRenderer Ball(Transform parent, string name, Color c, Vector3 pos, Vector3 size, bool isStatic = true) =>
         Shape(PrimitiveType.Sphere, parent, name, Material.OfColor(c), pos, size, Vector3.Zero, isStatic);
 
+    static readonly Dictionary<PrimitiveType, Mesh> LowPoly = new();
+
+    /// <summary>
+    /// The house has hundreds of small round things: they get coarser shapes than the stock ones, which keeps the
+    /// merged meshes light to draw.
+    /// </summary>
+    static Mesh Coarse(PrimitiveType type)
+    {
+        if (LowPoly.TryGetValue(type, out var m)) return m;
+        m = type switch
+        {
+            PrimitiveType.Sphere => Primitives.Sphere(0.5f, 14, 9),
+            PrimitiveType.Cylinder => Primitives.Cylinder(0.5f, 2f, 14),
+            PrimitiveType.Cone => Primitives.Cone(0.5f, 1f, 14),
+            PrimitiveType.Torus => Primitives.Torus(0.5f, 0.15f, 18, 8),
+            PrimitiveType.Capsule => Primitives.Capsule(0.5f, 2f, 14, 4),
+            _ => Primitives.Get(type),
+        };
+        return LowPoly[type] = m;
+    }
+
     public static MeshRenderer Shape(PrimitiveType type, Transform parent, string name, Material m, Vector3 pos, Vector3 scale, Vector3 euler, bool isStatic = true)
     {
         var r = MeshRenderer.Create(type, name, parent, m);
+        r.mesh = Coarse(type);
         r.transform.localPosition = pos;
         r.transform.localScale = scale;
         r.transform.localRotation = Mathx.Euler(euler);
