@@ -121,8 +121,10 @@ public class HouseTests
         Assert.False(zone.bounds.Contains(house.catSpawn.position + new Vector3(0, 0.3f, 0)));
         Assert.False(Layers.InMask(house.floor2Zone.layer, Hearth.Physics.Physics.DefaultRaycastLayers));
         // Static geometry was merged; moving props were left out of it.
-        int merged = house.root.GetComponentsInChildren<MeshRenderer>().Count(r => r.transform.parent?.name == "Static Batch");
-        Assert.InRange(merged, 10, 400);
+        var renderers = house.root.GetComponentsInChildren<MeshRenderer>();
+        int merged = renderers.Count(r => r.transform.parent?.name == "Static Batch");
+        int sources = renderers.Count(r => r.isStatic && r.transform.parent?.name != "Static Batch");
+        Assert.True(merged > 0 && merged * 4 < sources, $"{merged} merged meshes for {sources} static pieces");
         Assert.All(house.root.GetComponentsInChildren<Rigidbody>(true), rb =>
             Assert.All(rb.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.isStatic)));
     }
