@@ -87,9 +87,6 @@ public static class HouseLook
             var nofog = BenchRegistry.Stats(BenchRegistry.Time(30, 200, () => Engine.Frame()));
             Console.WriteLine($"   the same without fog: median {nofog.median:F2} ms");
             RenderSettings.fog = true;
-            foreach (var r in house.root.GetComponentsInChildren<MeshRenderer>()) if (r.material?.texture != null) r.material.texture = null;
-            var notex = BenchRegistry.Stats(BenchRegistry.Time(30, 200, () => Engine.Frame()));
-            Console.WriteLine($"   the same without floor textures: median {notex.median:F2} ms");
             house.root.SetActive(false);
             var empty = BenchRegistry.Stats(BenchRegistry.Time(30, 200, () => Engine.Frame()));
             Console.WriteLine($"   an empty frame (house hidden): median {empty.median:F2} ms");

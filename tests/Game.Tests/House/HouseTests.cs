@@ -124,7 +124,7 @@ public class HouseTests
         var renderers = house.root.GetComponentsInChildren<MeshRenderer>();
         int merged = renderers.Count(r => r.transform.parent?.name == "Static Batch");
         int sources = renderers.Count(r => r.isStatic && r.transform.parent?.name != "Static Batch");
-        Assert.True(merged > 0 && merged * 4 < sources, $"{merged} merged meshes for {sources} static pieces");
+        Assert.True(merged > 0 && merged * 10 < sources, $"{merged} merged meshes for {sources} static pieces");
         Assert.All(house.root.GetComponentsInChildren<Rigidbody>(true), rb =>
             Assert.All(rb.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.isStatic)));
     }

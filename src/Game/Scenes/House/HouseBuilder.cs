@@ -37,40 +37,11 @@ public static class HouseBuilder
         public bool buildNavigation = true;
         protected override void Awake()
         {
-            MergeByArea(gameObject);
+            StaticBatch.Combine(gameObject, onlyMarkedStatic: true);
             if (!buildNavigation) return;
             PhysicsNavSources.Install();
             if (!NavSurface.Build()) Log.Error("house: the walkable surface came out empty");
         }
-    }
-
-    /// <summary>
-    /// Merges the static meshes in blocks of a few metres per storey rather than as one, so the blocks behind the
-    /// camera are culled. Only plain mesh leaves move into the blocks; anything with a collider or children stays.
-    /// </summary>
-    static void MergeByArea(GameObject root)
-    {
-        const float cell = 7f;
-        var blocks = new Dictionary<(int, int, int), GameObject>();
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (!r.isStatic || r.mesh == null || r.transform.childCount > 0 || r.GetComponent<Collider>() != null) continue;
-            var c = r.bounds.center;
-            var key = ((int)MathF.Floor(c.X / cell), (int)MathF.Floor(c.Z / cell), c.Y > CeilingHeight + 0.05f ? 1 : 0);
-            if (!blocks.TryGetValue(key, out var block))
-                blocks[key] = block = new GameObject($"Static {key.Item1} {key.Item2} {key.Item3}", root.transform);
-            r.transform.SetParent(block.transform, true);
-        }
-        var parts = new List<MeshRenderer>();
-        foreach (var block in blocks.Values)
-        {
-            StaticBatch.Combine(block, onlyMarkedStatic: true);
-            if (block.transform.Find("Static Batch") is { } merged) parts.AddRange(merged.GetComponentsInChildren<MeshRenderer>());
-        }
-        // The blocks' merged meshes must not be merged again by the pass over the rest.
-        foreach (var p in parts) p.isStatic = false;
-        StaticBatch.Combine(root, onlyMarkedStatic: true);
-        foreach (var p in parts) p.isStatic = true;
     }
 
     readonly record struct Hole(float a0, float a1, float bottom, float top, bool window);
