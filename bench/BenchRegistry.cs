@@ -21,6 +21,7 @@ public static class BenchRegistry
         new("popuplook", PopupLook.Run),
         new("playerlook", PlayerLook.Run),
         new("storylook", StoryLook.Run),
+        new("houselook", HouseLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
