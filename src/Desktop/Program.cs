@@ -54,12 +54,14 @@ if (options.Script != null)
 
 int frame = 0;
 int exitCode = 0;
+bool scriptQuit = false;
+Hearth.Input.InputScript.QuitHandler = () => scriptQuit = true;
 try
 {
     while (true)
     {
         frame++;
-        bool last = options.Frames > 0 && frame >= options.Frames;
+        bool last = (options.Frames > 0 && frame >= options.Frames) || scriptQuit;
         string? shot = last ? options.Screenshot : null;
         if (!Engine.Frame(shot)) break;
         if (last) break;

@@ -14,5 +14,6 @@ public static class GameSetup
         PawHouse.Audio.GameSounds.RegisterAll();
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
+        Scenes.Chapter1SceneBuilder.Register();
     }
 }

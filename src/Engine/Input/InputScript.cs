@@ -22,6 +22,9 @@ public sealed class InputScript
     double _start = double.NaN;
 
     public IReadOnlyList<Step> Steps => _steps;
+
+    /// <summary>What "quit" does; the host can take it to draw one last frame first. Default: quit at once.</summary>
+    public static Action? QuitHandler { get; set; }
     public bool Finished => _next >= _steps.Count;
 
     public static InputScript Parse(string text, string source = "script")
@@ -135,7 +138,8 @@ public sealed class InputScript
                 break;
             }
             case "quit":
-                Engine.Quit();
+                if (QuitHandler != null) QuitHandler();
+                else Engine.Quit();
                 break;
         }
     }
