@@ -238,6 +238,9 @@ public static class GameplayCanvasBuilder
         Add("icon_shop", p => Union(Box(p, P(50, 62), P(34, 28), 8), Subtract(Circle(p, P(50, 34), 20), Circle(p, P(50, 34), 12))));
         Add("icon_outfit", p => Union(Polygon(p, new[] { P(14, 30), P(50, 50), P(14, 70) }), Union(Polygon(p, new[] { P(86, 30), P(50, 50), P(86, 70) }), Circle(p, P(50, 50), 11))));
         Add("icon_eye", p => Subtract(Intersect(Circle(p, P(50, 88), 62), Circle(p, P(50, 12), 62)), Subtract(Circle(p, P(50, 50), 22), Circle(p, P(50, 50), 10))));
-        Add("icon_point", p => Union(Box(p, P(50, 30), P(10, 26), 10), Box(p, P(54, 68), P(28, 24), 14)));
+        // A pointing hand: the index finger up on the left, the other fingers folded as knuckles, a thumb at the side.
+        Add("icon_point", p => Union(
+            Union(Box(p, P(36, 30), P(9, 24), 9), Box(p, P(56, 70), P(26, 22), 14)),
+            Union(Union(Circle(p, P(55, 50), 9), Circle(p, P(69, 52), 9)), Union(Circle(p, P(81, 57), 8), Box(p, P(26, 68), P(11, 8), 7)))));
     }
 }
