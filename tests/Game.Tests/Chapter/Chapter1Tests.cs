@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Input;
+using Hearth.Navigation;
+using Hearth.Testing;
+using HInput = Hearth.Input.Input;
+
+namespace Game.Tests.Chapter;
+
+public class Chapter1Tests : IDisposable
+{
+    readonly Harness _h = new();
+    readonly FakeInput _input = new();
+
+    public Chapter1Tests()
+    {
+        PawHouse.GameSetup.RegisterAll();
+        HInput.Device = _input;
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void Home_play_leads_through_the_loading_panel_into_the_chapter_after_the_first_run()
+    {
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
+        SceneManager.LoadScene(KeysScene.home);
+        _h.Frames(3);
+        HomeScene.Instance!.ButtonPlayChapter();
+        Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.chapter_1, 5f));
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
+    public void The_cat_starts_on_the_walkable_floor_and_walks_with_the_keys()
+    {
+        SceneManager.LoadScene(KeysScene.chapter_1);
+        _h.Frames(5);
+        Assert.Empty(_h.Errors);
+        var cat = GameObject.Find("Player")!;
+        Assert.True(NavSurface.SamplePosition(cat.transform.position, 0.5f, out _));
+        var start = cat.transform.position;
+        _input.HoldKey(Key.W);
+        _h.Seconds(1f);
+        _input.ReleaseKey(Key.W);
+        var moved = Vector3.Distance(Mathx.Flat(start), Mathx.Flat(cat.transform.position));
+        Assert.InRange(moved, 2f, 6f); // about the walking speed of 5 m/s, less the start and any furniture
+        Assert.InRange(cat.transform.position.Y, start.Y - 0.2f, start.Y + 0.5f);
+    }
+}
