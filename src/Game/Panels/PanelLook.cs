@@ -35,10 +35,12 @@ public static class PanelLook
         var fill = UiBuild.Fill("Fill", fillArea);
         UiBuild.Panel(fill, color, "panel_pill").raycastTarget = false;
         var handleArea = UiBuild.Fill("HandleArea", track, 0, 0, 0, 0);
-        var handle = UiBuild.Node("Handle", handleArea, new Vector2(0.5f), Vector2.Zero, new Vector2(64));
+        // The slider stretches the handle over the track's height: the size here is what it adds to that.
+        var handle = UiBuild.Node("Handle", handleArea, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64 - 34));
         UiBuild.Image(UiBuild.Node("Shadow", handle, new Vector2(0.5f), new Vector2(0, -4), new Vector2(64)), new Color(0.3f, 0.15f, 0.05f, 0.3f), "circle").raycastTarget = false;
-        UiBuild.Image(UiBuild.Fill("Knob", handle), Color.White, "circle").raycastTarget = false;
-        UiBuild.Image(UiBuild.Node("Dot", handle, new Vector2(0.5f), Vector2.Zero, new Vector2(26)), color, "circle").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Rim", handle, new Vector2(0.5f), Vector2.Zero, new Vector2(64)), Shade(color, 0.8f), "circle").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Knob", handle, new Vector2(0.5f), Vector2.Zero, new Vector2(48)), Color.White, "circle").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Dot", handle, new Vector2(0.5f), Vector2.Zero, new Vector2(20)), color, "circle").raycastTarget = false;
         // The whole area takes the presses so a tap anywhere along the bar sets the value.
         var hit = UiBuild.Image(area, new Color(1, 1, 1, 0));
         hit.raycastTarget = true;

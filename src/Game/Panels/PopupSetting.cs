@@ -123,7 +123,6 @@ public static class SettingsPanel
         title.shrinkToFit = true;
         title.minSize = 28;
         title.term = "btn_settings";
-        title.gameObject.AddComponent<LocalizedFontStyleSwitcher>();
 
         var view = root.gameObject.AddComponent<PopupSetting>();
 
@@ -168,11 +167,7 @@ public static class SettingsPanel
     static Button Term(Button b, string term)
     {
         var t = b.transform.Find("Label")?.GetComponent<Text>();
-        if (t != null)
-        {
-            t.term = term;
-            t.gameObject.AddComponent<LocalizedFontStyleSwitcher>();
-        }
+        if (t != null) t.term = term;
         return b;
     }
 }

@@ -70,10 +70,10 @@ public static class TutorialCardPanel
         title.minSize = 30;
         title.wrap = false;
         title.term = "txt_tutorial_title";
-        title.gameObject.AddComponent<LocalizedFontStyleSwitcher>();
         var body = PopupKit.BodyText(UiBuild.Node("Body", card, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(900, 170), new Vector2(0.5f, 1)),
             "Grandma's house is yours to explore. Knock things over, scratch everything and don't get caught!", 44);
         body.term = "txt_tutorial_welcome";
+        body.gameObject.AddComponent<LocalizedFontStyleSwitcher>();
 
         var label = UiBuild.Node("GotIt", card, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(480, 100), new Vector2(0.5f, 0));
         UiBuild.Panel(UiBuild.Node("Lip", label, new Vector2(0.5f), new Vector2(0, -8), new Vector2(480, 100)), PanelLook.Shade(PopupKit.Green, 0.75f), "panel_pill").raycastTarget = false;
