@@ -12,6 +12,7 @@ public static class GameSetup
         Hearth.Localisation.TextBinding.Install();
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
         PawHouse.Audio.GameSounds.RegisterAll();
+        PopupLanguage.Register();
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();

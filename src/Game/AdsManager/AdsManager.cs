@@ -7,10 +7,10 @@ public class AdsManager : SingletonDontDestroy<AdsManager>
     /// <summary>Full-screen requests complete at once without an ad; banner and MREC never show.</summary>
     public bool isTest;
 
-    /// <summary>The "Ads not ready" toast; the toast module installs it.</summary>
-    public static Action NotReadyNotice = () => Log.Info("[ads] Ads not ready");
+    /// <summary>The "Ads not ready" toast.</summary>
+    public static Action NotReadyNotice = ShowNotification.AdsFailNotice;
 
-    static AdsManager() => Engine.Resetting += () => NotReadyNotice = () => Log.Info("[ads] Ads not ready");
+    static AdsManager() => Engine.Resetting += () => NotReadyNotice = ShowNotification.AdsFailNotice;
 
     public void ShowInterstitialAds(Action? onComplete = null, Action? callBack = null)
     {

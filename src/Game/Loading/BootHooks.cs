@@ -22,7 +22,7 @@ public static class BootHooks
     public static Action SetActiveForeground = DefaultSetActiveForeground;
 
     /// <summary>Opens the language chooser.</summary>
-    public static Action ShowLanguagePopup = () => Log.Info("language chooser requested (not built yet)");
+    public static Action ShowLanguagePopup = DefaultShowLanguagePopup;
 
     /// <summary>Opens the popup that unlocks the second chapter for keys.</summary>
     public static Action ShowOpenMapPopup = () => Log.Info("chapter unlock popup requested (not built yet)");
@@ -36,12 +36,13 @@ public static class BootHooks
         TrackStartGame = EventTracking.TrackStartGame;
         PlayMusic = DefaultPlayMusic;
         SetActiveForeground = DefaultSetActiveForeground;
-        ShowLanguagePopup = () => Log.Info("language chooser requested (not built yet)");
+        ShowLanguagePopup = DefaultShowLanguagePopup;
         ShowOpenMapPopup = () => Log.Info("chapter unlock popup requested (not built yet)");
     }
 
     static void DefaultShowOpeningAd(Action<bool> onComplete) => AdsManager.Instance.ShowOpenAdsOrInterstitialNoVideo(onComplete);
     static void DefaultClearOpeningAdCompletion() => OpenAdsManager.Instance.OnComplete = null;
+    static void DefaultShowLanguagePopup() => PopupLanguage.Show();
     static void DefaultSetActiveForeground() => OpenAdsManager.Instance.SetActiveForeground();
 
     static void DefaultPlayMusic(string key)

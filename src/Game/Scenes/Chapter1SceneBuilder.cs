@@ -19,9 +19,17 @@ public static class Chapter1SceneBuilder
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
-        LoadingChapterPanel.Build(canvas.canvas.transform);
+        var ui = canvas.canvas.transform;
+        var tutorial = TutorialCardPanel.Build(ui);
+        var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
+        offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
+        // Popups made by name stay above the chapter's own panels.
+        ui.Find("PopupManager")?.SetAsLastSibling();
+        ui.Find("SubPopups")?.SetAsLastSibling();
+        LoadingChapterPanel.Build(ui);
         BuildPools();
-        new GameObject("ChapterStart").AddComponent<ChapterStart>();
+        var start = new GameObject("ChapterStart").AddComponent<ChapterStart>();
+        start.p_tutorial = tutorial.gameObject;
     }
 
     /// <summary>The pooled effects the chapter spawns by key.</summary>
@@ -50,14 +58,35 @@ public static class Chapter1SceneBuilder
 }
 
 /// <summary>
-/// What the chapter does when it starts until its own manager is built: the chapter music, and the tutorial's
-/// pointing hands on a first run.
+/// What the chapter does when it starts until its own manager is built: the chapter music, and on a first run the
+/// first tutorial card and the tutorial's pointing hands.
 /// </summary>
 public sealed class ChapterStart : Behaviour
 {
+    public static ChapterStart? Instance { get; private set; }
+
+    static ChapterStart() => Engine.Resetting += () => Instance = null;
+
+    /// <summary>The first tutorial card.</summary>
+    public GameObject? p_tutorial;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlayBGM(KeysAudioClip.bg_music);
-        if (DataManager.Instance.GamePlayPref.first_time_play == 0) TutorialManager.Instance?.ActiveTutorialHand(true);
+        if (DataManager.Instance.GamePlayPref.first_time_play != 0) return;
+        ActivePopupTutorial(true);
+        TutorialManager.Instance?.ActiveTutorialHand(true);
+    }
+
+    public void ActivePopupTutorial(bool isActive)
+    {
+        if (p_tutorial.IsAlive()) p_tutorial!.SetActive(isActive);
     }
 }

@@ -132,16 +132,13 @@ public static class GameplayCanvasBuilder
         arrowRt.gameObject.SetActive(false);
         foreach (var h in tm.listTut) h.SetActive(false);
 
-        // A plain pause panel until the gameplay popups come; its button resumes.
-        var pause = UiBuild.Fill("PopupPause", root);
-        UiBuild.Image(pause, new Color(0f, 0f, 0f, 0.45f));
-        var card = UiBuild.Node("Card", pause, new Vector2(0.5f), Vector2.Zero, new Vector2(560, 360));
-        UiBuild.Panel(card, Cream);
-        UiBuild.Text(UiBuild.Node("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(480, 90), new Vector2(0.5f, 1f)), "Paused", 64, Brown).fontStyle = FontStyle.Bold;
-        var resume = UiBuild.Button(UiBuild.Node("ButtonResume", card, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(320, 110), new Vector2(0.5f, 0f)), Green, "icon_play", "Resume", 44);
-        resume.onClick.AddListener(() => pause.gameObject.SetActive(false));
-        manager.popupList.Add(new UIElement<GameObject>(Keys.PopupPause, pause.gameObject));
-        pause.gameObject.SetActive(false);
+        // The pause button opens the settings panel (with its home and chapter buttons); popups made by name stack
+        // above it and the toast lies above everything.
+        var settings = SettingsPanel.Build(root, inGame: true, "PopupSetting");
+        manager.popupList.Add(new UIElement<GameObject>(Keys.PopupPause, settings.gameObject));
+        manager.p_GetMoreFish = FishRewardPanel.Build(root, timedOffer: false).gameObject;
+        ScenePanels.PopupLayer(root);
+        ShowNotification.Build();
         return new GameplayCanvas { canvas = canvas, canvasManager = manager, canvasGamePlay = gamePlay, uiText = texts, joystick = stick };
     }
 

@@ -34,6 +34,8 @@ public class Chapter1Tests : IDisposable
     [Fact]
     public void The_cat_starts_on_the_walkable_floor_and_walks_with_the_keys()
     {
+        // After the first run: the first tutorial card holds the cat still until the tutorial ends.
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
         SceneManager.LoadScene(KeysScene.chapter_1);
         _h.Frames(5);
         Assert.Empty(_h.Errors);

@@ -1,0 +1,143 @@
+using Hearth;
+using PawHouse.Platform.Ads;
+
+namespace Game.Tests.Panels;
+
+public sealed class FishRewardTests : IDisposable
+{
+    readonly PanelFixture f = new();
+    public void Dispose()
+    {
+        PanelSeams.Reset();
+        f.Dispose();
+    }
+
+    PopupGetMoreFish Open(bool timedOffer, int reward, Action? place = null)
+    {
+        PopupGetMoreFish? panel = null;
+        f.Scene(c => { place?.Invoke(); panel = FishRewardPanel.Build(c, timedOffer); });
+        SetValue.numberRewardFish = reward;
+        panel!.gameObject.SetActive(true);
+        f.H.Frames(1);
+        return panel;
+    }
+
+    static string Rewarded => MaxKeys.rewardedID;
+
+    void AdWatched()
+    {
+        f.Mediation.Raise(MediationEventKind.RewardReceived, MediationFormat.Rewarded, Rewarded);
+        f.Mediation.Raise(MediationEventKind.Hidden, MediationFormat.Rewarded, Rewarded);
+        f.H.Frames(2);
+    }
+
+    [Fact]
+    public void Claim_pays_the_reward_once_and_the_panel_closes_itself_two_and_a_half_seconds_later_even_when_paused()
+    {
+        var panel = Open(timedOffer: false, reward: 25);
+        Assert.Equal("+25", panel.text_number_fish!.text);
+        panel.ButtonClose();
+        panel.ButtonClose();
+        panel.ButtonX2Finsh();
+        Assert.Equal(25, PanelFixture.Fish);
+        Assert.DoesNotContain(f.Mediation.Calls, c => c.StartsWith("show Rewarded", StringComparison.Ordinal));
+
+        Time.timeScale = 0f;
+        f.H.Seconds(2.4f, PanelFixture.Dt);
+        Assert.True(panel.gameObject.activeSelf);
+        f.H.Seconds(0.2f, PanelFixture.Dt);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal("hide mrec " + MaxKeys.mRecID, f.Mediation.Calls.Last(c => c.Contains("mrec", StringComparison.Ordinal)));
+        Assert.Equal(25, PanelFixture.Fish);
+    }
+
+    [Fact]
+    public void Double_pays_twice_the_reward_only_after_the_ad_completes()
+    {
+        var panel = Open(timedOffer: false, reward: 10);
+        f.Mediation.Ready.Add((MediationFormat.Rewarded, Rewarded));
+        panel.ButtonX2Finsh();
+        Assert.Equal(0, PanelFixture.Fish);
+        AdWatched();
+        Assert.Equal(20, PanelFixture.Fish);
+        Assert.Equal("+20", panel.text_number_fish!.text);
+        panel.ButtonClose();
+        Assert.Equal(20, PanelFixture.Fish);
+    }
+
+    [Fact]
+    public void Without_an_ad_the_panel_stays_with_both_choices_and_says_so()
+    {
+        var panel = Open(timedOffer: false, reward: 10);
+        panel.ButtonX2Finsh();
+        Assert.Equal("Ads not ready", f.Toast.text_content!.text);
+        f.H.Seconds(3f);
+        Assert.True(panel.gameObject.activeSelf);
+        panel.ButtonClose();
+        Assert.Equal(10, PanelFixture.Fish);
+    }
+
+    [Fact]
+    public void An_ad_that_answers_after_the_claim_or_after_the_panel_opened_again_pays_nothing()
+    {
+        var panel = Open(timedOffer: false, reward: 10);
+        f.Mediation.Ready.Add((MediationFormat.Rewarded, Rewarded));
+        panel.ButtonX2Finsh();
+        panel.ButtonClose(); // the stand-in ad does not block the panel
+        AdWatched();
+        Assert.Equal(10, PanelFixture.Fish);
+
+        f.H.Seconds(6f); // closed, and the ad network's hold is over
+        f.Mediation.Ready.Add((MediationFormat.Rewarded, Rewarded));
+        panel.gameObject.SetActive(true);
+        panel.ButtonX2Finsh();
+        panel.gameObject.SetActive(false);
+        panel.gameObject.SetActive(true);
+        AdWatched();
+        Assert.Equal(10, PanelFixture.Fish);
+        panel.ButtonClose();
+        Assert.Equal(20, PanelFixture.Fish);
+    }
+
+    // After the close of the timed offer: the fish card the first time, then the countdown only when allowed.
+    [Theory]
+    [InlineData(false, true, "card")]
+    [InlineData(false, false, "card")]
+    [InlineData(true, true, "countdown")]
+    [InlineData(true, false, "")]
+    public void The_timed_offer_pays_five_tells_the_timer_and_follows_up_after_its_close(bool firstAdsInter, bool remoteAllows, string followUp)
+    {
+        var calls = new List<string>();
+        PanelSeams.ShowTutorialUseFish = () => calls.Add("card");
+        PanelSeams.ShowAdsInterCountdown = () => calls.Add("countdown");
+        PanelFixture.Pref.first_ads_inter = firstAdsInter;
+        RemoteConfig.ads_inter_get_more_fish = remoteAllows;
+        DisplayInterAds? timer = null;
+        var panel = Open(timedOffer: true, reward: 40, () => timer = new GameObject("Timer").AddComponent<DisplayInterAds>());
+        timer!.isShowPopup = true; // a stale mini-game reward of 40 must not show or pay
+        Assert.Equal("+5", panel.text_number_fish!.text);
+        panel.ButtonCloseGetFish();
+        panel.ButtonCloseGetFish();
+        Assert.Equal(5, PanelFixture.Fish);
+        Assert.False(timer.isShowPopup);
+        Assert.Equal("+5", panel.text_number_fish.text);
+
+        f.H.Seconds(2.4f, PanelFixture.Dt);
+        Assert.Empty(calls);
+        f.H.Seconds(0.2f, PanelFixture.Dt);
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal(followUp == "" ? Array.Empty<string>() : new[] { followUp }, calls.ToArray());
+    }
+
+    [Fact]
+    public void The_two_copies_offer_the_right_buttons()
+    {
+        PopupGetMoreFish? reward = null, offer = null;
+        f.Scene(c => { reward = FishRewardPanel.Build(c, false); offer = FishRewardPanel.Build(c, true); });
+        static string[] Buttons(PopupGetMoreFish p) => p.GetComponentsInChildren<Hearth.UI.Button>(true).Select(b => b.gameObject.name).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "ButtonClaim", "ButtonX2" }, Buttons(reward!));
+        Assert.Equal(new[] { "ButtonClaim" }, Buttons(offer!));
+        Assert.True(offer!.watch_ads_inter);
+        Assert.False(reward!.watch_ads_inter);
+    }
+}
