@@ -79,8 +79,14 @@ public sealed class UiAdPresenter : IAdPresenter
         HideMrec();
         var canvas = Root();
         float scale = Math.Max(0.01f, canvas.scaleFactor);
-        // Screen pixels from the bottom left become canvas units from the bottom-left corner.
-        var rt = UiBuild.Node("Mrec", canvas.transform, Vector2.Zero, screenPoint / scale, new Vector2(600, 500), new Vector2(0.5f, 0f));
+        // Screen pixels from the bottom left become canvas units from the bottom-left corner; the rectangle is
+        // kept whole on screen whatever point it was given.
+        var size = new Vector2(600, 500);
+        var screen = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight) / scale;
+        var at = screenPoint / scale;
+        at.X = Math.Clamp(at.X, size.X / 2, Math.Max(size.X / 2, screen.X - size.X / 2));
+        at.Y = Math.Clamp(at.Y, 0, Math.Max(0, screen.Y - size.Y));
+        var rt = UiBuild.Node("Mrec", canvas.transform, Vector2.Zero, at, size, new Vector2(0.5f, 0f));
         UiBuild.Panel(rt, new Color(0.2f, 0.2f, 0.25f, 0.9f));
         UiBuild.Text(UiBuild.Fill("Label", rt), "Advertisement", 40, new Color(0.95f, 0.95f, 0.95f));
         _mrec = rt.gameObject;

@@ -33,3 +33,25 @@ public class UiAdPresenterTests : IDisposable
         Assert.Null(GameObject.Find("Advertisement"));
     }
 }
+
+public class UiAdPresenterPlacementTests : IDisposable
+{
+    readonly Harness _h = new();
+    public void Dispose() => _h.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(640f, 100f)]
+    [InlineData(5000f, 5000f)]
+    public void The_mrec_stays_whole_on_screen(float x, float y)
+    {
+        _h.Build("s", _ => { });
+        new UiAdPresenter().ShowMrec(new System.Numerics.Vector2(x, y));
+        _h.Frames(1);
+        var r = ((RectTransform)GameObject.Find("Mrec")!.transform).GetScreenRect();
+        Assert.InRange(r.xMin, -0.5f, Engine.ScreenWidth + 0.5f);
+        Assert.InRange(r.xMax, -0.5f, Engine.ScreenWidth + 0.5f);
+        Assert.InRange(r.yMin, -0.5f, Engine.ScreenHeight + 0.5f);
+        Assert.InRange(r.yMax, -0.5f, Engine.ScreenHeight + 0.5f);
+    }
+}
