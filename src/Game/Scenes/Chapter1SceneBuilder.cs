@@ -19,6 +19,7 @@ public static class Chapter1SceneBuilder
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
+        TaskBoard.BuildInChapter(canvas);
         LoadingChapterPanel.Build(canvas.canvas.transform);
         BuildPools();
         new GameObject("ChapterStart").AddComponent<ChapterStart>();
