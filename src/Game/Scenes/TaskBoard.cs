@@ -151,7 +151,7 @@ public static class TaskBoard
         // The tab that rolls the side tasks up; it rides the panel's bottom edge.
         var tab = RoundButton(panel, "ButtonScrollTasks", V(0.5f, 0), V(0, -22), 50, Orange, "icon_arrow_up");
         tab.onClick.AddListener(board.ButtonScroll);
-        board.arrow = tab.transform.Find("Face/Icon");
+        board.arrow = tab.transform.Find("Face/Icon")?.GetComponent<Image>();
 
         var banner = Banner(root, holder);
         main.titleMainTask = banner;

@@ -89,8 +89,8 @@ public class PopupTaskBoard : Behaviour
     public float expandedHeight = 100f;
     public float collapsedHeight = 50f;
     public FadeGroup? sideGroup;
-    /// <summary>The button's arrow, turned over when the board is rolled up.</summary>
-    public Transform? arrow;
+    /// <summary>The button's arrow: up while the board is open, down once it is rolled up.</summary>
+    public Image? arrow;
 
     [NoClone] float _rolled;
     [NoClone] public string lastTrigger = "";
@@ -125,6 +125,6 @@ public class PopupTaskBoard : Behaviour
         _rolled = Math.Clamp(rolled, 0f, 1f);
         if (panel != null) panel.sizeDelta = new System.Numerics.Vector2(panel.sizeDelta.X, expandedHeight + (collapsedHeight - expandedHeight) * _rolled);
         if (sideGroup != null) sideGroup.alpha = 1f - _rolled;
-        if (arrow != null) arrow.localRotation = Mathx.Euler(0, 0, 180f * _rolled);
+        if (arrow != null) arrow.sprite = SpriteLibrary.Get(_rolled > 0.5f ? "icon_arrow_down" : "icon_arrow_up");
     }
 }
