@@ -12,9 +12,25 @@ public static partial class SetValue
     public const float SettleDelay = 2.5f;
 
     /// <summary>Refreshes the first chapter's task rows when its task manager is in the scene.</summary>
-    public static Action UpdateTaskUIChapter1 = () => { };
+    public static Action UpdateTaskUIChapter1 = RefreshChapter1Tasks;
     /// <summary>Refreshes the second chapter's task rows when its task manager is in the scene.</summary>
-    public static Action UpdateTaskUIChapter2 = () => { };
+    public static Action UpdateTaskUIChapter2 = RefreshChapter2Tasks;
+
+    static SetValue() => Engine.Resetting += () =>
+    {
+        UpdateTaskUIChapter1 = RefreshChapter1Tasks;
+        UpdateTaskUIChapter2 = RefreshChapter2Tasks;
+    };
+
+    static void RefreshChapter1Tasks()
+    {
+        if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.UpdateTaskUI();
+    }
+
+    static void RefreshChapter2Tasks()
+    {
+        if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.UpdateTaskUI();
+    }
 
     static GameCurrencyPrefs Currency => DataManager.Instance.GameCurrencyPrefs;
 

@@ -85,10 +85,21 @@ public static class PlayerSeams
         ShowEyesClose = () => Log.Info("[popup] eyes close shown");
         HideEyesClose = () => Log.Info("[popup] eyes close hidden");
         LoadSceneAlone = name => SceneManager.LoadScene(name);
-        CompleteSideTask = (index, row) => Log.Info($"[tasks] side task {index} row {row}");
-        HasChapter1Tasks = () => false;
-        CompleteMainTask = n => Log.Info($"[tasks] main task {n}");
-        ActiveHints = () => Log.Info("[tasks] hint shown");
+        CompleteSideTask = (index, row) =>
+        {
+            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteSideTask(index, row);
+        };
+        HasChapter1Tasks = () => Chapter1TaskManager.Instance.IsAlive();
+        CompleteMainTask = n =>
+        {
+            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteMainTask(n);
+        };
+        ActiveHints = () =>
+        {
+            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.ActiveHint(true);
+            else if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.ActiveHint(true);
+            else Log.Info("[tasks] hint asked with no task manager in the scene");
+        };
         ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
         HideBanner = () => AdsManager.Instance.HideBanner();
         ShowMrec = () => AdsManager.Instance.ShowMrecAds();

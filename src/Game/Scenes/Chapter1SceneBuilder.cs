@@ -20,6 +20,7 @@ public static class Chapter1SceneBuilder
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         var ui = canvas.canvas.transform;
+        TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;

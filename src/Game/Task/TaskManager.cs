@@ -7,7 +7,7 @@ using Hearth.UI;
 /// scene start, loads them into <see cref="SetValue.listMainTask"/> / <see cref="SetValue.listSideTask"/>,
 /// pays a main task's keys and runs the skip button. The chapter managers add the rows.
 /// </summary>
-public class TaskManager : Behaviour
+public partial class TaskManager : Behaviour
 {
     /// <summary>Sub-folder of both the assets and the data folder that holds the task files.</summary>
     public const string TaskFolder = "Tasks";
@@ -35,14 +35,27 @@ public class TaskManager : Behaviour
     // ---- seams connected by the integrator ----
 
     /// <summary>Writes the stored fish and keys into the scene's currency texts.</summary>
-    public static Action ShowCurrency = () => { };
+    public static Action ShowCurrency = null!;
 
     /// <summary>Shows a rewarded ad and runs the action when it closes; an unavailable ad never runs it.</summary>
-    public static Action<Action> ShowRewardAds = _ =>
-        Log.Warn("rewarded ads are not connected; the task is not skipped");
+    public static Action<Action> ShowRewardAds = null!;
 
     /// <summary>The first chapter's sleep check: starts the storyboard sleep when the index leads into one.</summary>
-    public static Action<int, bool> CheckIdSleep = (_, _) => { };
+    public static Action<int, bool> CheckIdSleep = null!;
+
+    static TaskManager()
+    {
+        ResetHooks();
+        Engine.Resetting += ResetHooks;
+    }
+
+    public static void ResetHooks()
+    {
+        ShowCurrency = SetValue.GetCurrency;
+        ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
+        CheckIdSleep = (id, skip) => Log.Info($"[tasks] sleep check at main task {id} (skip {skip}): no chapter manager yet");
+        ResetRowState();
+    }
 
     /// <summary>1 for the first chapter, 2 for the second; the skip only exists in the first.</summary>
     protected virtual int ChapterId => 1;
@@ -71,8 +84,12 @@ public class TaskManager : Behaviour
             buttonSkip!.gameObject.SetActive(false);
     }
 
-    /// <summary>Redraws the rows; the chapter managers fill it.</summary>
-    public virtual void UpdateTaskUI() { }
+    /// <summary>Redraws the rows: the main row here, the side rows in the chapter managers.</summary>
+    public virtual void UpdateTaskUI()
+    {
+        // A finished main task keeps its row until the row's own fade shows the next one.
+        if (itemMainTask.IsAlive() && !itemMainTask!.FinishPending) itemMainTask.ShowTask();
+    }
 
     /// <summary>Switches the hint of the current main task; the chapter managers fill it.</summary>
     public virtual void ActiveHint(bool isActive) { }
@@ -96,7 +113,7 @@ public class TaskManager : Behaviour
         });
     }
 
-    static void PayKeys(int val)
+    internal static void PayKeys(int val)
     {
         DataManager.Instance.GameCurrencyPrefs.SetKey(val);
         try { ShowCurrency(); }
@@ -115,18 +132,21 @@ public class TaskManager : Behaviour
             return;
         }
         taskPrefs ??= DataManager.Instance.TaskPrefs;
+        int pressedAt = taskPrefs.main_task;
+        var withoutBoard = SkipWithoutBoard(pressedAt);
         // A sleep task that leads into a storyboard starts its sleep sequence at once; the skip itself waits for the ad.
-        CheckIdSleep(taskPrefs.main_task, true);
+        CheckIdSleep(pressedAt, true);
         ShowRewardAds(() =>
         {
-            if (!this.IsAlive())
-            {
-                Log.Warn("the skip ad closed after the task board was gone; nothing is skipped");
-                return;
-            }
-            SkipCurrentMainTask();
+            if (this.IsAlive()) { SkipCurrentMainTask(); return; }
+            // The player watched the ad: the skip still reaches the saved record when the board is gone.
+            if (withoutBoard != null) withoutBoard();
+            else Log.Warn("the skip ad closed after the task board was gone; nothing is skipped");
         });
     }
+
+    /// <summary>What a skip does when its ad closes after the board is gone; null does nothing.</summary>
+    protected virtual Action? SkipWithoutBoard(int pressedAtIndex) => null;
 
     // ---- files ----
 

@@ -39,9 +39,9 @@ public sealed class TaskManagerTests : IDisposable
 
     public void Dispose()
     {
-        TaskManager.ShowRewardAds = _ => { };
-        TaskManager.CheckIdSleep = (_, _) => { };
-        TaskManager.ShowCurrency = () => { };
+        TaskManager.ResetHooks();
+        // The packaged folder is process-wide: later tests load the real chapter files from it.
+        Paths.AssetsDir = Path.Combine(AppContext.BaseDirectory, "Assets");
         _h.Dispose();
     }
 
