@@ -65,8 +65,9 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         if (IsObjectAlreadyHandled(obj)) return;
         if (obj.tag == Keys.Tag_GraspableObject)
         {
-            // Scratch-only props carry the tag without the component: selected, but not offered to the paw.
-            if (obj.GetComponent<GraspableObject>() != null) ShowButton(Keys.ButtonHold, true);
+            // Scratch-only props carry the tag without the component: selected, but not offered to the paw (and a
+            // button left from a carriable neighbour is taken back).
+            ShowButton(Keys.ButtonHold, obj.GetComponent<GraspableObject>() != null);
             graspableObject = obj;
             return;
         }

@@ -75,9 +75,11 @@ public class TrashCanTipping : Behaviour
     public GameObject? _trashHolder;
     public Rigidbody? rb;
 
-    protected override void Awake()
+    protected override void Awake() => rb = GetComponent<Rigidbody>();
+
+    // Start, not Awake: a can put together in code gets its trash after it is added.
+    protected override void Start()
     {
-        rb = GetComponent<Rigidbody>();
         if (_trashHolder.IsAlive()) _trashHolder!.SetActive(false);
     }
 
