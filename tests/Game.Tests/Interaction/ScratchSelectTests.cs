@@ -14,14 +14,12 @@ public class ScratchSelectTests
         using var room = new InteractionRoom();
         var vase = room.Breakable("Vase", new Vector3(0, 0f, 1.5f));
         room.h.Frames(1);
-        var rb = vase.GetComponent<Rigidbody>()!;
-        var expected = (Vector3.Normalize(rb.position - room.camera.transform.position) + Vector3.UnitY) * 3f / 0.6f;
         room.Aim(vase.gameObject);
         room.handler.ScratchHeldObject(room.camera, 3f);
         Assert.True(vase.isBroken);
         Assert.Equal(new long[] { 100, 50 }, room.vibrator.calls);
         Assert.Contains("main 2", room.calls);
-        _ = expected; // the body is stripped by the break; the push is checked on a plain prop below
+        // The break strips the vase's body; the push is checked on a plain prop.
 
         var cup = room.Prop("Cup", new Vector3(0.5f, 0.1f, 1.5f));
         room.h.Frames(1);
