@@ -71,9 +71,9 @@ public static class PlayerSeams
 
     public static void ResetDefaults()
     {
-        CreateObjectHandler = (_, _) => new StandInObjectInteraction();
-        CreateNpcHandler = _ => new StandInNpcInteraction();
-        CreateMiniGameHandler = c => new StandInMiniGameInteraction(c);
+        CreateObjectHandler = (ui, hub) => new ObjectInteractionHandler(ui, hub);
+        CreateNpcHandler = hub => new InteractionNPC(hub);
+        CreateMiniGameHandler = ui => new InteractionMiniGame(ui);
         CheckBooster = (hit, tag, button) => button?.SetActive(hit.collider != null && hit.collider.gameObject.tag == tag);
         ThrowBooster = () => { };
         GetMiniGame = _ => { };

@@ -15,6 +15,7 @@ public static class Chapter1SceneBuilder
     public static void Build(Scene scene)
     {
         var house = House.HouseBuilder.Build(scene);
+        Chapter1Objects.Attach(house);
         var spawn = house.catSpawn;
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         var canvas = GameplayCanvasBuilder.Build();

@@ -25,6 +25,10 @@ sealed class PlayerRoom : IDisposable
         setup?.Invoke();
         HInput.Device = input;
         h.Build(PlayerTestScene.Name, PlayerTestScene.Build);
+        // The room's ball is carried the way the house's props are: by its tag and its hand-point kind.
+        var ball = GameObject.Find("Ball")!;
+        ball.tag = Keys.Tag_GraspableObject;
+        ball.AddComponent<GraspableObject>();
         h.Frames(3);
     }
 

@@ -1,0 +1,34 @@
+using Hearth;
+using Hearth.Physics;
+
+/// <summary>Selects a mouse under the aim during a mini-game and catches it.</summary>
+public class InteractionMiniGame : InteractionBase, IMiniGameInteraction
+{
+    public GameObject? mouse;
+
+    public InteractionMiniGame(CanvasGamePlay? ui) : base(ui) { }
+
+    public void MiniGameCheckMouse(RaycastHit hit)
+    {
+        if (!CheckBool.isPlayingMiniGame) return;
+        CheckObject(hit, ref mouse, Keys.Tag_Mouse, ShowCatchMouseButton, HideCatchMouseButton);
+    }
+
+    public void ShowCatchMouseButton(GameObject obj)
+    {
+        if (obj == mouse) return;
+        mouse = obj;
+        if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonCatch, true);
+    }
+
+    public void HideCatchMouseButton()
+    {
+        mouse = null;
+        if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonCatch, false);
+    }
+
+    public void CatchTheMouse()
+    {
+        if (mouse.IsAlive()) InteractionSeams.MouseArrested(mouse!);
+    }
+}

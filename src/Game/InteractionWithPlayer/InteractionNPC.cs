@@ -1,0 +1,44 @@
+using System.Collections;
+using Hearth;
+using Hearth.Physics;
+
+/// <summary>Which character the cat aims at, and the scratch that lands on it.</summary>
+public class InteractionNPC : INpcInteraction
+{
+    public ControllerManager? controllerManager;
+    /// <summary>The guardian under the aim, or null.</summary>
+    public GameObject? guardian;
+
+    public InteractionNPC(ControllerManager? controller) => controllerManager = controller;
+
+    public void NPC_CheckRaycastCharacter(RaycastHit hit)
+    {
+        string tag = hit.collider?.gameObject.tag ?? "";
+        CheckBool.isTargetGrandMother = tag == Keys.Tag_GrandMother;
+        CheckBool.isTargetThief = tag == Keys.Tag_Thief;
+        CheckBool.isTargetBlackCat = tag == Keys.Tag_BlackCat;
+        CheckBool.isTargetGuardian = tag == Keys.Tag_Guardian;
+        if (CheckBool.isTargetGuardian) InteractionSeams.SetBoosterTargetPoint(hit.point);
+        SetGuardian(hit);
+    }
+
+    public void SetGuardian(RaycastHit hit) =>
+        guardian = CheckBool.isTargetGuardian && hit.collider != null ? InteractionSeams.FindGuardian(hit.collider) : null;
+
+    public void NPC_ScratchCharacter()
+    {
+        if (CheckBool.isTargetGrandMother)
+        {
+            InteractionSeams.GrandmaAttackedByAmbush();
+            PlayerSeams.CompleteSideTask(5, 2);
+        }
+        if (CheckBool.isTargetThief) InteractionSeams.ThiefForceRunOut(Keys.Anim_RunHurt);
+        if (CheckBool.isTargetBlackCat) InteractionSeams.BlackCatScratched(5f);
+        // A guardian tag without a guardian behind it is nobody to scratch.
+        if (CheckBool.isTargetGuardian && guardian.IsAlive()) InteractionSeams.GuardianAttackedByAmbush(guardian!);
+    }
+
+    /// <summary>Runs a routine on the input hub (or on its own when the scene has none).</summary>
+    public Routine StartRoutine(IEnumerator routine) =>
+        controllerManager.IsAlive() ? controllerManager!.StartRoutine(routine) : Routines.StartGlobal(routine);
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Physics;
+
+/// <summary>
+/// Where the interactions and the breakable objects reach characters, animals, balls and boosters that other parts
+/// of the game build. Each default logs (or does the least that keeps the prop usable); the owner replaces it.
+/// </summary>
+public static class InteractionSeams
+{
+    static InteractionSeams()
+    {
+        ResetDefaults();
+        Engine.Resetting += ResetDefaults;
+    }
+
+    /// <summary>A break draws the grandmother to the object's position holder.</summary>
+    public static Action<Transform> GrandmaMoveToBrokenObject = null!;
+    /// <summary>The cat scratches the grandmother.</summary>
+    public static Action GrandmaAttackedByAmbush = null!;
+    /// <summary>Whether the chapter's thief is active in the scene.</summary>
+    public static Func<bool> ThiefInScene = null!;
+    public static Action<string> ThiefForceRunOut = null!;
+    /// <summary>The black cat sits for the given seconds.</summary>
+    public static Action<float> BlackCatScratched = null!;
+    /// <summary>The guardian on the hit collider or its parents, or null.</summary>
+    public static Func<Collider, GameObject?> FindGuardian = null!;
+    public static Action<GameObject> GuardianAttackedByAmbush = null!;
+    /// <summary>The booster controller's aim point on a guardian.</summary>
+    public static Action<Vector3> SetBoosterTargetPoint = null!;
+    public static Action<GameObject> AnimalCatched = null!;
+    public static Action<GameObject> AnimalResetActivity = null!;
+    public static Action<GameObject> BallHold = null!;
+    /// <summary>The ball leaves the paw toward the aim (ball, aim, the player's throw force).</summary>
+    public static Action<GameObject, Vector3, float> BallThrow = null!;
+    public static Action<GameObject> MouseArrested = null!;
+
+    public static void ResetDefaults()
+    {
+        GrandmaMoveToBrokenObject = t => Log.Info($"[grandma] comes to the broken {t.gameObject.name} at {t.position}");
+        GrandmaAttackedByAmbush = () => Log.Info("[grandma] scratched by the cat");
+        ThiefInScene = () => false;
+        ThiefForceRunOut = clip => Log.Info($"[thief] runs out ({clip})");
+        BlackCatScratched = seconds => Log.Info($"[black cat] sits for {seconds} s");
+        FindGuardian = _ => null;
+        GuardianAttackedByAmbush = g => Log.Info($"[guardian] {g.name} scratched by the cat");
+        SetBoosterTargetPoint = _ => { };
+        AnimalCatched = a => Log.Info($"[animal] {a.name} caught");
+        AnimalResetActivity = a => Log.Info($"[animal] {a.name} lets go");
+        BallHold = b => Log.Info($"[ball] {b.name} held");
+        // Until the balls have their own throw, a ball flies like any carried object.
+        BallThrow = (b, aim, force) => ThrowPhysics.Launch(b, aim, force);
+        MouseArrested = m => Log.Info($"[mouse] {m.name} arrested");
+    }
+}
