@@ -100,11 +100,13 @@ public static class CatRig
         pc.distanceHold = 2.6f;
         pc.transTarget = head.transform;
         pc.ignoreLayers = Layers.GetMask("Player");
+        pc.throwForce = 5f; // about 8 m/s for a vase: a cat's throw, not a cannon
         var holds = new Transform[3];
         for (int i = 0; i < 3; i++)
         {
             var hp = new GameObject("HandPosition" + (i + 1), head.transform);
-            hp.transform.localPosition = new Vector3(0f, -0.1f - 0.02f * i, 0.3f + 0.05f * i);
+            // Low and a little to the right, so what the cat carries does not cover the centre of the view.
+            hp.transform.localPosition = new Vector3(0.1f, -0.24f - 0.02f * i, 0.5f + 0.05f * i);
             holds[i] = hp.transform;
         }
         pc.handPosition = holds;
