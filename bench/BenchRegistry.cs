@@ -22,6 +22,7 @@ public static class BenchRegistry
         new("playerlook", PlayerLook.Run),
         new("storylook", StoryLook.Run),
         new("houselook", HouseLook.Run),
+        new("chapter1", Chapter1Bench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

@@ -8,10 +8,13 @@ public sealed class RaylibBackend : IBackend
     int _targetFps = 60;
     bool _open;
 
-    public RaylibBackend(int width, int height, string title)
+    /// <param name="vsync">False for benchmarks: the swap then waits for no refresh and shows the real frame cost.</param>
+    public RaylibBackend(int width, int height, string title, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no display or no OpenGL)");
         _open = true;

@@ -330,6 +330,19 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         g.subs = [];
     }
 
+    // For tools that draw outside the pipeline (a benchmark's raw replay): the same GPU objects the device uses.
+    public Shader LitShader => _lit;
+    public Shader OutlineShader => _outline;
+
+    /// <summary>The uploaded pieces of a sub-mesh (its lit or its outline form), uploading them if needed.</summary>
+    public IReadOnlyList<RlMesh> GpuParts(Mesh mesh, int subMesh, bool outline = false)
+    {
+        var gpu = Upload(outline ? _outlineMeshes : _meshes, mesh, outline);
+        return subMesh < gpu.subs.Length ? gpu.subs[subMesh] : [];
+    }
+
+    public RlTexture GpuTexture(Texture2D? texture) => texture != null ? TextureOf(texture) : DefaultTexture;
+
     public void Release(Mesh mesh)
     {
         if (_meshes.Remove(mesh, out var g)) Free(g);
