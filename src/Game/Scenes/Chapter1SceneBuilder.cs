@@ -17,6 +17,7 @@ public static class Chapter1SceneBuilder
         var house = House.HouseBuilder.Build(scene);
         Chapter1Objects.Attach(house);
         var spawn = house.catSpawn;
+        PlaceTutorialToy(spawn);
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
@@ -32,6 +33,23 @@ public static class Chapter1SceneBuilder
         BuildPools();
         var start = new GameObject("ChapterStart").AddComponent<ChapterStart>();
         start.p_tutorial = tutorial.gameObject;
+    }
+
+    /// <summary>
+    /// A ball of yarn where the cat looks after the first tutorial card (a step forward, head down), so the
+    /// tutorial's hold and throw have something to take.
+    /// </summary>
+    static void PlaceTutorialToy(Transform spawn)
+    {
+        var at = spawn.position + Mathx.Flat(spawn.forward) * 2.3f + new Vector3(0, 0.09f, 0);
+        var ball = MeshRenderer.Create(PrimitiveType.Sphere, "YarnBall", null, Color.Hex("#E8607A"), at, new Vector3(0.18f));
+        var go = ball.gameObject;
+        go.tag = Keys.Tag_GraspableObject;
+        go.layer = Layers.NameToLayer(Keys.Tag_GraspableObject);
+        go.AddComponent<Hearth.Physics.SphereCollider>();
+        go.AddComponent<Hearth.Physics.Rigidbody>().mass = 0.15f;
+        go.AddComponent<GraspableObject>().type = TypeGraspableObject.type_1;
+        go.AddComponent<Outline>().enabled = false;
     }
 
     /// <summary>The pooled effects the chapter spawns by key.</summary>
