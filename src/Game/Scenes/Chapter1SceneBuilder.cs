@@ -17,6 +17,7 @@ public static class Chapter1SceneBuilder
         var house = House.HouseBuilder.Build(scene);
         var spawn = house.catSpawn;
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
+        Grandmother.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         LoadingChapterPanel.Build(canvas.canvas.transform);
