@@ -17,7 +17,7 @@ public static class BoosterEffects
         ps.rateOverTime = 45f;
         ps.startLifetime = new MinMax(0.5f, 1.1f);
         ps.startSpeed = new MinMax(0.3f, 0.9f);
-        ps.startSize = new MinMax(0.04f, 0.07f);
+        ps.startSize = new MinMax(0.05f, 0.09f);
         ps.startColorA = Color.Hex("#FFD21F");
         ps.startColorB = Color.Hex("#2B2100");
         ps.blendMode = BlendMode.Opaque;
@@ -35,7 +35,7 @@ public static class BoosterEffects
         ps.rateOverTime = 40f;
         ps.startLifetime = new MinMax(0.7f, 1.4f);
         ps.startSpeed = new MinMax(0.6f, 1.2f);
-        ps.startSize = new MinMax(0.1f, 0.22f);
+        ps.startSize = new MinMax(0.14f, 0.28f);
         ps.startColorA = Color.Hex("#FF8A1E");
         ps.startColorB = Color.Hex("#FFD04A");
         ps.colorOverLifetime = new Gradient(Color.White, new Color(0.25f, 0.22f, 0.2f, 0f));
@@ -53,23 +53,23 @@ public static class BoosterEffects
         ps.rateOverTime = 90f;
         ps.startLifetime = new MinMax(0.08f, 0.22f);
         ps.startSpeed = new MinMax(1.5f, 3f);
-        ps.startSize = new MinMax(0.02f, 0.045f);
+        ps.startSize = new MinMax(0.035f, 0.07f);
         ps.startColorA = Color.Hex("#E9F6FF");
         ps.startColorB = Color.Hex("#58B8FF");
         ps.blendMode = BlendMode.Additive;
         return ps;
     }
 
-    /// <summary>Yellow stars circling over the fallen head.</summary>
+    /// <summary>Dizzy yellow stars over the head while she gets up.</summary>
     public static ParticleSystem FallBanana(Transform parent)
     {
-        var ps = Make("E_FallBanana", parent, new Vector3(0f, 0.75f, -0.5f));
+        var ps = Make("E_FallBanana", parent, new Vector3(0f, 1.8f, 0f));
         ps.shape = EmitShape.Sphere;
         ps.shapeRadius = 0.3f;
-        ps.rateOverTime = 14f;
-        ps.startLifetime = new MinMax(0.7f, 1f);
+        ps.rateOverTime = 22f;
+        ps.startLifetime = new MinMax(0.8f, 1.2f);
         ps.startSpeed = new MinMax(0.15f, 0.4f);
-        ps.startSize = new MinMax(0.07f, 0.11f);
+        ps.startSize = new MinMax(0.12f, 0.18f);
         ps.startColorA = Color.Hex("#FFE14D");
         ps.startColorB = Color.Hex("#FFF7C2");
         ps.gravityModifier = -0.02f;
