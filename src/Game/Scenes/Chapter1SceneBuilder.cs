@@ -19,6 +19,7 @@ public static class Chapter1SceneBuilder
         var spawn = house.catSpawn;
         PlaceTutorialToy(spawn);
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
+        Grandmother.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         var ui = canvas.canvas.transform;

@@ -1,0 +1,28 @@
+using Hearth;
+
+/// <summary>
+/// Where the characters meet systems that come with other parts of the game (the thief, the black cat, the device).
+/// Each default logs; the owning system replaces it. Task credits go through <see cref="PlayerSeams"/>.
+/// </summary>
+public static class CharacterSeams
+{
+    static CharacterSeams()
+    {
+        ResetDefaults();
+        Engine.Resetting += ResetDefaults;
+    }
+
+    /// <summary>Switches on the first chapter's thief, which starts its run.</summary>
+    public static Action ActivateThief = null!;
+    /// <summary>The black cat sits, scratched, for the given seconds.</summary>
+    public static Action<float> ScratchBlackCat = null!;
+    /// <summary>Vibrates the device for the given milliseconds.</summary>
+    public static Action<long> Vibrate = null!;
+
+    public static void ResetDefaults()
+    {
+        ActivateThief = () => Log.Info("[npc] thief activated (no thief in the scene)");
+        ScratchBlackCat = seconds => Log.Info($"[npc] black cat scratched for {seconds} s (no black cat in the scene)");
+        Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
+    }
+}

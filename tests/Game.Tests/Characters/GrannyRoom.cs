@@ -1,0 +1,85 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Input;
+using Hearth.Navigation;
+using Hearth.Physics;
+using Hearth.Rendering;
+using Hearth.Testing;
+using HInput = Hearth.Input.Input;
+
+namespace Game.Tests.Characters;
+
+/// <summary>
+/// A flat 30 m floor with the cat, the gameplay canvas and hub, and the grandmother at the origin with a given
+/// patrol. Credits, sounds, sleeps, thief and black-cat calls are recorded.
+/// </summary>
+sealed class GrannyRoom : IDisposable
+{
+    public readonly Harness h = new();
+    public readonly List<string> credits = new();
+    public readonly List<string> sounds = new();
+    public int eyesClosed, thiefCalls;
+    public readonly List<float> blackCatScratches = new();
+    public GrandMotherController granny = null!;
+    public GameObject cat = null!;
+
+    public static readonly Vector3 CatFar = new(0f, 0f, -12f);
+
+    public GrannyRoom(IEnumerable<BaseCharacterController.Destination>? stops = null, float timeChase = 12f, Action<GrandMotherController>? setup = null)
+    {
+        CheckBool.ResetAll();
+        CheckBool.loadScene = false;
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
+        HInput.Device = new FakeInput();
+        h.Build("GrannyRoom", _ =>
+        {
+            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
+            var floor = MeshRenderer.Create(PrimitiveType.Cube, "Floor", null, Color.Hex("#C99A6B"), new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f));
+            floor.gameObject.AddComponent<BoxCollider>();
+            floor.gameObject.layer = Layers.NameToLayer("Ground");
+            cat = CatRig.Build(CatFar, 0f);
+            var canvas = GameplayCanvasBuilder.Build();
+            PlayerWiring.AddInputHub(cat, canvas);
+            granny = Grandmother.Place(Vector3.Zero, 0f, stops ?? Array.Empty<BaseCharacterController.Destination>());
+            granny.timeChase = timeChase;
+            setup?.Invoke(granny);
+        });
+        // After the build: the scene's own start-up resets the seams' defaults only on an engine reset.
+        PlayerSeams.CompleteMainTask = n => credits.Add($"main {n}");
+        PlayerSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
+        PlayerSeams.PlaySFX = sounds.Add;
+        PlayerSeams.ShowEyesClose = () => eyesClosed++;
+        PlayerSeams.HideEyesClose = () => { };
+        CharacterSeams.ActivateThief = () => thiefCalls++;
+        CharacterSeams.ScratchBlackCat = s => blackCatScratches.Add(s);
+        CharacterSeams.Vibrate = _ => { };
+        h.Frames(2);
+    }
+
+    public static BaseCharacterController.Destination Stop(string name, Vector3 at, float rest)
+    {
+        var t = new GameObject("Stop_" + name).transform;
+        t.position = at;
+        return new BaseCharacterController.Destination(name, t, rest);
+    }
+
+    public ControllerManager Hub => ControllerManager.Instance!;
+    public Vector3 Pos => granny.transform.position;
+    public string? Clip => granny.clipPlayer!.currentClip;
+    public bool AttackCameraOn => granny.camAttack!.gameObject.activeSelf;
+
+    public void PutCat(Vector3 at)
+    {
+        cat.transform.position = at;
+        h.Frames(1);
+    }
+
+    /// <summary>Slot 0 of every part of her figure.</summary>
+    public IEnumerable<Material?> Looks => granny.skinnedMesh.Select(r => r.sharedMaterials[0]);
+
+    public void Dispose()
+    {
+        HInput.Device = new NullInputDevice();
+        h.Dispose();
+    }
+}
