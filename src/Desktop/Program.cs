@@ -36,6 +36,7 @@ RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
+SetValue.Rng = new Random(Engine.Seed);
 PawHouse.Platform.PlatformSettings.ApplyOverrides(options.Extra);
 PawHouse.Platform.PlatformServices.AdPresenter = new PawHouse.Platform.Ads.UiAdPresenter();
 PawHouse.Platform.PlatformServices.ConsentPresenter = new PawHouse.Platform.Consent.UiConsentPresenter();

@@ -66,6 +66,7 @@ public static class Engine
         Resources.Reset();
         Layers.ResetTable();
         Time.Reset();
+        Rng.Seed(1); // each start is repeatable until the host seeds it
         _focused = true; _paused = false; _quitRequested = false; _quitDone = false;
         InFrame = false;
         Resetting?.Invoke();

@@ -37,8 +37,15 @@ public static class InteractionSeams
 
     public static void ResetDefaults()
     {
-        GrandmaMoveToBrokenObject = t => Log.Info($"[grandma] comes to the broken {t.gameObject.name} at {t.position}");
-        GrandmaAttackedByAmbush = () => Log.Info("[grandma] scratched by the cat");
+        GrandmaMoveToBrokenObject = t =>
+        {
+            if (GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance.MoveToBrokenObject(t);
+            else Log.Info($"[grandma] no grandmother here to come to the broken {t.gameObject.name}");
+        };
+        GrandmaAttackedByAmbush = () =>
+        {
+            if (GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance.AttackedByAmbush();
+        };
         ThiefInScene = () => false;
         ThiefForceRunOut = clip => Log.Info($"[thief] runs out ({clip})");
         BlackCatScratched = seconds => Log.Info($"[black cat] sits for {seconds} s");

@@ -20,6 +20,7 @@ public static partial class SetValue
     {
         UpdateTaskUIChapter1 = RefreshChapter1Tasks;
         UpdateTaskUIChapter2 = RefreshChapter2Tasks;
+        Rng = new Random(1); // repeatable until the host seeds it
     };
 
     static void RefreshChapter1Tasks()

@@ -1,3 +1,4 @@
+using Hearth.Tweening;
 using System.Numerics;
 using Hearth;
 using Hearth.Cameras;
@@ -28,20 +29,25 @@ public static partial class SetValue
     public static Func<Ray, float, int, Vector3?> Raycast = (_, _, _) => null;
 
     /// <summary>Nearest walkable point within a radius, or null.</summary>
-    public static Func<Vector3, float, Vector3?> SampleNavMesh = (_, _) => null;
+    public static Func<Vector3, float, Vector3?> SampleNavMesh = (p, r) =>
+        Hearth.Navigation.NavSurface.SamplePosition(p, r, out var hit) ? hit.position : null;
 
     /// <summary>The first chapter's black cat, or null where there is none.</summary>
     public static Func<Vector3?> BlackCatLocator = () => null;
 
     /// <summary>Starts an endless yoyo local move (in-out sine) that dies with its object.</summary>
-    public static Action<Transform, Vector3, float> BounceTween = (t, _, _) =>
-        Log.WarnOnce("SetValue.BounceTween", $"no tween module: '{t.gameObject.name}' does not bob");
+    public static Action<Transform, Vector3, float> BounceTween = (t, to, duration) =>
+        Hearth.Tweening.TweenExtensions.TweenLocalMove(t, to, duration)
+            .SetEase(Hearth.Tweening.Ease.InOutSine).SetLoops(-1, Hearth.Tweening.LoopMode.Yoyo).SetLink(t.gameObject);
 
     /// <summary>Switches the object's capsule collider.</summary>
-    public static Action<GameObject, bool> SetCapsuleCollider = (_, _) => { };
+    public static Action<GameObject, bool> SetCapsuleCollider = (go, on) =>
+    {
+        if (go.GetComponent<Hearth.Physics.CapsuleCollider>() is { } c) c.enabled = on;
+    };
 
     /// <summary>Random source for the random-point helpers (tests seed it).</summary>
-    public static Random Rng = new();
+    public static Random Rng = new(1);
 
     public static Ray GetCameraRay(Camera cameraPlay) =>
         cameraPlay.ScreenPointToRay(new Vector2(Engine.ScreenWidth / 2, Engine.ScreenHeight / 2));
