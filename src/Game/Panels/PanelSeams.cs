@@ -32,7 +32,10 @@ public static class PanelSeams
         ShowTutorialUseFish = () => Log.Info("[popup] fish tutorial card requested (not built yet)");
         ShowAdsInterCountdown = () => Log.Info("[popup] interstitial countdown requested (not built yet)");
         PlayGetMoreFish = p => Log.Info($"[particles] get_more_fish at {p}");
-        ActivePopupTutorial = on => PawHouse.Scenes.ChapterStart.Instance?.ActivePopupTutorial(on);
+        ActivePopupTutorial = on =>
+        {
+            if (Chapter_1_Manager.Instance.IsAlive()) Chapter_1_Manager.Instance!.ActivePopupTutorial(on);
+        };
         ShowMainTaskTitle = () => Log.Info("[tasks] main task title shown");
         MoveToWard = () =>
         {

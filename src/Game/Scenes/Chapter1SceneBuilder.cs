@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hearth;
+using Hearth.Cameras;
 using Hearth.Rendering;
+using Hearth.UI;
+using PawHouse.Scenes.House;
 
 namespace PawHouse.Scenes;
 
@@ -32,8 +35,67 @@ public static class Chapter1SceneBuilder
         ui.Find("SubPopups")?.SetAsLastSibling();
         LoadingChapterPanel.Build(ui);
         BuildPools();
-        var start = new GameObject("ChapterStart").AddComponent<ChapterStart>();
-        start.p_tutorial = tutorial.gameObject;
+        PlaceManagers(house, cat, canvas, tutorial.gameObject);
+    }
+
+    /// <summary>
+    /// The chapter's scene manager and its characters' holder; the chapter's own buttons (hold, interact, sleep,
+    /// catch) are bound to the manager.
+    /// </summary>
+    static void PlaceManagers(HouseAnchors house, GameObject cat, GameplayCanvas canvas, GameObject tutorial)
+    {
+        var manager = new GameObject("Chapter_1_Manager").AddComponent<Chapter_1_Manager>();
+        manager.p_tutorial = tutorial;
+        manager.e_arrow = HoldArrow(canvas.canvas.transform);
+        manager.posPlayerSleep = house.catWakePoint;
+        manager.transPlayer = cat.transform;
+        manager.playerController = cat.GetComponent<PlayerController>();
+        manager.cameraSawThief = ThiefCamera(house);
+        new GameObject("NPC_Chapter1_Manager").AddComponent<NPC_Chapter1_Manager>();
+
+        var ui = canvas.canvas.transform;
+        Rebind(ui, Keys.ButtonSleep, () => Chapter_1_Manager.Instance?.ButtonSleep());
+        Rebind(ui, Keys.ButtonCatch, () => Chapter_1_Manager.Instance?.ButtonCatchTheMouse());
+        Rebind(ui, "ButtonInteractive", () => Chapter_1_Manager.Instance?.ButtonInteractive());
+        // The hold button keeps the input hub's pick-up and also puts the arrow away.
+        var hold = ui.Find(Keys.ButtonHold)?.GetComponent<Button>();
+        if (hold != null) hold.onClick.AddListener(() => Chapter_1_Manager.Instance?.ButtonHoldObject());
+        else Log.Warn("chapter 1: no hold button; the tutorial arrow stays until the next start");
+    }
+
+    static void Rebind(Transform ui, string name, Action onClick)
+    {
+        var b = ui.Find(name)?.GetComponent<Button>();
+        if (b == null)
+        {
+            Log.Warn($"chapter 1: no {name} on the gameplay canvas");
+            return;
+        }
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(onClick);
+    }
+
+    /// <summary>An arrow over the hold button's place, hidden until a first run shows it.</summary>
+    static GameObject HoldArrow(Transform ui)
+    {
+        var rt = UiBuild.Node("e_arrow", (RectTransform)ui, new Vector2(1f, 0f), new Vector2(-90, 640), new Vector2(110), new Vector2(1f, 0f));
+        UiBuild.Image(rt, Color.Hex("#FFC93C"), "icon_arrow_up").raycastTarget = false;
+        rt.localRotation = Mathx.Euler(0, 0, 180);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    /// <summary>A view of the front door for the burglar alarm, off until the alarm switches it on.</summary>
+    static VirtualCamera ThiefCamera(HouseAnchors house)
+    {
+        var entry = house.thiefEntry;
+        var go = new GameObject("CameraSawThief");
+        go.transform.position = entry.position + new Vector3(0, 2.2f, 0) + 3f * Mathx.Flat(entry.forward);
+        var cam = go.AddComponent<VirtualCamera>();
+        cam.LookAt = entry;
+        cam.priority = 20;
+        go.SetActive(false);
+        return cam;
     }
 
     /// <summary>
@@ -75,39 +137,5 @@ public static class Chapter1SceneBuilder
 
         var pools = new GameObject("PoolManager").AddComponent<PoolManager>();
         pools.poolItems.Add(new PoolManager.PoolItem { key = "Scratch", prefab = scratch, initialSize = 4 });
-    }
-}
-
-/// <summary>
-/// What the chapter does when it starts until its own manager is built: the chapter music, and on a first run the
-/// first tutorial card and the tutorial's pointing hands.
-/// </summary>
-public sealed class ChapterStart : Behaviour
-{
-    public static ChapterStart? Instance { get; private set; }
-
-    static ChapterStart() => Engine.Resetting += () => Instance = null;
-
-    /// <summary>The first tutorial card.</summary>
-    public GameObject? p_tutorial;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    protected override void Start()
-    {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlayBGM(KeysAudioClip.bg_music);
-        if (DataManager.Instance.GamePlayPref.first_time_play != 0) return;
-        ActivePopupTutorial(true);
-        TutorialManager.Instance?.ActiveTutorialHand(true);
-    }
-
-    public void ActivePopupTutorial(bool isActive)
-    {
-        if (p_tutorial.IsAlive()) p_tutorial!.SetActive(isActive);
     }
 }

@@ -53,7 +53,11 @@ public partial class TaskManager : Behaviour
     {
         ShowCurrency = SetValue.GetCurrency;
         ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
-        CheckIdSleep = (id, skip) => Log.Info($"[tasks] sleep check at main task {id} (skip {skip}): no chapter manager yet");
+        CheckIdSleep = (id, skip) =>
+        {
+            if (Chapter_1_Manager.Instance.IsAlive()) Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
+            else Log.Info($"[tasks] sleep check at main task {id} (skip {skip}) with no first-chapter manager in the scene");
+        };
         ResetRowState();
     }
 

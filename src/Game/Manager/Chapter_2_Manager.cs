@@ -1,0 +1,75 @@
+using Hearth;
+
+/// <summary>
+/// The second chapter's scene manager: its music and start event, and the interact button over the chapter's
+/// props (balloons, trash cans, animals, model-cat pieces, acorns).
+/// </summary>
+public class Chapter_2_Manager : Behaviour
+{
+    public static Chapter_2_Manager? Instance { get; private set; }
+
+    static Chapter_2_Manager() => Engine.Resetting += () => Instance = null;
+
+    /// <summary>The cat carries an acorn.</summary>
+    public bool isHoldingAcorn;
+    /// <summary>The acorn in the cat's paw.</summary>
+    public GameObject? acornHand;
+    /// <summary>The scene's player; found at the first frame when the scene leaves it empty.</summary>
+    public PlayerController? playerController;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        // Only the first chapter wakes at the bed; a flag left by a sleep there must not make a catch here load it.
+        CheckBool.loadScene = false;
+        if (!playerController.IsAlive()) playerController = GameObject.FindFirst<PlayerController>();
+        ChapterSeams.PlayBGM(KeysAudioClip.bg_music);
+        EventTracking.TrackStartGameMap2();
+    }
+
+    public void HideAcornHand()
+    {
+        if (acornHand.IsAlive()) acornHand!.SetActive(false);
+        isHoldingAcorn = false;
+    }
+
+    public void ButtonInteractive()
+    {
+        var obj = ChapterSeams.TakeInteractiveName();
+        if (obj == null) return;
+        switch (SetValue.strInteractiveObject)
+        {
+            case nameof(InteractiveObjectType.Balloon):
+                if (playerController.IsAlive()) playerController!.PopTheBalloon();
+                else Log.Warn("chapter 2: no player controller to pop the balloon");
+                PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
+                ChapterSeams.Chapter2CompleteSideTask(6, 0);
+                break;
+            case nameof(InteractiveObjectType.TrashCan):
+                obj.GetComponent<TrashCanTipping>()?.TipOver();
+                ChapterSeams.Chapter2CompleteSideTask(2, 2);
+                break;
+            case nameof(InteractiveObjectType.Animal):
+                InteractionSeams.AnimalCatched(obj);
+                break;
+            case nameof(InteractiveObjectType.ModelCat):
+                ChapterSeams.SetModelPiece(obj);
+                ChapterSeams.Chapter2CompleteMainTask();
+                break;
+            case nameof(InteractiveObjectType.Acorn):
+                obj.SetActive(false);
+                if (acornHand.IsAlive()) acornHand!.SetActive(true);
+                isHoldingAcorn = true;
+                break;
+        }
+    }
+}
