@@ -36,6 +36,7 @@ public class Chapter1Tests : IDisposable
     {
         // After the first run: the first tutorial card holds the cat still until the tutorial ends.
         DataManager.Instance.GamePlayPref.first_time_play = 1;
+        CheckBool.check_tut = false; // process-wide: another test's tutorial may have left it on
         SceneManager.LoadScene(KeysScene.chapter_1);
         _h.Frames(5);
         Assert.Empty(_h.Errors);
