@@ -165,7 +165,11 @@ public class HamsterController : BaseAnimalController
         transform.TweenRotate(new Vector3(0f, 90f, 0f), WheelMoveTime).SetEase(Ease.Linear).SetLink(gameObject)
             .OnComplete(() =>
             {
-                if (rig != null) rig.isKinematic = false;
+                if (rig != null)
+                {
+                    rig.isKinematic = false;
+                    rig.velocity = Vector3.Zero; // in place: the slide into the wheel does not carry on
+                }
                 action();
             });
     }
