@@ -22,7 +22,11 @@ public static class CharacterSeams
     public static void ResetDefaults()
     {
         ActivateThief = () => Log.Info("[npc] thief activated (no thief in the scene)");
-        ScratchBlackCat = seconds => Log.Info($"[npc] black cat scratched for {seconds} s (no black cat in the scene)");
+        ScratchBlackCat = seconds =>
+        {
+            if (BlackCatController.Instance is { } cat) cat.Scratched(seconds);
+            else Log.Info($"[npc] black cat scratched for {seconds} s (no black cat in the scene)");
+        };
         Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
     }
 }

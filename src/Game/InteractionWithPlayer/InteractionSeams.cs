@@ -48,12 +48,23 @@ public static class InteractionSeams
         };
         ThiefInScene = () => false;
         ThiefForceRunOut = clip => Log.Info($"[thief] runs out ({clip})");
-        BlackCatScratched = seconds => Log.Info($"[black cat] sits for {seconds} s");
+        BlackCatScratched = seconds =>
+        {
+            if (BlackCatController.Instance is { } cat) cat.Scratched(seconds);
+            else Log.Info($"[black cat] no black cat here to sit for {seconds} s");
+        };
         FindGuardian = _ => null;
         GuardianAttackedByAmbush = g => Log.Info($"[guardian] {g.name} scratched by the cat");
         SetBoosterTargetPoint = _ => { };
-        AnimalCatched = a => Log.Info($"[animal] {a.name} caught");
-        AnimalResetActivity = a => Log.Info($"[animal] {a.name} lets go");
+        AnimalCatched = a =>
+        {
+            if (a.GetComponent<Animal>() is { } animal) animal.Catched();
+            else Log.Warn($"[animal] {a.name} is tagged Animal without its Animal component; the catch does nothing");
+        };
+        AnimalResetActivity = a =>
+        {
+            if (a.GetComponent<Animal>() is { } animal) animal.ResetActivity();
+        };
         BallHold = b => Log.Info($"[ball] {b.name} held");
         // Until the balls have their own throw, a ball flies like any carried object.
         BallThrow = (b, aim, force) => ThrowPhysics.Launch(b, aim, force);

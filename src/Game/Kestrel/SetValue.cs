@@ -33,7 +33,7 @@ public static partial class SetValue
         Hearth.Navigation.NavSurface.SamplePosition(p, r, out var hit) ? hit.position : null;
 
     /// <summary>The first chapter's black cat, or null where there is none.</summary>
-    public static Func<Vector3?> BlackCatLocator = () => null;
+    public static Func<Vector3?> BlackCatLocator = () => BlackCatController.Instance?.transform.position;
 
     /// <summary>Starts an endless yoyo local move (in-out sine) that dies with its object.</summary>
     public static Action<Transform, Vector3, float> BounceTween = (t, to, duration) =>
