@@ -51,7 +51,7 @@ public static class InteractionSeams
         BlackCatScratched = seconds => Log.Info($"[black cat] sits for {seconds} s");
         FindGuardian = _ => null;
         GuardianAttackedByAmbush = g => Log.Info($"[guardian] {g.name} scratched by the cat");
-        SetBoosterTargetPoint = _ => { };
+        SetBoosterTargetPoint = p => BoosterController.targetPoint = p;
         AnimalCatched = a => Log.Info($"[animal] {a.name} caught");
         AnimalResetActivity = a => Log.Info($"[animal] {a.name} lets go");
         BallHold = b => Log.Info($"[ball] {b.name} held");

@@ -22,6 +22,7 @@ public static class Chapter1SceneBuilder
         Grandmother.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
+        BoosterSetup.PlaceInChapter(house, cat, canvas);
         var ui = canvas.canvas.transform;
         TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);
