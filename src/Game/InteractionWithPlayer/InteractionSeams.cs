@@ -55,7 +55,7 @@ public static class InteractionSeams
         };
         FindGuardian = _ => null;
         GuardianAttackedByAmbush = g => Log.Info($"[guardian] {g.name} scratched by the cat");
-        SetBoosterTargetPoint = _ => { };
+        SetBoosterTargetPoint = p => BoosterController.targetPoint = p;
         AnimalCatched = a =>
         {
             if (a.GetComponent<Animal>() is { } animal) animal.Catched();

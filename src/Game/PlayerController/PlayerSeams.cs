@@ -74,8 +74,15 @@ public static class PlayerSeams
         CreateObjectHandler = (ui, hub) => new ObjectInteractionHandler(ui, hub);
         CreateNpcHandler = hub => new InteractionNPC(hub);
         CreateMiniGameHandler = ui => new InteractionMiniGame(ui);
-        CheckBooster = (hit, tag, button) => button?.SetActive(hit.collider != null && hit.collider.gameObject.tag == tag);
-        ThrowBooster = () => { };
+        CheckBooster = (hit, tag, button) =>
+        {
+            if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.CheckBooster(hit, tag, button);
+            else button?.SetActive(false); // no boosters in this scene: nothing to use
+        };
+        ThrowBooster = () =>
+        {
+            if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.ThrowBooster();
+        };
         GetMiniGame = _ => { };
         PlaySFX = key =>
         {

@@ -26,6 +26,7 @@ public static class Chapter1SceneBuilder
         AnimalPlacement.PlaceInChapter1(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
+        BoosterSetup.PlaceInChapter(house, cat, canvas);
         var ui = canvas.canvas.transform;
         TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);

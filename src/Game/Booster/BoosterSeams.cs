@@ -1,0 +1,41 @@
+using Hearth;
+
+/// <summary>
+/// Where the boosters meet characters and services built elsewhere (the thief, the guardian, the offers, the device).
+/// Each default logs or does the least; the owner replaces it.
+/// </summary>
+public static class BoosterSeams
+{
+    static BoosterSeams()
+    {
+        ResetDefaults();
+        Engine.Resetting += ResetDefaults;
+    }
+
+    /// <summary>The scene's thief, or null where there is none.</summary>
+    public static Func<ITarget?> Thief = null!;
+    /// <summary>A thrown booster of any kind hits the guardian (the guardian's object).</summary>
+    public static Action<GameObject> GuardianSlipBanana = null!;
+    public static Action<GameObject> GuardianMudGun = null!;
+    public static Action<GameObject> GuardianSyringe = null!;
+    /// <summary>Opens a free-booster offer by its popup name.</summary>
+    public static Action<string> ShowOffer = null!;
+    public static Action<long> Vibrate = null!;
+    /// <summary>A rewarded ad; the callback runs only when the ad completes.</summary>
+    public static Action<Action> ShowRewardAds = null!;
+    /// <summary>The guardian under the aim, or null.</summary>
+    public static Func<GameObject?> AimedGuardian = null!;
+
+    public static void ResetDefaults()
+    {
+        Thief = () => null;
+        GuardianSlipBanana = g => Log.Info($"[guardian] {g.name} slips on a booster");
+        GuardianMudGun = g => Log.Info($"[guardian] {g.name} hit by the mud gun");
+        GuardianSyringe = g => Log.Info($"[guardian] {g.name} hit by the syringe");
+        ShowOffer = name => Log.Info($"[offers] {name} (no free-booster offers in this build)");
+        Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
+        ShowRewardAds = onComplete => AdsManager.Instance.ShowRewardAds(onComplete);
+        AimedGuardian = () =>
+            (ControllerManager.Instance?.playerController?.interactionNPC as InteractionNPC)?.guardian;
+    }
+}

@@ -1,0 +1,87 @@
+using Hearth;
+using Hearth.UI;
+
+/// <summary>A price row of the use-booster button.</summary>
+[Serializable]
+public class ButtonBooster
+{
+    public string name = "";
+    public int requiredFish = BoosterController.Price;
+    public ButtonBooster() { }
+    public ButtonBooster(string name, int requiredFish)
+    {
+        this.name = name;
+        this.requiredFish = requiredFish;
+    }
+}
+
+/// <summary>The face of the use-booster button: the fish price, or the offer of the booster for an ad.</summary>
+public class ButtonUseBooster : Behaviour
+{
+    public List<ButtonBooster> buttonBoosters = new();
+    public GameObject? buttonFish;
+    public GameObject? buttonFree;
+    public Text? buttonText;
+    public readonly Dictionary<string, int> buttonDict = new();
+
+    protected override void Awake()
+    {
+        buttonDict.Clear();
+        foreach (var row in buttonBoosters) buttonDict[row.name] = row.requiredFish;
+    }
+
+    public void UpdateButton()
+    {
+        var key = SetValue.setUseBoosterName ?? "";
+        if (!buttonDict.TryGetValue(key, out int price))
+        {
+            Log.WarnOnce("booster-no-price-" + key, $"booster \"{key}\" has no price row; the charge of {BoosterController.Price} is shown");
+            price = BoosterController.Price;
+        }
+        bool free = DataManager.Instance.GameCurrencyPrefs.GetFish() < price;
+        if (buttonFish.IsAlive()) buttonFish!.SetActive(!free);
+        if (buttonFree.IsAlive()) buttonFree!.SetActive(free);
+        if (!free && buttonText != null) buttonText.text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Opens one of the first chapter's six free-booster offers at random.</summary>
+public class PopupBooster : Behaviour
+{
+    public static PopupBooster? Instance;
+
+    public static readonly string[] Offers =
+        { "PB_BananaPeel", "PB_FlamSprayer", "PB_GunElectric", "PB_GunIce", "PB_HoneyComb", "PB_MagicBall" };
+
+    /// <summary>Draws 1 to 6 inclusive; tests replace it.</summary>
+    public static Func<int> Draw = () => SetValue.Rng.Next(1, 7);
+
+    static PopupBooster() => Engine.Resetting += () =>
+    {
+        Instance = null;
+        Draw = () => SetValue.Rng.Next(1, 7);
+    };
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive() || !Instance!.gameObject.IsAlive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ActivePopup()
+    {
+        if (CheckBool.usingBooster || CheckBool.isShowPopupBooster) return;
+        CheckBool.isShowPopupBooster = true;
+        int n = Draw();
+        if (n < 1 || n > Offers.Length)
+        {
+            Log.Warn($"booster offer draw {n} is outside 1..{Offers.Length}; the first offer opens");
+            n = 1;
+        }
+        BoosterSeams.ShowOffer(Offers[n - 1]);
+    }
+}
