@@ -21,7 +21,13 @@ public static class CharacterSeams
 
     public static void ResetDefaults()
     {
-        ActivateThief = () => Log.Info("[npc] thief activated (no thief in the scene)");
+        ActivateThief = () =>
+        {
+            // Switching on a thief already about does nothing: his appearance goes on.
+            var thief = Thief.Current;
+            if (thief.IsAlive()) thief!.gameObject.SetActive(true);
+            else Log.Info("[npc] thief activated (no thief in the scene)");
+        };
         ScratchBlackCat = seconds => Log.Info($"[npc] black cat scratched for {seconds} s (no black cat in the scene)");
         Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
     }

@@ -46,11 +46,20 @@ public static class InteractionSeams
         {
             if (GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance.AttackedByAmbush();
         };
-        ThiefInScene = () => false;
-        ThiefForceRunOut = clip => Log.Info($"[thief] runs out ({clip})");
+        ThiefInScene = () => ThiefController.Instance.IsAlive() && ThiefController.Instance!.gameObject.activeInHierarchy;
+        ThiefForceRunOut = clip =>
+        {
+            if (ThiefController.Instance.IsAlive()) ThiefController.Instance!.ForceRunOut(clip);
+            else Log.Info($"[thief] no thief here to run out ({clip})");
+        };
         BlackCatScratched = seconds => Log.Info($"[black cat] sits for {seconds} s");
-        FindGuardian = _ => null;
-        GuardianAttackedByAmbush = g => Log.Info($"[guardian] {g.name} scratched by the cat");
+        FindGuardian = c => c.IsAlive() ? c.GetComponentInParent<GuardianController>()?.gameObject : null;
+        GuardianAttackedByAmbush = g =>
+        {
+            var guard = g.IsAlive() ? g.GetComponent<GuardianController>() : null;
+            if (guard != null) guard.AttackedByAmbush();
+            else Log.Info($"[guardian] {g.name} scratched by the cat, but it is no guard");
+        };
         SetBoosterTargetPoint = _ => { };
         AnimalCatched = a => Log.Info($"[animal] {a.name} caught");
         AnimalResetActivity = a => Log.Info($"[animal] {a.name} lets go");

@@ -20,6 +20,7 @@ public static class Chapter1SceneBuilder
         PlaceTutorialToy(spawn);
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         Grandmother.PlaceInChapter(house);
+        Thief.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         var ui = canvas.canvas.transform;
