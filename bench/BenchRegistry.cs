@@ -23,6 +23,7 @@ public static class BenchRegistry
         new("storylook", StoryLook.Run),
         new("houselook", HouseLook.Run),
         new("chapter1", Chapter1Bench.Run),
+        new("thieflook", ThiefLook.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>

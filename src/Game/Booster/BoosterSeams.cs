@@ -28,7 +28,7 @@ public static class BoosterSeams
 
     public static void ResetDefaults()
     {
-        Thief = () => null;
+        Thief = () => ThiefController.Instance.IsAlive() && ThiefController.Instance!.gameObject.activeInHierarchy ? ThiefController.Instance : null;
         GuardianSlipBanana = g => Log.Info($"[guardian] {g.name} slips on a booster");
         GuardianMudGun = g => Log.Info($"[guardian] {g.name} hit by the mud gun");
         GuardianSyringe = g => Log.Info($"[guardian] {g.name} hit by the syringe");

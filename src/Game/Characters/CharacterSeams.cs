@@ -21,7 +21,13 @@ public static class CharacterSeams
 
     public static void ResetDefaults()
     {
-        ActivateThief = () => Log.Info("[npc] thief activated (no thief in the scene)");
+        ActivateThief = () =>
+        {
+            // Switching on a thief already about does nothing: his appearance goes on.
+            var thief = Thief.Current;
+            if (thief.IsAlive()) thief!.gameObject.SetActive(true);
+            else Log.Info("[npc] thief activated (no thief in the scene)");
+        };
         ScratchBlackCat = seconds =>
         {
             if (BlackCatController.Instance is { } cat) cat.Scratched(seconds);

@@ -46,15 +46,24 @@ public static class InteractionSeams
         {
             if (GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance.AttackedByAmbush();
         };
-        ThiefInScene = () => false;
-        ThiefForceRunOut = clip => Log.Info($"[thief] runs out ({clip})");
+        ThiefInScene = () => ThiefController.Instance.IsAlive() && ThiefController.Instance!.gameObject.activeInHierarchy;
+        ThiefForceRunOut = clip =>
+        {
+            if (ThiefController.Instance.IsAlive()) ThiefController.Instance!.ForceRunOut(clip);
+            else Log.Info($"[thief] no thief here to run out ({clip})");
+        };
         BlackCatScratched = seconds =>
         {
             if (BlackCatController.Instance is { } cat) cat.Scratched(seconds);
             else Log.Info($"[black cat] no black cat here to sit for {seconds} s");
         };
-        FindGuardian = _ => null;
-        GuardianAttackedByAmbush = g => Log.Info($"[guardian] {g.name} scratched by the cat");
+        FindGuardian = c => c.IsAlive() ? c.GetComponentInParent<GuardianController>()?.gameObject : null;
+        GuardianAttackedByAmbush = g =>
+        {
+            var guard = g.IsAlive() ? g.GetComponent<GuardianController>() : null;
+            if (guard != null) guard.AttackedByAmbush();
+            else Log.Info($"[guardian] {g.name} scratched by the cat, but it is no guard");
+        };
         SetBoosterTargetPoint = p => BoosterController.targetPoint = p;
         AnimalCatched = a =>
         {

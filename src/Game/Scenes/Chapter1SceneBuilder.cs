@@ -24,6 +24,7 @@ public static class Chapter1SceneBuilder
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         Grandmother.PlaceInChapter(house);
         AnimalPlacement.PlaceInChapter1(house);
+        Thief.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         BoosterSetup.PlaceInChapter(house, cat, canvas);

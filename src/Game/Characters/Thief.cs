@@ -1,0 +1,91 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Navigation;
+using Hearth.Physics;
+using Hearth.Rendering;
+using PawHouse.Prefabs.Figures;
+using PawHouse.Scenes.House;
+
+/// <summary>
+/// Puts the thief into a scene, switched off until <see cref="CharacterSeams.ActivateThief"/> (or anything else)
+/// switches him on. Build him after the house, so the walkable surface is made without him.
+/// </summary>
+public static class Thief
+{
+    public const float SpeedNormal = 1.3f;
+    public const float SpeedRun = 3.4f;
+
+    /// <summary>The thief placed last, found even while he is off (his own claim on the instance comes at his first switch-on).</summary>
+    public static ThiefController? Placed { get; private set; }
+
+    static Thief() => Engine.Resetting += () => Placed = null;
+
+    /// <summary>The live thief of the scene, on or off, or null.</summary>
+    public static ThiefController? Current =>
+        ThiefController.Instance.IsAlive() ? ThiefController.Instance : Placed.IsAlive() ? Placed : null;
+
+    /// <summary>The first chapter's thief at the front door, with the house's route and piggy bank.</summary>
+    public static ThiefController PlaceInChapter(HouseAnchors house)
+    {
+        var stops = house.thiefRoute.Select(s => new BaseCharacterController.Destination(s.name, s.point, s.relaxingTime));
+        var c = Place(house.thiefEntry.position, house.thiefEntry.eulerAngles.Y, stops, house.piggyBank);
+        // The house's bank stands east of his first stop (the stop's own facing says so).
+        if (house.thiefRoute.Count > 0) c.searchRotation = house.thiefRoute[0].point.rotation;
+        return c;
+    }
+
+    /// <summary>The thief at a point, off, with the given route and the bank standing in the house (may be null).</summary>
+    public static ThiefController Place(Vector3 position, float yawDegrees, IEnumerable<BaseCharacterController.Destination> stops, GameObject? piggyBank)
+    {
+        var root = ThiefFigure.Build(null);
+        root.transform.position = position;
+        root.transform.rotation = Mathx.Euler(0f, yawDegrees, 0f);
+        var held = root.transform.FindDeep("PiggyBankHeld")!;
+        var renderers = root.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => !IsUnder(r.transform, held)).ToArray();
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.speed = SpeedNormal;
+        agent.angularSpeed = 420f;
+        agent.acceleration = 12f;
+
+        var rig = root.AddComponent<Rigidbody>();
+        rig.isKinematic = true;
+        rig.useGravity = false;
+
+        var c = root.AddComponent<ThiefController>();
+        c.listDestination.AddRange(stops);
+        c.speedNormal = SpeedNormal;
+        c.speedRun = SpeedRun;
+        c.skinnedMesh = renderers;
+        c.objBones = root.transform.Find("objBones")?.gameObject;
+        c.agent = agent;
+        c.rig = rig;
+        c.piggyBank_1 = piggyBank;
+        c.piggyBank_2 = held.gameObject;
+        c.originalParent = held.parent;
+        var player = root.GetComponent<Hearth.Animation.ClipPlayer>();
+        c.clipPlayer = player;
+        if (player != null)
+            foreach (var name in player.clipNames.ToList())
+                if (player.GetClip(name) is { } clip) c.listAnimation.Add(new AnimationManager.AnimationClipData(name, clip));
+
+        c.m_BeeSting = new Material(Color.Hex("#E0525C"), "thief_bee_sting") { emission = Color.Hex("#3A0808") };
+        c.m_Burned = new Material(Color.Hex("#2F2824"), "thief_burned");
+        c.m_Frozen = new Material(Color.Hex("#A9DDF4"), "thief_frozen") { emission = Color.Hex("#1C3A4A") };
+        c.e_beeColony = BoosterEffects.BeeColony(root.transform);
+        c.e_burned = BoosterEffects.Burned(root.transform);
+        c.e_fallBanana = BoosterEffects.FallBanana(root.transform);
+
+        root.SetActive(false);
+        Placed = c;
+        return c;
+    }
+
+    static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+}
