@@ -30,7 +30,7 @@ public class PopupBurglarAlarm : BasePopup
     /// <summary>The card's content, popped in when the card appears.</summary>
     public Transform? tutPop;
     [NoClone] public ControllerManager? controllerManager;
-    [NoClone] readonly List<DelayedCall> timeline = new();
+    [NoClone] List<DelayedCall>? timeline;
     [NoClone] Tween? blackTween, warningTween, popTween;
     [NoClone] bool cameraOn;
 
@@ -133,13 +133,16 @@ public class PopupBurglarAlarm : BasePopup
         else Log.Warn("burglar alarm closed with no offer timer in the scene; nothing re-armed");
     }, Dismiss);
 
-    void After(float seconds, Action step) => timeline.Add(Delayed.Call(seconds, step, this));
+    void After(float seconds, Action step) => (timeline ??= new()).Add(Delayed.Call(seconds, step, this));
 
     // Cut short (closed or hidden mid-way): no later step may switch the camera on, and a camera left on goes off.
     void StopTimeline()
     {
-        foreach (var c in timeline) c.Cancel();
-        timeline.Clear();
+        if (timeline != null)
+        {
+            foreach (var c in timeline) c.Cancel();
+            timeline.Clear();
+        }
         if (cameraOn) ActiveCamera(false);
     }
 
