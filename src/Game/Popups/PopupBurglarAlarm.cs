@@ -230,8 +230,8 @@ static class BurglarAlarmLook
         pulse.glow = glow.gameObject.AddComponent<FadeGroup>();
         Strip(glow, "Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -90), Vector2.Zero);
         Strip(glow, "Bottom", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 90));
-        Strip(glow, "Left", Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(90, 0));
-        Strip(glow, "Right", new Vector2(1, 0), Vector2.One, new Vector2(-90, 0), Vector2.Zero);
+        Strip(glow, "Left", Vector2.Zero, new Vector2(0, 1), new Vector2(0, 90), new Vector2(90, -90));
+        Strip(glow, "Right", new Vector2(1, 0), Vector2.One, new Vector2(-90, 90), new Vector2(0, -90));
         UiBuild.Image(UiBuild.Fill("Line", glow, 70, 70, 70, 70), Red, "panel_outline", ImageType.Sliced).raycastTarget = false;
 
         var banner = UiBuild.Node("Banner", warning, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1180, 150), new Vector2(0.5f, 1));

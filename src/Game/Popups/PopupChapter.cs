@@ -80,7 +80,7 @@ public class PopupChapter : BasePopup
     {
         PanelLook.RegisterArt();
         UiKit.RegisterArt();
-        var f = PopupKit.Build<PopupChapter>(ResourceName, "Chapters", new Vector2(1240, 700));
+        var f = PopupKit.Build<PopupChapter>(ResourceName, "Chapters", new Vector2(1240, 660));
         var p = (PopupChapter)f.popup;
         p.animShow = Ease.OutBack;
         p.animHide = Ease.InBack;
@@ -88,9 +88,9 @@ public class PopupChapter : BasePopup
         f.title.term = "btn_chapter";
         p.buttonClose = f.close;
 
-        p.buttonChapter1 = ChapterCard(f.body, "ButtonChapter1", new Vector2(-280, 10), "Chapter 1", "txt_chapter_1",
+        p.buttonChapter1 = ChapterCard(f.body, "ButtonChapter1", new Vector2(-280, -16), "Chapter 1", "txt_chapter_1",
             Color.Hex("#9ED3F5"), Color.Hex("#F6C28B"), Color.Hex("#D9674E"), locked: false);
-        p.buttonChapter2 = ChapterCard(f.body, "ButtonChapter2", new Vector2(280, 10), "Chapter 2", "txt_chapter_2",
+        p.buttonChapter2 = ChapterCard(f.body, "ButtonChapter2", new Vector2(280, -16), "Chapter 2", "txt_chapter_2",
             Color.Hex("#B9E4A8"), Color.Hex("#F3E3B5"), Color.Hex("#6E9F5A"), locked: true);
         var check = p.buttonChapter2.gameObject.AddComponent<CheckChapter>();
         check.imgDark = p.buttonChapter2.transform.Find("Dark")?.gameObject;

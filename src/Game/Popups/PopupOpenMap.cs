@@ -72,7 +72,7 @@ public class PopupOpenMap : BasePopup
         p.buttonClose = f.close;
 
         // A golden key on a glowing disc with the price under it.
-        var disc = UiBuild.Node("KeyDisc", f.body, new Vector2(0.5f, 1), new Vector2(-250, -10), new Vector2(230), new Vector2(0.5f, 1));
+        var disc = UiBuild.Node("KeyDisc", f.body, new Vector2(0.5f, 1), new Vector2(-250, -30), new Vector2(230), new Vector2(0.5f, 1));
         UiBuild.Image(disc, Color.Hex("#FFF0C2"), "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Fill("Ring", disc), PopupKit.Gold, "ring").raycastTarget = false;
         var key = UiBuild.Image(UiBuild.Node("Key", disc, new Vector2(0.5f), Vector2.Zero, new Vector2(140)), Color.Hex("#F2A81D"), "icon_key");
@@ -84,7 +84,7 @@ public class PopupOpenMap : BasePopup
         priceText.fontStyle = FontStyle.Bold;
         priceText.raycastTarget = false;
 
-        var text = PopupKit.BodyText(UiBuild.Node("Text", f.body, new Vector2(1, 1), new Vector2(-10, -10), new Vector2(560, 250), new Vector2(1, 1)),
+        var text = PopupKit.BodyText(UiBuild.Node("Text", f.body, new Vector2(1, 1), new Vector2(-10, -20), new Vector2(560, 250), new Vector2(1, 1)),
             "A big garden waits behind the gate! Use 10 keys to open it.", 44);
         text.term = "txt_open_map";
 
