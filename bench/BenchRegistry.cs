@@ -19,6 +19,7 @@ public static class BenchRegistry
         new("physics", PhysicsBench.Run),
         new("sound", SoundBench.Run),
         new("popuplook", PopupLook.Run),
+        new("gameplaypopuplook", GameplayPopupLook.Run),
         new("playerlook", PlayerLook.Run),
         new("storylook", StoryLook.Run),
         new("houselook", HouseLook.Run),

@@ -25,7 +25,7 @@ public static class BootHooks
     public static Action ShowLanguagePopup = DefaultShowLanguagePopup;
 
     /// <summary>Opens the popup that unlocks the second chapter for keys.</summary>
-    public static Action ShowOpenMapPopup = () => Log.Info("chapter unlock popup requested (not built yet)");
+    public static Action ShowOpenMapPopup = DefaultShowOpenMapPopup;
 
     static BootHooks() => Engine.Resetting += Reset;
 
@@ -37,12 +37,13 @@ public static class BootHooks
         PlayMusic = DefaultPlayMusic;
         SetActiveForeground = DefaultSetActiveForeground;
         ShowLanguagePopup = DefaultShowLanguagePopup;
-        ShowOpenMapPopup = () => Log.Info("chapter unlock popup requested (not built yet)");
+        ShowOpenMapPopup = DefaultShowOpenMapPopup;
     }
 
     static void DefaultShowOpeningAd(Action<bool> onComplete) => AdsManager.Instance.ShowOpenAdsOrInterstitialNoVideo(onComplete);
     static void DefaultClearOpeningAdCompletion() => OpenAdsManager.Instance.OnComplete = null;
     static void DefaultShowLanguagePopup() => PopupLanguage.Show();
+    static void DefaultShowOpenMapPopup() => PopupOpenMap.Show();
     static void DefaultSetActiveForeground() => OpenAdsManager.Instance.SetActiveForeground();
 
     static void DefaultPlayMusic(string key)

@@ -28,8 +28,8 @@ public static class PanelSeams
 
     public static void Reset()
     {
-        ShowPopupChapter = () => Log.Info("[popup] chapter popup requested (not built yet)");
-        ShowTutorialUseFish = () => Log.Info("[popup] fish tutorial card requested (not built yet)");
+        ShowPopupChapter = () => PopupChapter.Show();
+        ShowTutorialUseFish = () => PopupTutorialUseFish.Show();
         ShowAdsInterCountdown = () => Log.Info("[popup] interstitial countdown requested (not built yet)");
         PlayGetMoreFish = p => Log.Info($"[particles] get_more_fish at {p}");
         ActivePopupTutorial = on =>

@@ -89,8 +89,8 @@ public static class PlayerSeams
             if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(key);
             else Log.Info($"[audio] {key} (no audio service in the scene)");
         };
-        ShowEyesClose = () => Log.Info("[popup] eyes close shown");
-        HideEyesClose = () => Log.Info("[popup] eyes close hidden");
+        ShowEyesClose = () => PopupEyesClose.Show();
+        HideEyesClose = PopupEyesClose.HidePopup;
         LoadSceneAlone = name => SceneManager.LoadScene(name);
         CompleteSideTask = (index, row) =>
         {

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Backends;
+using Hearth.Input;
+using Hearth.UI;
+using PawHouse.Prefabs.Popups;
+
+namespace PawHouse.Bench;
+
+/// <summary>
+/// Opens a 1280x720 window and saves a screenshot of each gameplay popup over a plain room: /tmp/gp-eyes-half.png,
+/// /tmp/gp-eyes-shut.png, /tmp/gp-alarm-warning.png, /tmp/gp-alarm-card.png, /tmp/gp-chapter.png,
+/// /tmp/gp-usefish.png, /tmp/gp-openmap.png and /tmp/gp-plain.png.
+/// </summary>
+public static class GameplayPopupLook
+{
+    public static void Run()
+    {
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(1280, 720, "Gameplay popups"); }
+        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
+        try
+        {
+            RaylibModules.Install(backend);
+            var clock = new FakeClock();
+            Engine.Init(backend, clock);
+            Engine.ClearColor = Color.Hex("#FBE3C8");
+            GameSetup.RegisterAll();
+            SceneManager.Register("gameplay-popup-look", _ => BuildScene());
+            SceneManager.LoadScene("gameplay-popup-look");
+            void Step(float seconds)
+            {
+                for (float t = 0; t < seconds - 1e-4f; t += 1f / 60f) { clock.Advance(1f / 60f); Engine.Frame(); }
+            }
+            void Shot(string path)
+            {
+                clock.Advance(1f / 60f);
+                Engine.Frame(path);
+            }
+            Step(0.1f);
+
+            PopupEyesClose.Show();
+            Step(0.45f);
+            Shot("/tmp/gp-eyes-half.png");
+            Step(2f);
+            Shot("/tmp/gp-eyes-shut.png");
+            PopupEyesClose.HidePopup();
+
+            PopupBurglarAlarm.Show();
+            Step(1f);
+            Shot("/tmp/gp-alarm-warning.png");
+            Step(8.5f);
+            Shot("/tmp/gp-alarm-card.png");
+            PopupBurglarAlarm.HidePopup();
+
+            PopupChapter.Show();
+            Step(1f);
+            Shot("/tmp/gp-chapter.png");
+            PopupChapter.HidePopup();
+
+            PopupTutorialUseFish.Show();
+            Step(3.5f);
+            Shot("/tmp/gp-usefish.png");
+            PopupTutorialUseFish.HidePopup();
+
+            PopupOpenMap.Show();
+            Step(1f);
+            Shot("/tmp/gp-openmap.png");
+            PopupOpenMap.HidePopup();
+
+            PopupGamePlay.Show();
+            Step(1f);
+            Shot("/tmp/gp-plain.png");
+            Console.WriteLine("   screenshots /tmp/gp-*.png");
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+            (UiSystem.Device as RaylibUiDevice)?.Unload();
+            UiSystem.Device = new HeadlessUiDevice();
+            Input.DefaultDevice = Input.Device = new NullInputDevice();
+            TextService.Renderer = new ApproximateTextRenderer();
+            backend.Shutdown();
+        }
+    }
+
+    // A plain room-coloured scene, so the popups have something to cover.
+    static void BuildScene()
+    {
+        var canvas = UiBuild.Canvas("Canvas");
+        var root = canvas.rectTransform;
+        UiBuild.Image(UiBuild.Node("Floor", root, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2400, 380), new Vector2(0.5f, 0)), Color.Hex("#D9A86C"));
+        UiBuild.Image(UiBuild.Node("Wall", root, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(2400, 700), new Vector2(0.5f, 1)), Color.Hex("#F6D7B0"));
+        UiBuild.Panel(UiBuild.Node("Window", root, new Vector2(0.5f, 1), new Vector2(-420, -120), new Vector2(360, 300), new Vector2(0.5f, 1)), Color.Hex("#9ED3F5"));
+        UiBuild.Panel(UiBuild.Node("Sofa", root, new Vector2(0.5f, 0), new Vector2(380, 280), new Vector2(620, 260), new Vector2(0.5f, 0)), Color.Hex("#C2575B"));
+        ScenePanels.PopupLayer(root);
+    }
+}

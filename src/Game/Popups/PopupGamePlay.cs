@@ -1,0 +1,46 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Tweening;
+using Hearth.UI;
+using Orvel.Framework;
+using PawHouse.Prefabs.Popups;
+
+/// <summary>A plain gameplay popup without content: a panel and its close button.</summary>
+public class PopupGamePlay : BasePopup
+{
+    public const string ResourceName = "PopupGamePlay";
+    public static PopupGamePlay? Instance;
+
+    static PopupGamePlay() => Engine.Resetting += () => Instance = null;
+
+    public Button? buttonClose;
+
+    public static PopupGamePlay? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
+
+    public static void Dismiss() => Close(ref Instance);
+
+    public static void HidePopup() => HideNow(ref Instance);
+
+    public override void AddListener() => buttonClose?.onClick.AddListener(ButtonClose);
+
+    public override void RemoveListener() => buttonClose?.onClick.RemoveListener(ButtonClose);
+
+    public void ButtonClose() => CloseByButton(null, Dismiss);
+
+    public static void Register() => Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), Build);
+
+    static GameObject Build()
+    {
+        var f = PopupKit.Build<PopupGamePlay>(ResourceName, "", new Vector2(900, 560));
+        var p = (PopupGamePlay)f.popup;
+        p.animShow = Ease.OutBack;
+        p.animHide = Ease.InBack;
+        p.animDuration = 0.4f;
+        p.buttonClose = f.close;
+        // No content of its own: the ribbon carries a paw in place of a title.
+        f.title.gameObject.SetActive(false);
+        var paw = UiBuild.Image(UiBuild.Node("Paw", f.title.rectTransform.parent!, new Vector2(0.5f), Vector2.Zero, new Vector2(70)), Color.White, "icon_paw");
+        paw.raycastTarget = false;
+        return f.root;
+    }
+}
