@@ -21,6 +21,16 @@ public static class CheckBool
     public static bool isTargetBlackCat;
     public static bool isTargetGuardian;
 
+    // A fresh engine start (every test, and the one start of the game) begins with every flag down.
+    static CheckBool() => Hearth.Engine.Resetting += ClearEverything;
+
+    static void ClearEverything()
+    {
+        check_tut = isThrow = isHolding = isChasing = isPlayerMoving = isPlayingMiniGame = isGraspableObj = false;
+        usingBooster = isSleeping = isWaterTab = defeatParrot = defeatBlackCat = boosterBall = isShowPopupBooster = false;
+        loadScene = isTargetGrandMother = isTargetThief = isTargetBlackCat = isTargetGuardian = false;
+    }
+
     public static void ResetTargetCharacter()
     {
         isTargetGrandMother = false;

@@ -243,7 +243,7 @@ public static class ChapterSeams
 
     public static void ResetDefaults()
     {
-        ShowBurglarAlarm = () => Log.Info("[popup] burglar alarm shown");
+        ShowBurglarAlarm = () => PopupBurglarAlarm.Show();
         // One overlay for every sleep: whoever builds it connects the player's seam.
         ShowEyesClose = () => PlayerSeams.ShowEyesClose();
         SofaScratch = sofa => Log.Info($"[sofa] scratch marks on {sofa.name}");

@@ -17,6 +17,11 @@ public static class PopupSeams
 
     public static void Reset()
     {
-        SetThiefCamera = on => Log.Info($"[popup] thief camera {(on ? "on" : "off")} (no thief camera in the scene)");
+        SetThiefCamera = on =>
+        {
+            var cam = Chapter_1_Manager.Instance.IsAlive() ? Chapter_1_Manager.Instance!.cameraSawThief : null;
+            if (cam.IsAlive()) cam!.gameObject.SetActive(on);
+            else Log.Info($"[popup] thief camera {(on ? "on" : "off")} (no thief camera in the scene)");
+        };
     }
 }
