@@ -15,6 +15,8 @@ public class TVController : Behaviour
     public static TVController? Instance;
     public int numberChanel;
 
+    static TVController() => Engine.Resetting += () => Instance = null;
+
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;

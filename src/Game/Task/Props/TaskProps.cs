@@ -139,12 +139,12 @@ public static class TaskProps
         tv.listChanel.AddRange(Channels());
         tv.numberChanel = 0;
         var pc = cat.GetComponent<PlayerController>();
-        if (pc?.m_remoteTV is { } paw) RemoteButtons(paw, pc);
+        if (pc?.m_remoteTV is { } paw) RemoteButtons(paw, pc).tvController = tv;
         else Log.Warn("props: the cat has no remote in the paw; the TV cannot be worked");
         return tv;
     }
 
-    static void RemoteButtons(GameObject paw, PlayerController pc)
+    static TVButtonRaycast RemoteButtons(GameObject paw, PlayerController pc)
     {
         var ray = paw.AddComponent<TVButtonRaycast>();
         ray.rayCamera = pc.cameraPlay;
@@ -162,6 +162,7 @@ public static class TaskProps
             r.gameObject.layer = 0;
             r.gameObject.AddComponent<BoxCollider>();
         }
+        return ray;
     }
 
     /// <summary>Four channels: a sky with a sun, a football pitch, a night with a moon, a test card.</summary>
