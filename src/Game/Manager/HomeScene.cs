@@ -98,7 +98,7 @@ public class ViewChapter : Behaviour
     public Image? imgSelect;
     public Vector3 scaleSelect = new(1.08f, 1.08f, 1f);
     /// <summary>The idle button effect, off while the card is selected.</summary>
-    public Behaviour? effectButton;
+    public EffectButton? effectButton;
     public Image? imgDrakFull;
     public GameCurrencyPrefs? gameCurrencyPrefs;
 

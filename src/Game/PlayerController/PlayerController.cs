@@ -145,6 +145,7 @@ public class PlayerController : Behaviour
     {
         if (CheckBool.isHolding) return;
         Log.Info("[player] TV remote taken");
+        TVController.Instance?.remoteTV?.SetActive(false);
         m_remoteTV?.SetActive(true);
         PlayerView.Instance?.HandView();
     }
@@ -154,10 +155,11 @@ public class PlayerController : Behaviour
     public void OpenWaterTab()
     {
         Log.Info($"[player] open water tap on {SetValue.interactiveObject?.name ?? "nothing"}");
+        SetValue.interactiveObject?.GetComponent<WaterTab>()?.OpenWaterTab();
         PlayerSeams.CompleteMainTask(7);
     }
 
-    public void PopTheBalloon() => Log.Info($"[player] pop balloon {SetValue.interactiveObject?.name ?? "nothing"}");
+    public void PopTheBalloon() => SetValue.interactiveObject?.GetComponent<Balloon>()?.Explode();
 
     public void CatchFish()
     {

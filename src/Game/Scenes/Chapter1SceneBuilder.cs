@@ -22,6 +22,7 @@ public static class Chapter1SceneBuilder
         var spawn = house.catSpawn;
         PlaceTutorialToy(spawn);
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
+        TaskProps.AttachInChapter1(house, cat);
         Grandmother.PlaceInChapter(house);
         AnimalPlacement.PlaceInChapter1(house);
         Thief.PlaceInChapter(house);
