@@ -99,6 +99,10 @@ public static class HomeSceneBuilder
         Shape(holder, "Shadow", V(0.5f, 0.5f), V(0, -8), V(286, 336), Shadow, "panel_shadow");
         var face = UiBuild.Node("Face", holder, V(0.5f, 0.5f), Vector2.Zero, V(270, 320));
         var img = UiBuild.Panel(face, Cream);
+        // The idle pulse plays on the face, so it never fights the card's own selection scale.
+        var pulse = face.gameObject.AddComponent<EffectButton>();
+        pulse.typeButton = TypeButton.Type1;
+        view.effectButton = pulse;
         HousePicture(face, "Picture", V(244, 206), c.sky, c.wall, c.roof);
         var ribbon = Shape(face, "Ribbon", V(0.5f, 0), V(0, 20), V(216, 58), Apricot, "panel_pill", V(0.5f, 0));
         Outlined(Label(ribbon.transform, "Name", V(0.5f, 0.5f), Vector2.Zero, V(210, 52), c.title, 34, Color.White, bold: true, term: c.term), Brown, 2.5f);
