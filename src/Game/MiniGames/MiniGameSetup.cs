@@ -170,7 +170,10 @@ public static class WhackBoard
         arrow.transform.localRotation = Mathx.Euler(180, 0, 0);
         game.effectArrow = arrow.gameObject;
 
-        var fx = new GameObject("EffectWhack", root.transform);
+        // Kept outside the template: the effect's copy would have to be rebuilt for nothing, and copies of a
+        // particle system lose their particle buffer.
+        var fx = new GameObject("EffectWhack");
+        fx.transform.position = t.position;
         var ps = fx.AddComponent<ParticleSystem>();
         ps.loop = false;
         ps.duration = 0.3f;
@@ -182,6 +185,7 @@ public static class WhackBoard
         ps.startColorA = Color.Hex("#FFF3B0");
         ps.startColorB = Color.Hex("#FFC93C");
         ps.simulationSpace = SimulationSpace.World;
+        ps.playOnAwake = false;
         game.effectWhack = ps;
 
         var look = new GameObject("BoardCentre", root.transform);
