@@ -12,13 +12,15 @@ sealed class MiniGameFixture : IDisposable
     public readonly List<string> Results = new();
     public readonly List<(int index, int row)> Credits = new();
     public readonly List<Action> AdRequests = new();
+    public readonly List<string> Sounds = new();
+    public readonly Hearth.Input.FakeInput Input = new();
     // Frames of 1/16 s add up exactly.
     public const float Dt = 0.0625f;
 
     public MiniGameFixture()
     {
         PawHouse.GameSetup.RegisterAll();
-        HInput.Device = new Hearth.Input.FakeInput();
+        HInput.Device = Input;
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         CheckBool.check_tut = false;
         CheckBool.isPlayingMiniGame = false;
@@ -29,6 +31,7 @@ sealed class MiniGameFixture : IDisposable
         MiniGameCatalog.ShowMrec = () => { };
         MiniGameCatalog.HideMrec = () => { };
         PlayerSeams.CompleteSideTask = (i, r) => Credits.Add((i, r));
+        PlayerSeams.PlaySFX = Sounds.Add;
         var begin = MiniGameEnd.Begin;
         MiniGameEnd.Begin = r =>
         {

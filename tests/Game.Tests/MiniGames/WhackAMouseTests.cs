@@ -61,6 +61,23 @@ public sealed class WhackAMouseTests : IDisposable
     }
 
     [Fact]
+    public void A_click_through_the_board_camera_hits_the_raised_toy()
+    {
+        var board = _f.Play();
+        _f.Seconds(2.4f); // the board view has blended in and the first toy is up
+        var up = Toys(board).Single(t => t.isProtrude);
+        var cam = Hearth.Cameras.Camera.main!;
+        var p = cam.WorldToScreenPoint(up.transform.position);
+        _f.Input.PressMouse(new System.Numerics.Vector2(p.X, p.Y));
+        _f.H.Frames(1, MiniGameFixture.Dt);
+        _f.Input.ReleaseMouse();
+        _f.H.Frames(1, MiniGameFixture.Dt);
+        Assert.Equal(1, board.numberScore);
+        Assert.Equal(new[] { KeysAudioClip.whack_mouse }, _f.Sounds);
+        Assert.True(board.effectWhack!.isPlaying);
+    }
+
+    [Fact]
     public void A_toy_going_down_by_itself_still_scores_once()
     {
         var board = _f.Play();
