@@ -51,6 +51,9 @@ public static class MiniGameCatalog
     public static Action HideMrec = null!;
     public static Action<string> TrackPlayMiniGame = null!;
 
+    /// <summary>Raised after the defaults are set, so games elsewhere can put in their entries.</summary>
+    public static event Action? Registering;
+
     static MiniGameCatalog()
     {
         Reset();
@@ -89,5 +92,17 @@ public static class MiniGameCatalog
         ShowMrec = () => AdsManager.Instance.ShowMrecAds();
         HideMrec = () => AdsManager.Instance.HideMRec();
         TrackPlayMiniGame = EventTracking.TrackPlayMiniGame;
+        Start[Keys.Game_FeedTheBirds] = () =>
+        {
+            if (GameObject.FindFirst<FeedTheBirdGameManager>() != null) FeedTheBirdGameManager.Instance.StartGame();
+            else Log.Warn("feed the birds: no game in this scene; nothing starts");
+        };
+        Leave[Keys.Game_FeedTheBirds] = () =>
+        {
+            // Quitting must not make a manager in a scene that has none.
+            var m = GameObject.FindFirst<FeedTheBirdGameManager>();
+            if (m != null) m.QuitGame();
+        };
+        Registering?.Invoke();
     }
 }
