@@ -62,29 +62,47 @@ public class CanvasManager : Behaviour
 
 /// <summary>
 /// Steps of the mini-game end that belong to the mini-game panel, the result popup and the player view.
-/// Wired when those exist; until then they only log.
 /// </summary>
 public static class MiniGameEnd
 {
     /// <summary>Shows the result popup with the text and the hand view; returns the exit of the panel that ran the game.</summary>
     public static Func<string, Action?> Begin = DefaultBegin;
     /// <summary>Shows the controller buttons again.</summary>
-    public static Action ShowControlButtons = () => { };
+    public static Action ShowControlButtons = DefaultShowControlButtons;
     /// <summary>Closes the result popup.</summary>
-    public static Action CloseResult = () => { };
+    public static Action CloseResult = DefaultCloseResult;
 
     static MiniGameEnd() => Engine.Resetting += Reset;
 
     public static void Reset()
     {
         Begin = DefaultBegin;
-        ShowControlButtons = () => { };
-        CloseResult = () => { };
+        ShowControlButtons = DefaultShowControlButtons;
+        CloseResult = DefaultCloseResult;
     }
 
     static Action? DefaultBegin(string result)
     {
         Log.Info($"mini-game ended: {result}");
-        return null;
+        var panel = PopupMiniGame.Instance;
+        PlayerView.Instance?.ShowHandView();
+        MiniGamePopups.EnsureRegistered();
+        P_FinishMiniGame.Show();
+        FinishMiniGame.Instance?.GameResults(result);
+        if (!panel.IsAlive()) return null;
+        return () =>
+        {
+            if (panel.IsAlive()) panel!.ButtonExitMiniGame();
+        };
+    }
+
+    static void DefaultShowControlButtons()
+    {
+        if (PopupMiniGame.Instance.IsAlive()) PopupMiniGame.Instance!.ActiveButtonControl();
+    }
+
+    static void DefaultCloseResult()
+    {
+        if (P_FinishMiniGame.Instance.IsAlive()) P_FinishMiniGame.Instance!.ButtonClose();
     }
 }

@@ -83,7 +83,11 @@ public static class PlayerSeams
         {
             if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.ThrowBooster();
         };
-        GetMiniGame = _ => { };
+        GetMiniGame = obj =>
+        {
+            if (obj.GetComponent<MiniGame>() is { } game) game.GetMiniGame();
+            else Log.WarnOnce("minigame:" + obj.name, $"mini-game object '{obj.name}' has no MiniGame component");
+        };
         PlaySFX = key =>
         {
             if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(key);

@@ -40,6 +40,7 @@ public static class Chapter1SceneBuilder
         LoadingChapterPanel.Build(ui);
         BuildPools();
         PlaceManagers(house, cat, canvas, tutorial.gameObject);
+        MiniGameSetup.PlaceInChapter1(house, canvas);
     }
 
     /// <summary>

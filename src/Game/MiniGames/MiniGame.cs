@@ -1,0 +1,108 @@
+using Hearth;
+
+public enum TypeMiniGame
+{
+    WhackAMouseGame = 0,
+    FindFishGame = 1,
+    Mousegame = 2,
+    CrocodileGame = 3,
+    FishingGame = 4,
+    FeedTheBirds = 5,
+}
+
+/// <summary>Marks a mini-game's trigger object; the frame ray records its game as the chosen one.</summary>
+public class MiniGame : Behaviour
+{
+    public TypeMiniGame type;
+
+    /// <summary>The protocol's name of a kind; null outside the enumeration.</summary>
+    public static string? NameOf(TypeMiniGame type) => type switch
+    {
+        TypeMiniGame.WhackAMouseGame => Keys.Game_WhackAMouse,
+        TypeMiniGame.FindFishGame => Keys.Game_FindFish,
+        TypeMiniGame.Mousegame => Keys.Game_Mouse,
+        TypeMiniGame.CrocodileGame => Keys.Game_Crocodile,
+        TypeMiniGame.FishingGame => Keys.Game_FishingGame,
+        TypeMiniGame.FeedTheBirds => Keys.Game_FeedTheBirds,
+        _ => null,
+    };
+
+    public void GetMiniGame()
+    {
+        var name = NameOf(type);
+        if (name != null) SetMiniGame(name);
+    }
+
+    public void SetMiniGame(string minGameName) => SetValue.setMiniGameName = minGameName;
+}
+
+/// <summary>
+/// What Play starts and what leaving does, per game name. Games built elsewhere replace their entries;
+/// an entry left at its default logs, so a trigger for a game this build lacks never breaks the protocol.
+/// </summary>
+public static class MiniGameCatalog
+{
+    public static readonly Dictionary<string, Action> Start = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Action> Leave = new(StringComparer.Ordinal);
+
+    /// <summary>Platform steps of the protocol, replaceable in tests.</summary>
+    public static Action<Action> ShowRewardAds = null!;
+    public static Action ShowMrec = null!;
+    public static Action HideMrec = null!;
+    public static Action<string> TrackPlayMiniGame = null!;
+
+    /// <summary>Raised after the defaults are set, so games elsewhere can put in their entries.</summary>
+    public static event Action? Registering;
+
+    static MiniGameCatalog()
+    {
+        Reset();
+        Engine.Resetting += Reset;
+    }
+
+    public static readonly string[] Names =
+    {
+        Keys.Game_WhackAMouse, Keys.Game_FindFish, Keys.Game_Mouse, Keys.Game_Crocodile, Keys.Game_FishingGame, Keys.Game_FeedTheBirds,
+    };
+
+    public static void Reset()
+    {
+        Start.Clear();
+        Leave.Clear();
+        foreach (var n in Names)
+        {
+            var name = n;
+            Start[name] = () => Log.Warn($"mini-game '{name}' has no game in this scene; nothing starts");
+            Leave[name] = () => Log.Info($"mini-game '{name}' left; nothing to rebuild");
+        }
+        Start[Keys.Game_WhackAMouse] = () =>
+        {
+            if (WhackAMouseGame.Instance.IsAlive()) WhackAMouseGame.Instance!.StartGame();
+            else Log.Warn("whack-a-mouse: no board in this scene; nothing starts");
+        };
+        Leave[Keys.Game_WhackAMouse] = () => MiniGameManager.Instance?.CreateWhackAMouseGame();
+        Leave[Keys.Game_FindFish] = () => MiniGameManager.Instance?.CreateFindFishGame();
+        Leave[Keys.Game_Crocodile] = () => MiniGameManager.Instance?.CreateCrocodileGame();
+        Leave[Keys.Game_Mouse] = () =>
+        {
+            if (P_TimePlay.Instance.IsAlive()) P_TimePlay.Instance!.ButtonClose();
+            MiniGameManager.Instance?.CreateMouseGame();
+        };
+        ShowRewardAds = done => AdsManager.Instance.ShowRewardAds(done);
+        ShowMrec = () => AdsManager.Instance.ShowMrecAds();
+        HideMrec = () => AdsManager.Instance.HideMRec();
+        TrackPlayMiniGame = EventTracking.TrackPlayMiniGame;
+        Start[Keys.Game_FeedTheBirds] = () =>
+        {
+            if (GameObject.FindFirst<FeedTheBirdGameManager>() != null) FeedTheBirdGameManager.Instance.StartGame();
+            else Log.Warn("feed the birds: no game in this scene; nothing starts");
+        };
+        Leave[Keys.Game_FeedTheBirds] = () =>
+        {
+            // Quitting must not make a manager in a scene that has none.
+            var m = GameObject.FindFirst<FeedTheBirdGameManager>();
+            if (m != null) m.QuitGame();
+        };
+        Registering?.Invoke();
+    }
+}

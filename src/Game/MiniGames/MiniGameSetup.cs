@@ -1,0 +1,204 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Cameras;
+using Hearth.Physics;
+using Hearth.Rendering;
+using Hearth.UI;
+using Orvel.Framework;
+using PawHouse.Scenes;
+using PawHouse.Scenes.House;
+
+/// <summary>The popup resources of the mini-game protocol, registered on first need.</summary>
+public static class MiniGamePopups
+{
+    public static void EnsureRegistered()
+    {
+        if (Resources.Exists(string.Format(PopupManager.ResourceFormat, P_FinishMiniGame.ResourceName))) return;
+        P_WhackAMouseGame.Register("Whack-a-mouse", "Toy mice pop up from the holes. Tap them before they hide!\nScore enough in one minute to win fish.");
+        P_FindFishGame.Register("Find the fish", "Watch the cup with the fish while the cups swap, then pick it.");
+        P_MouseGame.Register("Mouse chase", "Catch three mice before the time runs out.");
+        P_CrocodileGame.Register("Crocodile teeth", "Press the teeth one by one, but mind the one that bites!");
+        P_FishingGame.Register("Fishing", "Pop every bubble to land a fish.");
+        P_FeedTheBirds.Register("Feed the birds", "Tap the birds that rise to feed them.");
+        P_FinishMiniGame.Register();
+        P_TimePlay.Register();
+    }
+}
+
+/// <summary>Puts the mini-game protocol and the whack-a-mouse board into a chapter scene.</summary>
+public static class MiniGameSetup
+{
+    public const int WhackScoreMax = 20;
+
+    public static void PlaceInChapter1(HouseAnchors house, GameplayCanvas canvas)
+    {
+        MiniGamePopups.EnsureRegistered();
+        var ui = (RectTransform)canvas.canvas.transform;
+        var popupLayer = ui.Find("PopupManager");
+
+        foreach (var obj in house.miniGames)
+        {
+            if (Enum.TryParse<TypeMiniGame>(obj.name, out var type) || TypeOf(obj.name, out type))
+                (obj.GetComponent<MiniGame>() ?? obj.AddComponent<MiniGame>()).type = type;
+            else Log.Warn($"mini-game object '{obj.name}' names no game");
+        }
+
+        var exit = ExitButton(ui);
+        canvas.canvasGamePlay.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
+        canvas.canvasManager.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
+        var hud = Hud(ui, out var score, out var timer);
+        if (popupLayer != null)
+        {
+            hud.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
+            exit.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
+        }
+
+        var panel = new GameObject("PopupMiniGame").AddComponent<PopupMiniGame>();
+        panel.buttonsController = ControllerButtons(ui);
+        panel.canvasGamePlay = canvas.canvasGamePlay;
+        panel.p_GetMoreFish = canvas.canvasManager.p_GetMoreFish?.GetComponent<PopupGetMoreFish>();
+        exit.onClick.AddListener(() => PopupMiniGame.Instance?.ButtonExitMiniGame());
+
+        var play = ui.Find(Keys.ButtonPlayMiniGame)?.GetComponent<Button>();
+        if (play != null)
+        {
+            play.onClick.RemoveAllListeners();
+            play.onClick.AddListener(() => PopupMiniGame.Instance?.ButtonPlayMiniGame());
+            Badge((RectTransform)play.transform);
+        }
+        else Log.Warn("mini-games: no play button on the gameplay canvas");
+
+        var manager = new GameObject("MiniGameManager").AddComponent<MiniGameManager>();
+        var whack = house.miniGames.FirstOrDefault(g => g.name == Keys.Game_WhackAMouse);
+        if (whack != null) manager.p_WhackAMouseGame = WhackBoard.Build(whack, hud, score, timer, WhackScoreMax);
+    }
+
+    static bool TypeOf(string name, out TypeMiniGame type)
+    {
+        type = TypeMiniGame.Mousegame;
+        return name == Keys.Game_Mouse;
+    }
+
+    static Button ExitButton(RectTransform ui)
+    {
+        var rt = UiBuild.Node(Keys.ButtonExitMiniGame, ui, new Vector2(0f, 1f), new Vector2(40, -150), new Vector2(120), new Vector2(0f, 1f));
+        UiBuild.Image(rt, Color.Hex("#FF6B8A"), "circle");
+        UiBuild.Image(UiBuild.Node("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(120)), Color.White.WithAlpha(0.9f), "ring").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Icon", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(56)), Color.White, "icon_close").raycastTarget = false;
+        var b = rt.gameObject.AddComponent<Button>();
+        b.pressedScale = 0.92f;
+        rt.gameObject.SetActive(false);
+        return b;
+    }
+
+    /// <summary>The always-on action buttons gathered into one group the protocol hides and shows.</summary>
+    static GameObject ControllerButtons(RectTransform ui)
+    {
+        var group = UiBuild.Fill("ButtonsController", ui);
+        group.SetSiblingIndex(0);
+        foreach (var name in new[] { "ButtonScratch", "ButtonJump", "ButtonPee" })
+            ui.Find(name)?.SetParent(group, false);
+        return group.gameObject;
+    }
+
+    static void Badge(RectTransform play)
+    {
+        var rt = UiBuild.Node("ButtonFish", play, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(110, 46), new Vector2(0.5f, 0f));
+        UiBuild.Panel(rt, Color.Hex("#5B3A29"), "panel_pill").raycastTarget = false;
+        var fish = UiBuild.Node("Fish", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(110, 46));
+        UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36), new Vector2(0, 0.5f)), Color.White, "icon_fish").raycastTarget = false;
+        UiBuild.Text(UiBuild.Fill("Price", fish, 44, 0, 6, 0), PopupMiniGame.Fee.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Color.White).raycastTarget = false;
+        var ads = UiBuild.Node("Ads", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(40));
+        UiBuild.Image(ads, Color.White, "icon_ads").raycastTarget = false;
+        var badge = rt.gameObject.AddComponent<ButtonFish>();
+        badge.fish = fish.gameObject;
+        badge.ads = ads.gameObject;
+        badge.numb_fish = PopupMiniGame.Fee;
+    }
+
+    static GameObject Hud(RectTransform ui, out Text score, out Text timer)
+    {
+        var rt = UiBuild.Node("WhackAMouseHud", ui, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 110), new Vector2(0.5f, 1f));
+        UiBuild.Panel(rt, Color.Hex("#FFF6E9"), "panel_pill").raycastTarget = false;
+        UiBuild.Text(UiBuild.Node("ScoreLabel", rt, new Vector2(0.25f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Score", 26, Color.Hex("#5B3A29")).raycastTarget = false;
+        score = UiBuild.Text(UiBuild.Node("Score", rt, new Vector2(0.25f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "0", 52, Color.Hex("#FF9F43"));
+        UiBuild.Text(UiBuild.Node("TimeLabel", rt, new Vector2(0.75f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Time", 26, Color.Hex("#5B3A29")).raycastTarget = false;
+        timer = UiBuild.Text(UiBuild.Node("Time", rt, new Vector2(0.75f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "01:00", 52, Color.Hex("#4DA3FF"));
+        score.raycastTarget = false;
+        timer.raycastTarget = false;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+}
+
+/// <summary>The whack-a-mouse board template: toy mice in the toy's four holes, a board camera and a hit effect.</summary>
+public static class WhackBoard
+{
+    public static GameObject Build(GameObject trigger, GameObject hud, Text score, Text timer, int scoreMax)
+    {
+        var t = trigger.transform;
+        // The toy's own mice are replaced by the board's.
+        foreach (var c in t.GetComponentsInChildren<Transform>())
+            if (c.gameObject.name == "Mouse") c.gameObject.SetActive(false);
+
+        var root = new GameObject("WhackAMouseBoard");
+        root.transform.position = t.position;
+        root.transform.rotation = t.rotation;
+        var game = root.AddComponent<WhackAMouseGame>();
+        game.scoreMax = scoreMax;
+        game.scoreText = score;
+        game.timerText = timer;
+        game.hud = hud;
+        game.mesh = trigger.GetComponent<Collider>();
+
+        var holes = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var p = new Vector3(-0.2f + (i % 2) * 0.4f, 0.12f, -0.13f + (i / 2) * 0.26f);
+            var toy = MeshRenderer.Create(PrimitiveType.Sphere, "MouseToy", root.transform, Color.Hex("#A7A9B4"), p, new Vector3(0.11f, 0.1f, 0.12f)).gameObject;
+            MeshRenderer.Create(PrimitiveType.Sphere, "EarL", toy.transform, Color.Hex("#F4A6B8"), new Vector3(-0.35f, 0.45f, -0.1f), new Vector3(0.35f));
+            MeshRenderer.Create(PrimitiveType.Sphere, "EarR", toy.transform, Color.Hex("#F4A6B8"), new Vector3(0.35f, 0.45f, -0.1f), new Vector3(0.35f));
+            MeshRenderer.Create(PrimitiveType.Sphere, "Nose", toy.transform, Color.Hex("#2B2B2B"), new Vector3(0, 0.05f, -0.5f), new Vector3(0.15f));
+            toy.tag = Keys.Tag_Mouse;
+            toy.AddComponent<SphereCollider>();
+            toy.AddComponent<MouseToy>();
+            holes.Add(toy);
+        }
+        game.moleHoles = holes.ToArray();
+
+        var arrow = MeshRenderer.Create(PrimitiveType.Cone, "EffectArrow", root.transform, Color.Hex("#FFC93C"), new Vector3(0, 0.55f, 0), new Vector3(0.12f, 0.16f, 0.12f));
+        arrow.transform.localRotation = Mathx.Euler(180, 0, 0);
+        game.effectArrow = arrow.gameObject;
+
+        // Kept outside the template: the effect's copy would have to be rebuilt for nothing, and copies of a
+        // particle system lose their particle buffer.
+        var fx = new GameObject("EffectWhack");
+        fx.transform.position = t.position;
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = 0.3f;
+        ps.rateOverTime = 0f;
+        ps.bursts.Add(new Burst(0f, 16));
+        ps.startLifetime = new MinMax(0.2f, 0.4f);
+        ps.startSpeed = new MinMax(0.4f, 1.0f);
+        ps.startSize = new MinMax(0.02f, 0.04f);
+        ps.startColorA = Color.Hex("#FFF3B0");
+        ps.startColorB = Color.Hex("#FFC93C");
+        ps.simulationSpace = SimulationSpace.World;
+        ps.playOnAwake = false;
+        game.effectWhack = ps;
+
+        var look = new GameObject("BoardCentre", root.transform);
+        look.transform.localPosition = new Vector3(0, 0.15f, 0);
+        var camGo = new GameObject("CameraGame", root.transform);
+        camGo.transform.localPosition = new Vector3(0, 0.8f, -0.55f);
+        var cam = camGo.AddComponent<VirtualCamera>();
+        cam.LookAt = look.transform;
+        cam.priority = 30;
+        camGo.SetActive(false);
+        game.cameraGame = cam;
+
+        root.SetActive(false);
+        return root;
+    }
+}

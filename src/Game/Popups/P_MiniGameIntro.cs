@@ -1,0 +1,187 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Tweening;
+using Hearth.UI;
+using Orvel.Framework;
+using PawHouse.Prefabs.Popups;
+
+/// <summary>
+/// The intro of one mini-game: its rules, Play and a close button. Made by name from its class name; the game's
+/// name is the class name without its "P_" prefix.
+/// </summary>
+public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGameIntro<TSelf>, new()
+{
+    public static TSelf? Instance;
+
+    public Button? buttonPlay;
+    public Button? buttonClose;
+
+    static P_MiniGameIntro() => Engine.Resetting += () => Instance = null;
+
+    public static string ResourceName => typeof(TSelf).Name;
+    public static string GameName => ResourceName.Substring(2);
+
+    public static TSelf? Show(Action? onClose = null)
+    {
+        var p = Open(ref Instance, ResourceName, onClose);
+        if (p != null) MiniGameCatalog.ShowMrec();
+        return p;
+    }
+
+    public static void Dismiss() => Close(ref Instance);
+
+    public static void HidePopup() => HideNow(ref Instance);
+
+    public override void Init() => base.Init();
+
+    public override void AddListener()
+    {
+        buttonPlay?.onClick.AddListener(ButtonPlay);
+        buttonClose?.onClick.AddListener(ButtonClose);
+    }
+
+    public override void RemoveListener()
+    {
+        buttonPlay?.onClick.RemoveListener(ButtonPlay);
+        buttonClose?.onClick.RemoveListener(ButtonClose);
+    }
+
+    public void ButtonPlay() => CloseByButton(() =>
+    {
+        PlayerView.Instance?.HideView();
+        MiniGameCatalog.Start.TryGetValue(GameName, out var start);
+        if (PopupMiniGame.Instance.IsAlive()) PopupMiniGame.Instance!.HidePopupPlayMiniGame(start);
+        else
+        {
+            Log.Warn($"{ResourceName}: no mini-game panel in this scene; the game starts without mini-game mode");
+            start?.Invoke();
+        }
+        OnPlay();
+    }, Dismiss);
+
+    public void ButtonClose() => CloseByButton(() =>
+    {
+        if (PopupMiniGame.Instance.IsAlive()) PopupMiniGame.Instance!.ButtonClosePopup();
+    }, Dismiss);
+
+    /// <summary>A game's own step after Play switched the scene into mini-game mode.</summary>
+    protected virtual void OnPlay() { }
+
+    /// <summary>Registers the intro's resource: the title, the rules and the two buttons.</summary>
+    public static void Register(string title, string rules) =>
+        Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
+        {
+            var f = PopupKit.Build<TSelf>(ResourceName, title, new Vector2(960, 640));
+            var p = (TSelf)f.popup;
+            p.animShow = Ease.OutBack;
+            p.animHide = Ease.InBack;
+            p.animDuration = 0.4f;
+            PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
+            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6));
+            p.buttonClose = f.close;
+            return f.root;
+        });
+}
+
+public sealed class P_WhackAMouseGame : P_MiniGameIntro<P_WhackAMouseGame> { }
+public sealed class P_FindFishGame : P_MiniGameIntro<P_FindFishGame> { }
+public sealed class P_MouseGame : P_MiniGameIntro<P_MouseGame> { }
+public sealed class P_CrocodileGame : P_MiniGameIntro<P_CrocodileGame> { }
+public sealed class P_FishingGame : P_MiniGameIntro<P_FishingGame> { }
+
+public sealed class P_FeedTheBirds : P_MiniGameIntro<P_FeedTheBirds>
+{
+    protected override void OnPlay()
+    {
+        // Only the second chapter has this task; elsewhere the credit does not apply.
+        if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(7, 1);
+    }
+}
+
+/// <summary>Holds the result text of the result popup.</summary>
+public class FinishMiniGame : Behaviour
+{
+    public static FinishMiniGame? Instance;
+
+    public Text? textResults;
+
+    static FinishMiniGame() => Engine.Resetting += () => Instance = null;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void GameResults(string strResults)
+    {
+        if (textResults != null) textResults.text = strResults;
+    }
+}
+
+/// <summary>The result of a finished mini-game, shown for a moment.</summary>
+public class P_FinishMiniGame : BasePopup
+{
+    public const string ResourceName = nameof(P_FinishMiniGame);
+    public static P_FinishMiniGame? Instance;
+
+    static P_FinishMiniGame() => Engine.Resetting += () => Instance = null;
+
+    public static P_FinishMiniGame? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
+    public static void Dismiss() => Close(ref Instance);
+    public static void HidePopup() => HideNow(ref Instance);
+
+    public override void Init() => base.Init();
+
+    public void ButtonClose() => CloseByButton(null, Dismiss);
+
+    public static void Register() =>
+        Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
+        {
+            var f = PopupKit.Build<P_FinishMiniGame>(ResourceName, "Result", new Vector2(760, 420), closeButton: false);
+            var p = (P_FinishMiniGame)f.popup;
+            p.animShow = Ease.OutBack;
+            p.animDuration = 0.35f;
+            var text = PopupKit.BodyText(f.body, "", 72);
+            text.fontStyle = FontStyle.Bold;
+            f.root.AddComponent<FinishMiniGame>().textResults = text;
+            return f.root;
+        });
+}
+
+/// <summary>The countdown of the mouse chase.</summary>
+public class P_TimePlay : BasePopup
+{
+    public const string ResourceName = nameof(P_TimePlay);
+    public static P_TimePlay? Instance;
+
+    public Text? textTime;
+
+    static P_TimePlay() => Engine.Resetting += () => Instance = null;
+
+    public static P_TimePlay? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
+    public static void Dismiss() => Close(ref Instance);
+    public static void HidePopup() => HideNow(ref Instance);
+
+    public override void Init() => base.Init();
+
+    public void ButtonClose() => CloseByButton(null, Dismiss);
+
+    public static void Register() =>
+        Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
+        {
+            var root = GameObject.CreateWith<RectTransform>(ResourceName);
+            var rt = (RectTransform)root.transform;
+            rt.Stretch();
+            var p = root.AddComponent<P_TimePlay>();
+            p.ignoreMaskClose = true;
+            var box = UiBuild.Node("Box", rt, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 100), new Vector2(0.5f, 1f));
+            UiBuild.Panel(box, PopupKit.Cream);
+            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box), "01:00", 56, PopupKit.Brown);
+            return root;
+        });
+}

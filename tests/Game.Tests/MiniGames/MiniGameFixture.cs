@@ -1,0 +1,72 @@
+using Hearth;
+using Hearth.Testing;
+using HInput = Hearth.Input.Input;
+
+namespace Game.Tests.MiniGames;
+
+/// <summary>The first chapter with the platform steps of the protocol recorded and the cat looking at whack-a-mouse.</summary>
+sealed class MiniGameFixture : IDisposable
+{
+    public readonly Harness H = new();
+    public readonly List<string> Tracked = new();
+    public readonly List<string> Results = new();
+    public readonly List<(int index, int row)> Credits = new();
+    public readonly List<Action> AdRequests = new();
+    public readonly List<string> Sounds = new();
+    public readonly Hearth.Input.FakeInput Input = new();
+    // Frames of 1/16 s add up exactly.
+    public const float Dt = 0.0625f;
+
+    public MiniGameFixture()
+    {
+        PawHouse.GameSetup.RegisterAll();
+        HInput.Device = Input;
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
+        CheckBool.check_tut = false;
+        CheckBool.isPlayingMiniGame = false;
+        SceneManager.LoadScene(KeysScene.chapter_1);
+        H.Frames(3, Dt);
+        MiniGameCatalog.TrackPlayMiniGame = Tracked.Add;
+        MiniGameCatalog.ShowRewardAds = AdRequests.Add;
+        MiniGameCatalog.ShowMrec = () => { };
+        MiniGameCatalog.HideMrec = () => { };
+        PlayerSeams.CompleteSideTask = (i, r) => Credits.Add((i, r));
+        PlayerSeams.PlaySFX = Sounds.Add;
+        var begin = MiniGameEnd.Begin;
+        MiniGameEnd.Begin = r =>
+        {
+            Results.Add(r);
+            return begin(r);
+        };
+        SetValue.setMiniGameName = Keys.Game_WhackAMouse;
+    }
+
+    public static int Fish
+    {
+        get => DataManager.Instance.GameCurrencyPrefs.fish;
+        set => DataManager.Instance.GameCurrencyPrefs.fish = value;
+    }
+
+    public static PopupMiniGame Panel => PopupMiniGame.Instance!;
+    public static WhackAMouseGame Board => WhackAMouseGame.Instance!;
+
+    public void Seconds(float s) => H.Seconds(s, Dt);
+
+    /// <summary>Pays with fish and presses Play on the intro.</summary>
+    public WhackAMouseGame Play()
+    {
+        Fish = 100;
+        Panel.ButtonPlayMiniGame();
+        P_WhackAMouseGame.Instance!.ButtonPlay();
+        return Board;
+    }
+
+    public static bool ButtonShown(string name) =>
+        CanvasGamePlay.Instance!.buttonDict.TryGetValue(name, out var b) && b.gameObject.activeSelf;
+
+    public void Dispose()
+    {
+        CheckBool.isPlayingMiniGame = false;
+        H.Dispose();
+    }
+}
