@@ -98,18 +98,30 @@ internal static class Cloner
 
     static void RemapFields(Component c, Dictionary<object, object> map)
     {
+        object? fresh = null;
         foreach (var fi in Fields(c.GetType()))
         {
             if (fi.IsInitOnly && fi.FieldType.IsValueType) continue;
             if (fi.IsDefined(typeof(NoCloneAttribute)))
             {
-                fi.SetValue(c, fi.FieldType.IsValueType ? Activator.CreateInstance(fi.FieldType) : null);
+                // A field that must not be copied starts as it does in a new component (its initialiser included).
+                fresh ??= NewLike(c);
+                fi.SetValue(c, fresh != null ? fi.GetValue(fresh) : fi.FieldType.IsValueType ? Activator.CreateInstance(fi.FieldType) : null);
                 continue;
             }
             var v = fi.GetValue(c);
             if (v == null) continue;
             var nv = CopyValue(v, map, 0);
             if (!ReferenceEquals(nv, v)) fi.SetValue(c, nv);
+        }
+    }
+
+    static object? NewLike(Component c)
+    {
+        try { return Activator.CreateInstance(c.GetType(), nonPublic: true); }
+        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
+        {
+            return null;
         }
     }
 

@@ -165,3 +165,29 @@ public class CloneTests : IDisposable
         Assert.Equal(2, GameObject.FindAll<Linker>(includeInactive: true).Count);
     }
 }
+
+public sealed class WithBuffer : Behaviour
+{
+    [NoClone] public int[] buffer = new int[4];
+    [NoClone] public int counter = 7;
+}
+
+public class NoCloneTests : IDisposable
+{
+    readonly Harness _h = new();
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void A_field_that_is_not_copied_starts_as_in_a_new_component()
+    {
+        _h.Build("s", _ => { });
+        var a = new GameObject("a").AddComponent<WithBuffer>();
+        a.buffer[0] = 9;
+        a.counter = 1;
+        var b = GameObject.Instantiate(a.gameObject).GetComponent<WithBuffer>()!;
+        Assert.NotNull(b.buffer);
+        Assert.NotSame(a.buffer, b.buffer);
+        Assert.Equal(0, b.buffer[0]);
+        Assert.Equal(7, b.counter);
+    }
+}
