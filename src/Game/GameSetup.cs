@@ -13,6 +13,7 @@ public static class GameSetup
         SceneManager.Register(BootScene, Scenes.BootSceneBuilder.Build);
         PawHouse.Audio.GameSounds.RegisterAll();
         PopupLanguage.Register();
+        FreeBoosterOffers.Register();
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
