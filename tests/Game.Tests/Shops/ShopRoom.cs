@@ -23,7 +23,6 @@ sealed class ShopRoom : IDisposable
     public readonly FakeAnalytics analytics = new();
     public BoosterController bc = null!;
     public DisplayInterAds timer = null!;
-    public ShowNotification toast = null!;
     public GameObject cat = null!;
 
     public ShopRoom(int fish = 0, int remotePeriod = 50, Action? setup = null)
@@ -61,7 +60,6 @@ sealed class ShopRoom : IDisposable
             timer = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
             timer.p_getMoreFish = new GameObject("GetMoreFishOffer");
             timer.p_getMoreFish.SetActive(false);
-            toast = ShowNotification.Build();
         });
         _ = AdsManager.Instance;
         _ = MediationAdsManager.Instance;
