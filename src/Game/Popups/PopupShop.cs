@@ -114,7 +114,7 @@ public static class ShopPanel
     /// <summary>Builds the shop under <paramref name="parent"/>, switched off.</summary>
     public static PopupShop Build(Transform parent)
     {
-        var f = PopupKit.Build<PopupShop>("PopupShop", "Shop", new Vector2(900, 720));
+        var f = PopupKit.Build<PopupShop>("PopupShop", "Shop", new Vector2(900, 560));
         f.root.transform.SetParent(parent, false);
         var shop = (PopupShop)f.popup;
         shop.buttonClose = f.close;

@@ -174,7 +174,7 @@ public static class OutfitShopPanel
         foreach (var (type, label, left) in Tabs)
         {
             int slot = left ? leftIndex++ : rightIndex++;
-            var tabRt = UiBuild.Node("Tab" + type, f.body, new Vector2(0.5f, 1), new Vector2((left ? -560 : 160) + slot * 200, -10), new Vector2(190, 80), new Vector2(0.5f, 1));
+            var tabRt = UiBuild.Node("Tab" + type, f.body, new Vector2(0.5f, 1), new Vector2((left ? -450 : 250) + slot * 200, -10), new Vector2(190, 80), new Vector2(0.5f, 1));
             UiBuild.Panel(UiBuild.Fill("Face", tabRt), PopupKit.Orange, "panel_pill");
             var dim = UiBuild.Panel(UiBuild.Fill("NotSelected", tabRt), PopupKit.Rim, "panel_pill");
             dim.raycastTarget = false;
@@ -186,7 +186,7 @@ public static class OutfitShopPanel
             var button = tabRt.gameObject.AddComponent<UIButton>();
             button.onClick.AddListener(tab.ClickItem);
 
-            var grid = UiBuild.Node("Grid" + type, f.body, new Vector2(left ? 0.25f : 0.75f, 0.5f), new Vector2(0, -50), new Vector2(640, 560));
+            var grid = UiBuild.Node("Grid" + type, f.body, new Vector2(0.5f, 1), new Vector2(left ? -350 : 350, -110), new Vector2(640, 560), new Vector2(0.5f, 1));
             tab.groupOutfit = grid.gameObject;
             int i = 0;
             foreach (var e in OutfitCatalog.Of(type)) Cell(grid, e, i++);
@@ -198,23 +198,23 @@ public static class OutfitShopPanel
 
     static void Cell(RectTransform grid, OutfitCatalog.Entry e, int i)
     {
-        var rt = UiBuild.Node("Outfit" + e.id, grid, new Vector2(0.5f, 1), new Vector2(0, -i * 185), new Vector2(620, 170), new Vector2(0.5f, 1));
+        var rt = UiBuild.Node("Outfit" + e.id, grid, new Vector2(0.5f, 1), new Vector2(0, -i * 185), new Vector2(600, 170), new Vector2(0.5f, 1));
         UiBuild.Panel(UiBuild.Fill("Back", rt), PopupKit.Rim).raycastTarget = false;
         var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120), new Vector2(0, 0.5f));
         UiBuild.Image(badge, e.color, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(76)), Color.White, OutfitCatalog.Icon(e.type)).raycastTarget = false;
-        PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(190, 90), new Vector2(0, 0.5f)), e.name, 36);
+        PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(130, 90), new Vector2(0, 0.5f)), e.name, 36);
         var item = rt.gameObject.AddComponent<ItemOutfit>();
         item.type = e.type;
         item.idOutfit = e.id;
         item.valueFish = e.price;
         item.ownedByDefault = e.id == 0;
-        var size = new Vector2(200, 90);
-        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", "icon_check", PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
+        var size = new Vector2(150, 84);
+        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
         wear.onClick.AddListener(item.ButtonEquipment);
-        var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-226, 0), size);
+        var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-176, 0), size);
         fish.onClick.AddListener(item.ButtonBuyWithFish);
-        var ads = PopupKit.ActionButton(rt, "ButtonBuyAds", "Free", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
+        var ads = PopupKit.ActionButton(rt, "ButtonBuyAds", "", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
         ads.onClick.AddListener(item.ButtonBuyWithAds);
         item.m_euqipment = wear.gameObject;
         item.m_buyWithFish = fish.gameObject;
