@@ -14,6 +14,7 @@ public static class GameSetup
         PawHouse.Audio.GameSounds.RegisterAll();
         PopupLanguage.Register();
         GameplayPopups.Register();
+        FreeBoosterOffers.Register();
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();

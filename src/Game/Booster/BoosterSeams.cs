@@ -32,7 +32,7 @@ public static class BoosterSeams
         GuardianSlipBanana = g => Log.Info($"[guardian] {g.name} slips on a booster");
         GuardianMudGun = g => Log.Info($"[guardian] {g.name} hit by the mud gun");
         GuardianSyringe = g => Log.Info($"[guardian] {g.name} hit by the syringe");
-        ShowOffer = name => Log.Info($"[offers] {name} (no free-booster offers in this build)");
+        ShowOffer = name => FreeBoosterOffers.Show(name);
         Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
         ShowRewardAds = onComplete => AdsManager.Instance.ShowRewardAds(onComplete);
         AimedGuardian = () =>

@@ -18,19 +18,19 @@ public class DisplayInterAds : Behaviour
     public static class Offers
     {
         /// <summary>A live chapter-1 booster-offer picker exists in the scene.</summary>
-        public static Func<bool> HasPopupBooster = () => false;
-        public static Action ActivePopupBooster = () => Log.Info("[offers] chapter booster offer");
-        public static Action ShowMudGun = () => Log.Info("[offers] mud-gun offer");
-        public static Action ShowBambooGun = () => Log.Info("[offers] bamboo offer");
+        public static Func<bool> HasPopupBooster = () => PopupBooster.Instance.IsAlive();
+        public static Action ActivePopupBooster = () => PopupBooster.Instance?.ActivePopup();
+        public static Action ShowMudGun = () => PB_MudGun.Show();
+        public static Action ShowBambooGun = () => PB_BambooGun.Show();
         /// <summary>An integer in [min, max).</summary>
         public static Func<int, int, int> Random = Rng.Range;
 
         internal static void Reset()
         {
-            HasPopupBooster = () => false;
-            ActivePopupBooster = () => Log.Info("[offers] chapter booster offer");
-            ShowMudGun = () => Log.Info("[offers] mud-gun offer");
-            ShowBambooGun = () => Log.Info("[offers] bamboo offer");
+            HasPopupBooster = () => PopupBooster.Instance.IsAlive();
+            ActivePopupBooster = () => PopupBooster.Instance?.ActivePopup();
+            ShowMudGun = () => PB_MudGun.Show();
+            ShowBambooGun = () => PB_BambooGun.Show();
             Random = Rng.Range;
         }
     }

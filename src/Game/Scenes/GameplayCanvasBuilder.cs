@@ -136,6 +136,9 @@ public static class GameplayCanvasBuilder
         // above it and the toast lies above everything.
         var settings = SettingsPanel.Build(root, inGame: true, "PopupSetting");
         manager.popupList.Add(new UIElement<GameObject>(Keys.PopupPause, settings.gameObject));
+        manager.popupList.Add(new UIElement<GameObject>(Keys.PopupShop, ShopPanel.Build(root).gameObject));
+        manager.popupList.Add(new UIElement<GameObject>(Keys.PopupShopOutfit, OutfitShopPanel.Build(root).gameObject));
+        canvas.gameObject.AddComponent<OutfitBinder>();
         manager.p_GetMoreFish = FishRewardPanel.Build(root, timedOffer: false).gameObject;
         ScenePanels.PopupLayer(root);
         ShowNotification.Build();

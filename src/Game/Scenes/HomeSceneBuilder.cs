@@ -73,14 +73,12 @@ public static class HomeSceneBuilder
         home.noteLocked = Note(root, "NoteLocked", "icon_lock", "Collect 10 keys to unlock", "txt_unlock_keys", new Color(0.45f, 0.30f, 0.22f));
         home.noteComeSoon = Note(root, "NoteComeSoon", "icon_star", "Coming soon", "txt_coming_soon", new Color(0.30f, 0.50f, 0.45f));
 
-        // Placeholder panel; its content comes with the shop.
-        home.p_Shop = ModalPanel(root, "p_Shop", "Shop", "New treats and outfits are on their way.", Orange, "btn_shop");
-        home.p_Shop.SetActive(false);
         home.p_LoadingChapter = LoadingChapterPanel.Build(root);
 
         // The settings and the popups made by name (the language chooser) sit on a 1920 x 1080 canvas above; the toast on its own.
         var overlay = ScenePanels.Overlay("HomePanels", 20);
         home.p_Setting = SettingsPanel.Build(overlay.transform, inGame: false).gameObject;
+        home.p_Shop = ShopPanel.Build(overlay.transform).gameObject;
         ScenePanels.PopupLayer(overlay.transform);
         ShowNotification.Build();
     }

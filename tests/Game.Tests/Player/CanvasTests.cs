@@ -40,10 +40,9 @@ public class CanvasTests
             case "shop": room.Hub.ButtonShop(); break;
             default: room.Hub.ButtonShopOutfit(); break;
         }
-        // The room only has the pause panel; the shops are not in its registry and say so.
-        if (button == "pause") Assert.True(room.Manager.popupDict[Keys.PopupPause].activeSelf);
-        else Assert.Contains(Log.Recent, l => l.level == LogLevel.Warning && l.text == $"Popup '{(button == "shop" ? Keys.PopupShop : Keys.PopupShopOutfit)}' No exist");
-        Assert.Equal(button == "pause" ? warned : warned + 1, Log.WarningCount);
+        var name = button switch { "pause" => Keys.PopupPause, "shop" => Keys.PopupShop, _ => Keys.PopupShopOutfit };
+        Assert.True(room.Manager.popupDict[name].activeSelf);
+        Assert.Equal(warned, Log.WarningCount);
     }
 
     [Fact]
