@@ -19,6 +19,8 @@ public class LoadingChapter : Behaviour
     {
         taskPrefs = DataManager.Instance.TaskPrefs;
         targetScene = DetermineTargetScene();
+        // A route to a scene this build does not have yet would leave the player on the loading panel for good.
+        targetScene = SceneRoutes.OrFirstChapter(targetScene);
         sceneLoadOperation = SceneManager.LoadSceneAsync(targetScene);
         sceneLoadOperation.allowSceneActivation = false;
         var op = sceneLoadOperation;

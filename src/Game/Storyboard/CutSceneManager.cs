@@ -20,6 +20,6 @@ public class CutSceneManager : Behaviour
     static IEnumerator LoadAfterCover(string target)
     {
         yield return new WaitSeconds(0.25f);
-        SceneManager.LoadSceneAsync(target);
+        SceneManager.LoadSceneAsync(SceneRoutes.OrFirstChapter(target));
     }
 }

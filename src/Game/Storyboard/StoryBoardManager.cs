@@ -78,7 +78,7 @@ public class StoryBoardManager : Singleton<StoryBoardManager>
 
     public void StartLoadingSceneAsync(string nameScene)
     {
-        operation = SceneManager.LoadSceneAsync(nameScene);
+        operation = SceneManager.LoadSceneAsync(SceneRoutes.OrFirstChapter(nameScene));
         operation.allowSceneActivation = _completed;
     }
 }

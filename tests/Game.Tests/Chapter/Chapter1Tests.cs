@@ -51,3 +51,23 @@ public class Chapter1Tests : IDisposable
         Assert.InRange(cat.transform.position.Y, start.Y - 0.2f, start.Y + 0.5f);
     }
 }
+
+public class MissingSceneRouteTests : IDisposable
+{
+    readonly Harness _h = new();
+    public MissingSceneRouteTests() => PawHouse.GameSetup.RegisterAll();
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void A_route_to_a_scene_not_in_the_build_loads_the_first_chapter_instead_of_hanging()
+    {
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
+        DataManager.Instance.TaskPrefs.main_task = 20; // the duel's turn
+        Assert.False(SceneManager.IsRegistered(KeysScene.solo_game));
+        SceneManager.LoadScene(KeysScene.home);
+        _h.Frames(3);
+        HomeScene.Instance!.ButtonPlayChapter();
+        Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.chapter_1, 5f));
+        Assert.Contains(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("not in this build"));
+    }
+}
