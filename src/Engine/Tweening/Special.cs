@@ -7,16 +7,17 @@ public enum PathKind
 {
     /// <summary>Straight lines between the points.</summary>
     Linear,
-    /// <summary>A smooth Catmull-Rom curve through every point.</summary>
+    /// <summary>A smooth curve through every point, each leg bending towards its neighbours (a thrown thing's arc).</summary>
     CatmullRom,
 }
 
 /// <summary>
 /// Moves through points at an even speed along the path, starting from the value it reads at start.
-/// A curved path is sampled into short straight pieces once, at start.
+/// A curved path is cut into short straight pieces once, at start, so a frame only interpolates along a line.
 /// </summary>
 public sealed class PathTweener : Tweener
 {
+    /// <summary>Pieces per leg of a curved path: an arc across a room looks round, and a frame stays cheap.</summary>
     public const int SamplesPerSegment = 10;
 
     readonly Func<Vector3> _getter;
@@ -100,25 +101,29 @@ public sealed class PathTweener : Tweener
     }
 }
 
-/// <summary>A punch (a decaying spring back and forth) or a shake (random jolts fading out) about the start value.</summary>
-public sealed class VibrateTweener : Tweener
+/// <summary>
+/// A punch (a decaying spring back and forth) or a shake (random jolts fading out) about the start value.
+/// <c>swings</c> is how many half-swings a punch makes over its time, or how many jolts a shake makes a second;
+/// <c>rebound</c> (0..1) is how far a punch springs back past its start.
+/// </summary>
+public sealed class JoltTweener : Tweener
 {
     readonly Action _capture;
     readonly Action<Vector3> _applyOffset;
     readonly Vector3 _strength;
-    readonly int _vibrato;
-    readonly float _elasticity;
+    readonly int _swings;
+    readonly float _rebound;
     readonly bool _shake;
     Vector3[]? _jolts;
 
-    internal VibrateTweener(Action capture, Action<Vector3> applyOffset, Vector3 strength, float duration, int vibrato, float elasticity, bool shake)
+    internal JoltTweener(Action capture, Action<Vector3> applyOffset, Vector3 strength, float duration, int swings, float rebound, bool shake)
         : base(duration)
     {
         _capture = capture;
         _applyOffset = applyOffset;
         _strength = strength;
-        _vibrato = Math.Max(1, vibrato);
-        _elasticity = Mathx.Clamp01(elasticity);
+        _swings = Math.Max(1, swings);
+        _rebound = Mathx.Clamp01(rebound);
         _shake = shake;
         _ease = Ease.Linear;
     }
@@ -129,7 +134,7 @@ public sealed class VibrateTweener : Tweener
         _capture();
         if (_shake)
         {
-            int n = Math.Max(2, (int)MathF.Round(_vibrato * Math.Max(_duration, 0.1f))) + 1;
+            int n = Math.Max(2, (int)MathF.Round(_swings * Math.Max(_duration, 0.1f))) + 1;
             _jolts = new Vector3[n];
             for (int i = 1; i < n - 1; i++)
             {
@@ -151,8 +156,8 @@ public sealed class VibrateTweener : Tweener
         }
         else
         {
-            float s = MathF.Sin(p * _vibrato * MathF.PI);
-            if (s < 0f) s *= _elasticity;
+            float s = MathF.Sin(p * _swings * MathF.PI);
+            if (s < 0f) s *= _rebound;
             offset = _strength * (s * (1f - p));
         }
         _applyOffset(offset);

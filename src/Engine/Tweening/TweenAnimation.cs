@@ -42,8 +42,8 @@ public sealed class TweenAnimation : Behaviour
     public int loops = 1;
     public LoopMode loopMode = LoopMode.Restart;
     public RotateMode rotateMode = RotateMode.Shortest;
-    public int vibrato = 10;
-    public float elasticity = 1f;
+    public int swings = 10;
+    public float rebound = 1f;
     public bool autoPlay = true;
     public bool unscaled;
 
@@ -143,12 +143,12 @@ public sealed class TweenAnimation : Behaviour
                 return Find<IColorTarget>() is { } col ? WithFrom(col.TweenColor(toColor, duration), fromColor) : Missing("a colour");
             case TweenAnimationKind.Fill:
                 return Find<IFillTarget>() is { } f ? WithFrom(f.TweenFill(toValue, duration), fromValue) : Missing("a fill");
-            case TweenAnimationKind.PunchPosition: return tr.TweenPunchPosition(toVector, duration, vibrato, elasticity);
-            case TweenAnimationKind.PunchScale: return tr.TweenPunchScale(toVector, duration, vibrato, elasticity);
-            case TweenAnimationKind.PunchRotation: return tr.TweenPunchRotation(toVector, duration, vibrato, elasticity);
-            case TweenAnimationKind.ShakePosition: return tr.TweenShakePosition(toVector, duration, vibrato);
-            case TweenAnimationKind.ShakeScale: return tr.TweenShakeScale(toVector, duration, vibrato);
-            case TweenAnimationKind.ShakeRotation: return tr.TweenShakeRotation(toVector, duration, vibrato);
+            case TweenAnimationKind.PunchPosition: return tr.TweenPunchPosition(toVector, duration, swings, rebound);
+            case TweenAnimationKind.PunchScale: return tr.TweenPunchScale(toVector, duration, swings, rebound);
+            case TweenAnimationKind.PunchRotation: return tr.TweenPunchRotation(toVector, duration, swings, rebound);
+            case TweenAnimationKind.ShakePosition: return tr.TweenShakePosition(toVector, duration, swings);
+            case TweenAnimationKind.ShakeScale: return tr.TweenShakeScale(toVector, duration, swings);
+            case TweenAnimationKind.ShakeRotation: return tr.TweenShakeRotation(toVector, duration, swings);
             default: return null;
         }
     }

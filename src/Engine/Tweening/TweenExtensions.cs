@@ -150,46 +150,46 @@ public static class TweenExtensions
 
     // ---- punch and shake (local, about the pose at start; linear unless eased) ----
 
-    public static VibrateTweener TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static JoltTweener TweenPunchPosition(this Transform t, Vector3 punch, float duration, int swings = 10, float rebound = 1f)
     {
         Vector3 start = default;
-        return Vibrate(t, () => start = t.localPosition, o => t.localPosition = start + o, punch, duration, vibrato, elasticity, false);
+        return Jolt(t, () => start = t.localPosition, o => t.localPosition = start + o, punch, duration, swings, rebound, false);
     }
 
-    public static VibrateTweener TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static JoltTweener TweenPunchScale(this Transform t, Vector3 punch, float duration, int swings = 10, float rebound = 1f)
     {
         Vector3 start = default;
-        return Vibrate(t, () => start = t.localScale, o => t.localScale = start + o, punch, duration, vibrato, elasticity, false);
+        return Jolt(t, () => start = t.localScale, o => t.localScale = start + o, punch, duration, swings, rebound, false);
     }
 
     /// <summary>A punch of Euler angles in degrees.</summary>
-    public static VibrateTweener TweenPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static JoltTweener TweenPunchRotation(this Transform t, Vector3 punch, float duration, int swings = 10, float rebound = 1f)
     {
         Quaternion start = Quaternion.Identity;
-        return Vibrate(t, () => start = t.localRotation, o => t.localRotation = start * Mathx.Euler(o), punch, duration, vibrato, elasticity, false);
+        return Jolt(t, () => start = t.localRotation, o => t.localRotation = start * Mathx.Euler(o), punch, duration, swings, rebound, false);
     }
 
-    public static VibrateTweener TweenShakePosition(this Transform t, Vector3 strength, float duration, int vibrato = 10)
+    public static JoltTweener TweenShakePosition(this Transform t, Vector3 strength, float duration, int swings = 10)
     {
         Vector3 start = default;
-        return Vibrate(t, () => start = t.localPosition, o => t.localPosition = start + o, strength, duration, vibrato, 1f, true);
+        return Jolt(t, () => start = t.localPosition, o => t.localPosition = start + o, strength, duration, swings, 1f, true);
     }
 
-    public static VibrateTweener TweenShakeScale(this Transform t, Vector3 strength, float duration, int vibrato = 10)
+    public static JoltTweener TweenShakeScale(this Transform t, Vector3 strength, float duration, int swings = 10)
     {
         Vector3 start = default;
-        return Vibrate(t, () => start = t.localScale, o => t.localScale = start + o, strength, duration, vibrato, 1f, true);
+        return Jolt(t, () => start = t.localScale, o => t.localScale = start + o, strength, duration, swings, 1f, true);
     }
 
-    public static VibrateTweener TweenShakeRotation(this Transform t, Vector3 strength, float duration, int vibrato = 10)
+    public static JoltTweener TweenShakeRotation(this Transform t, Vector3 strength, float duration, int swings = 10)
     {
         Quaternion start = Quaternion.Identity;
-        return Vibrate(t, () => start = t.localRotation, o => t.localRotation = start * Mathx.Euler(o), strength, duration, vibrato, 1f, true);
+        return Jolt(t, () => start = t.localRotation, o => t.localRotation = start * Mathx.Euler(o), strength, duration, swings, 1f, true);
     }
 
-    static VibrateTweener Vibrate(Transform t, Action capture, Action<Vector3> apply, Vector3 strength, float duration, int vibrato, float elasticity, bool shake)
+    static JoltTweener Jolt(Transform t, Action capture, Action<Vector3> apply, Vector3 strength, float duration, int swings, float rebound, bool shake)
     {
-        var tw = new VibrateTweener(capture, apply, strength, duration, vibrato, elasticity, shake);
+        var tw = new JoltTweener(capture, apply, strength, duration, swings, rebound, shake);
         tw.SetTargetCore(t);
         return tw;
     }

@@ -339,7 +339,7 @@ public class TweenTests
         s.TweenPunchPosition(new Vector3(0, 1, 0), 0.5f);
         s.TweenShakeScale(new Vector3(0.5f), 0.5f);
         bool moved = false;
-        s.TweenPunchRotation(new Vector3(0, 30, 0), 0.5f, vibrato: 3).OnUpdate(() => moved |= Mathx.Angle(s.localRotation, Quaternion.Identity) > 1f);
+        s.TweenPunchRotation(new Vector3(0, 30, 0), 0.5f, swings: 3).OnUpdate(() => moved |= Mathx.Angle(s.localRotation, Quaternion.Identity) > 1f);
         h.Frames(5, Dt); // half way along 7 units of straight path: 3.5 in
         Assert.True(Vector3.Distance(new Vector3(3, 0.5f, 0), p.position) < 1e-3f);
         Assert.Equal(7f, line.Length, 3);
