@@ -28,21 +28,10 @@ public static class Grandmother
     public static GrandMotherController Place(Vector3 position, float yawDegrees, IEnumerable<BaseCharacterController.Destination> stops)
     {
         var root = GrandmaFigure.Build(null);
-        root.transform.position = position;
-        root.transform.rotation = Mathx.Euler(0f, yawDegrees, 0f);
 
         // Gathered before the effects, the mark and the camera are added: only her own parts change their looks.
         var renderers = root.GetComponentsInChildren<MeshRenderer>().ToArray();
-
-        var agent = root.AddComponent<NavAgent>();
-        agent.speed = SpeedNormal;
-        agent.angularSpeed = 360f;
-        agent.acceleration = 10f;
-
-        var rig = root.AddComponent<Rigidbody>();
-        // The agent owns her position; a kinematic body still reports the contacts of thrown things.
-        rig.isKinematic = true;
-        rig.useGravity = false;
+        var agent = CharacterBody.Mount(root, position, yawDegrees, SpeedNormal);
 
         var impulse = root.AddComponent<CameraImpulseSource>();
         impulse.duration = 0.4f;
@@ -56,7 +45,7 @@ public static class Grandmother
         c.objBones = root.transform.Find("objBones")?.gameObject;
         c.outline = root.GetComponent<Outline>();
         c.agent = agent;
-        c.rig = rig;
+        c.rig = root.GetComponent<Rigidbody>();
         var player = root.GetComponent<Hearth.Animation.ClipPlayer>();
         c.clipPlayer = player;
         if (player != null)

@@ -20,17 +20,8 @@ public static class Guardian
     public static GuardianController Place(Vector3 position, float yawDegrees, IEnumerable<BaseCharacterController.Destination> stops)
     {
         var root = GuardianFigure.Build(null);
-        root.transform.position = position;
-        root.transform.rotation = Mathx.Euler(0f, yawDegrees, 0f);
         var renderers = root.GetComponentsInChildren<MeshRenderer>().ToArray();
-
-        var agent = root.AddComponent<NavAgent>();
-        agent.speed = SpeedNormal;
-        agent.angularSpeed = 360f;
-        agent.acceleration = 10f;
-        var rig = root.AddComponent<Rigidbody>();
-        rig.isKinematic = true;
-        rig.useGravity = false;
+        var agent = CharacterBody.Mount(root, position, yawDegrees, SpeedNormal);
         root.AddComponent<CameraImpulseSource>().duration = 0.4f;
 
         var c = root.AddComponent<GuardianController>();
@@ -41,7 +32,7 @@ public static class Guardian
         c.skinnedMesh = renderers;
         c.objBones = root.transform.Find("objBones")?.gameObject;
         c.agent = agent;
-        c.rig = rig;
+        c.rig = root.GetComponent<Rigidbody>();
         var player = root.GetComponent<Hearth.Animation.ClipPlayer>();
         c.clipPlayer = player;
         if (player != null)

@@ -38,20 +38,11 @@ public static class Thief
     public static ThiefController Place(Vector3 position, float yawDegrees, IEnumerable<BaseCharacterController.Destination> stops, GameObject? piggyBank)
     {
         var root = ThiefFigure.Build(null);
-        root.transform.position = position;
-        root.transform.rotation = Mathx.Euler(0f, yawDegrees, 0f);
         var held = root.transform.FindDeep("PiggyBankHeld")!;
         var renderers = root.GetComponentsInChildren<MeshRenderer>()
             .Where(r => !IsUnder(r.transform, held)).ToArray();
 
-        var agent = root.AddComponent<NavAgent>();
-        agent.speed = SpeedNormal;
-        agent.angularSpeed = 420f;
-        agent.acceleration = 12f;
-
-        var rig = root.AddComponent<Rigidbody>();
-        rig.isKinematic = true;
-        rig.useGravity = false;
+        var agent = CharacterBody.Mount(root, position, yawDegrees, SpeedNormal, angularSpeed: 420f, acceleration: 12f);
 
         var c = root.AddComponent<ThiefController>();
         c.listDestination.AddRange(stops);
@@ -60,7 +51,7 @@ public static class Thief
         c.skinnedMesh = renderers;
         c.objBones = root.transform.Find("objBones")?.gameObject;
         c.agent = agent;
-        c.rig = rig;
+        c.rig = root.GetComponent<Rigidbody>();
         c.piggyBank_1 = piggyBank;
         c.piggyBank_2 = held.gameObject;
         c.originalParent = held.parent;
