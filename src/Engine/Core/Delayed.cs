@@ -26,8 +26,6 @@ public static class Delayed
     static readonly List<DelayedCall> Due = new();
     static long _seq;
 
-    public static int Pending => RealQueue.Count + GameQueue.Count;
-
     internal static void Reset() { RealQueue.Clear(); GameQueue.Clear(); Due.Clear(); _seq = 0; }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of unscaled time.</summary>
@@ -44,11 +42,6 @@ public static class Delayed
         var c = new DelayedCall(action, owner, _seq++);
         GameQueue.Enqueue(c, Time.time + Math.Max(0f, seconds));
         return c;
-    }
-
-    internal static void KillOwner(EngineObject owner)
-    {
-        // Checked lazily: a call whose owner is dead is skipped when it falls due.
     }
 
     internal static void Run()

@@ -100,13 +100,9 @@ public sealed class GameObject : EngineObject
         c._gameObject = this;
         c.name = name;
         _components.Add(c);
-        ComponentAdded?.Invoke(c);
         if (c is Behaviour b && _activeInHierarchy) Lifecycle.Activate(b);
         return c;
     }
-
-    /// <summary>Raised for every component added, before its creation callback (physics and rendering index them).</summary>
-    public static event Action<Component>? ComponentAdded;
 
     public T? GetComponent<T>() where T : class
     {

@@ -16,11 +16,6 @@ internal static class Lifecycle
     static readonly List<EngineObject> PendingRemoval = new();
     static int _batchDepth;
 
-    /// <summary>Raised when an object or component is destroyed (tweens linked to it die).</summary>
-    public static event Action<EngineObject>? Destroyed;
-
-    public static int UpdateCount => Updates.Live;
-
     internal static void Reset()
     {
         Updates.Clear(); Lates.Clear(); Fixeds.Clear();
@@ -44,8 +39,6 @@ internal static class Lifecycle
         }
         BatchQueue.Clear();
     }
-
-    public static bool InBatch => _batchDepth > 0;
 
     public static void Activate(Behaviour b)
     {
@@ -119,11 +112,7 @@ internal static class Lifecycle
             var kids = go.transform._children;
             for (int i = 0; i < kids.Count; i++) SetHierarchyActive(kids[i]._gameObject, false);
         }
-        ActiveChanged?.Invoke(go);
     }
-
-    /// <summary>Raised when an object's activeInHierarchy flips.</summary>
-    public static event Action<GameObject>? ActiveChanged;
 
     static Overrides GetOverrides(Type t)
     {
@@ -195,7 +184,6 @@ internal static class Lifecycle
                 break;
             case Component c:
                 c._destroyed = true;
-                Destroyed?.Invoke(c);
                 PendingRemoval.Add(c);
                 break;
         }
@@ -211,11 +199,9 @@ internal static class Lifecycle
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) DestroyBehaviour(b);
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is not Behaviour && !comps[i]._destroyed) { comps[i]._destroyed = true; Destroyed?.Invoke(comps[i]); }
+            if (comps[i] is not Behaviour && !comps[i]._destroyed) comps[i]._destroyed = true;
         go._destroyed = true;
         go._activeInHierarchy = false;
-        Delayed.KillOwner(go);
-        Destroyed?.Invoke(go);
     }
 
     static void DestroyBehaviour(Behaviour b)
@@ -225,7 +211,6 @@ internal static class Lifecycle
         bool awoken = b._awoken;
         b._destroyed = true;
         if (awoken) SafeAlways(b, static x => x.InvokeOnDestroy(), "OnDestroy");
-        Destroyed?.Invoke(b);
     }
 
     /// <summary>End of frame: destroyed things leave their parents, scenes and component lists.</summary>

@@ -86,6 +86,4 @@ public static class Paths
             return null;
         }
     }
-
-    internal static void ResetForTests() { _dataDir = null; _assetsDir = null; }
 }

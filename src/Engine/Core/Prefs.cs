@@ -144,6 +144,4 @@ public static class Prefs
     }
 
     public static bool IsDirty => _dirty;
-
-    internal static void ResetForTests() { _path = null; Values.Clear(); _loaded = false; _dirty = false; }
 }

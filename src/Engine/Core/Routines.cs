@@ -43,8 +43,6 @@ public static class Routines
     static long _seq;
     static bool _warnedUnknown;
 
-    public static int Waiting => GameTimed.Count + RealTimed.Count + _frame.Count + _polled.Count + _endOfFrame.Count + _fixed.Count;
-
     internal static void Reset()
     {
         GameTimed.Clear(); RealTimed.Clear();

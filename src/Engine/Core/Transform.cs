@@ -238,14 +238,11 @@ public class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        SiblingOrderChanged?.Invoke(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Raised when a child list is reordered (the UI redraws in sibling order).</summary>
-    public static event Action<Transform>? SiblingOrderChanged;
 
     /// <summary>Finds a descendant by name; "a/b" walks a path of child names.</summary>
     public Transform? Find(string path)
