@@ -10,9 +10,9 @@ public static class BootSceneBuilder
     /// <summary>Seconds the loading bar takes to fill.</summary>
     public const int LoadingSeconds = 2;
 
-    /// <summary>Where the MREC's bottom centre goes, as a fraction of the screen: the right-hand margin beside the
-    /// popups, above the action buttons.</summary>
-    public static readonly System.Numerics.Vector2 MrecAnchor = new(0.88f, 0.36f);
+    /// <summary>Where the MREC's bottom centre goes, as a fraction of the screen: in the right-hand margin that the
+    /// popups carrying it leave free, above the action buttons and below the top bar.</summary>
+    public static readonly System.Numerics.Vector2 MrecAnchor = new(0.935f, 0.40f);
 
     public static void Build(Scene scene)
     {
