@@ -1,0 +1,245 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Input;
+using Hearth.Testing;
+using HInput = Hearth.Input.Input;
+
+namespace PawHouse.Playthrough;
+
+/// <summary>
+/// The play bot as a player of this game: it knows the cat, the chapter's buttons and the task board, and reads the
+/// saved task progress to know when a task is done. Everything it does goes through the input device.
+/// </summary>
+public sealed class GameBot : IDisposable
+{
+    public readonly Harness H;
+    public readonly FakeInput Input = new();
+    public readonly PlayBot Bot;
+    public readonly int Seed;
+
+    public GameBot(int seed, Action<string>? trace = null)
+    {
+        Seed = seed;
+        H = new Harness();
+        Engine.Seed = seed;
+        Rng.Seed(seed);
+        SetValue.Rng = new Random(seed);
+        GameSetup.RegisterAll();
+        HInput.Device = Input;
+        Bot = new PlayBot(H, Input, seed)
+        {
+            Body = () => GameObject.Find(CatName)?.transform,
+            View = () => ControllerManager.Instance?.playerController?.cameraPlay,
+            Trace = trace,
+        };
+    }
+
+    public const string CatName = "Player";
+
+    public string Scene => SceneManager.activeScene.name;
+    public GameObject Cat => GameObject.Find(CatName) ?? throw new BotStuckException("no cat in the scene");
+    public static TaskPrefs Tasks => DataManager.Instance.TaskPrefs;
+    public float Now => Bot.Now;
+    /// <summary>Props the bot could not aim at this run (it tries others first).</summary>
+    public readonly HashSet<string> Unaimable = new();
+    public void Trace(string s) => Bot.Trace?.Invoke($"[{Now,8:F1}] {s}");
+
+    public void Dispose()
+    {
+        HInput.Device = new NullInputDevice();
+        H.Dispose();
+    }
+
+    /// <summary>From a new save: the boot, the opening ad, the language, Home's play, the intro storyboard, the tutorial.</summary>
+    public void StartNewGame()
+    {
+        SceneManager.LoadScene(GameSetup.BootScene);
+        float end = Now + 90f;
+        while (Now < end)
+        {
+            H.Frames(1);
+            if (Bot.TryTapButton("ButtonCloseAd")) continue;
+            if (Scene == KeysScene.home)
+            {
+                if (Bot.TryTapButton("ButtonOk")) continue;
+                if (Bot.TryTapButton("ButtonPlay")) { H.Seconds(0.5f); continue; }
+            }
+            if (Scene == KeysScene.story_board && Bot.TryTapButton("ButtonSkip")) continue;
+            if (Scene == KeysScene.chapter_1 && GameObject.Find(CatName) != null) break;
+        }
+        if (Scene != KeysScene.chapter_1) throw new BotStuckException($"the new game did not reach {KeysScene.chapter_1} (the scene is {Scene})");
+        PlayTutorial();
+    }
+
+    /// <summary>Buttons that close what pops up over the chapter unasked (ads, offers).</summary>
+    public static readonly string[] Closers = { "ButtonCloseAd", "ButtonClose", "ButtonClosePopup", "ButtonClaim", "ButtonGotIt" };
+
+    /// <summary>Whether the cat is back under the player's control in the chapter.</summary>
+    public bool InControl =>
+        Scene == KeysScene.chapter_1 && GameObject.Find(CatName) != null && CheckBool.isPlayerMoving && !CheckBool.isSleeping
+        && !CheckBool.check_tut && ControllerManager.Instance?.joystick?.gameObject.activeInHierarchy == true && !Closers.Any(Bot.IsShown)
+        && Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f)) == null;
+
+    /// <summary>
+    /// Back to the chapter with the cat free: skips storyboards, closes what popped up, waits out sleeps and
+    /// scene loads.
+    /// </summary>
+    public void Recover(float maxSeconds = 60f)
+    {
+        float end = Now + maxSeconds;
+        while (Now < end)
+        {
+            if (InControl) { H.Frames(2); if (InControl) return; }
+            if (Scene == KeysScene.story_board && Bot.TryTapButton("ButtonSkip")) continue;
+            bool closed = false;
+            foreach (var c in Closers) if (Bot.TryTapButton(c)) { closed = true; break; }
+            if (closed) { H.Seconds(0.7f); continue; }
+            H.Frames(1);
+        }
+        var cover = Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f));
+        throw new BotStuckException($"the cat did not come back under control (scene {Scene}, sleeping {CheckBool.isSleeping}, " +
+            $"moving {CheckBool.isPlayerMoving}, {PlayBot.PathOf(cover)} over the middle; shown: {string.Join(", ", Closers.Where(Bot.IsShown))})");
+    }
+
+    /// <summary>The first-run tutorial: any press closes the card, then hold the yarn, throw it and press the hint.</summary>
+    public void PlayTutorial()
+    {
+        H.Seconds(1f);
+        if (!CheckBool.check_tut) return;
+        Bot.Tap(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f));
+        Bot.TapButton(Keys.ButtonHold, 10f);
+        Bot.TapButton(Keys.ButtonThrow, 10f);
+        Bot.TapButton("ButtonHint", 10f);
+        Bot.WaitUntil(() => !CheckBool.check_tut, 5f, "the tutorial to end");
+        H.Seconds(0.5f);
+    }
+}
+
+/// <summary>What the bot does with the house's props: walk up, aim, press.</summary>
+public static class GameBotActions
+{
+    /// <summary>The prop of that name, shown in the scene.</summary>
+    public static GameObject Obj(this GameBot g, string name) =>
+        GameObject.Find(name) ?? throw new BotStuckException($"nothing named \"{name}\" is in the scene");
+
+    /// <summary>The middle of the prop's collider, else its position.</summary>
+    public static Vector3 Centre(GameObject go)
+    {
+        var c = go.GetComponent<Hearth.Physics.Collider>() ?? go.GetComponentInChildren<Hearth.Physics.Collider>();
+        return c != null ? c.bounds.center : go.transform.position;
+    }
+
+    /// <summary>Whether the screen centre's ray meets the prop (or a part of it) within the distance.</summary>
+    public static bool CentreOn(this GameBot g, GameObject go, float maxDistance)
+    {
+        var hit = g.Bot.CentreHit(maxDistance, ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0));
+        for (var t = hit?.transform; t != null; t = t.parent) if (t == go.transform) return true;
+        return false;
+    }
+
+    /// <summary>Walks to the walkable spot nearest the prop, to within the distance of it.</summary>
+    /// <summary>Walks up to a character that moves, following it as it goes.</summary>
+    public static void FollowTo(this GameBot g, GameObject go, float within, float maxSeconds = 60f) =>
+        g.Bot.WalkTo(() => go.transform.position, within, maxSeconds, go.name);
+
+    public static void GoNear(this GameBot g, GameObject go, float within = 1.1f, float maxSeconds = 60f)
+    {
+        var p = go.transform.position;
+        var dest = Hearth.Navigation.NavSurface.SamplePosition(p, 3f, out var hit) ? hit.position : p;
+        g.Bot.WalkTo(dest, within, maxSeconds, go.name);
+    }
+
+    /// <summary>Aims the screen centre at the prop until the centre ray meets it within reach.</summary>
+    public static void AimAtProp(this GameBot g, GameObject go, float reach = 2.9f)
+    {
+        // The middle first; a prop partly hidden (a plate under a fish) is aimed at by its near edge or its sides.
+        var c = go.GetComponent<Hearth.Physics.Collider>() ?? go.GetComponentInChildren<Hearth.Physics.Collider>();
+        var points = new List<Vector3> { Centre(go) };
+        if (c != null)
+        {
+            var b = c.bounds;
+            var toCat = Mathx.Flat(g.Cat.transform.position - b.center);
+            toCat = toCat.LengthSquared() > 1e-6f ? Vector3.Normalize(toCat) : Vector3.UnitZ;
+            var side = Vector3.Cross(Vector3.UnitY, toCat);
+            float r = 0.8f * MathF.Max(b.extents.X, b.extents.Z);
+            float low = b.center.Y - 0.6f * b.extents.Y;
+            points.Add(new Vector3(b.center.X, low, b.center.Z) + r * toCat);
+            points.Add(new Vector3(b.center.X, low, b.center.Z) + r * side);
+            points.Add(new Vector3(b.center.X, low, b.center.Z) - r * side);
+        }
+        BotStuckException? last = null;
+        foreach (var p in points)
+        {
+            for (int tries = 0; tries < 3; tries++)
+            {
+                try
+                {
+                    g.Bot.AimAt(p, 1.5f, () => g.CentreOn(go, reach), what: go.name);
+                    g.H.Frames(2);
+                    if (g.CentreOn(go, reach)) return;
+                    last = new BotStuckException($"aimed at {go.name} but the centre ray meets {g.Bot.CentreHit(reach)?.name ?? "nothing"} within {reach} m");
+                    break;
+                }
+                catch (BotStuckException e)
+                {
+                    last = e;
+                    // The view tilts only so far: too close above or below it, step back and look again.
+                    var (_, pitch) = g.Bot.ErrorTo(p);
+                    if (MathF.Abs(pitch) < 5f) break;
+                    g.Bot.HoldKey(g.Bot.Back, 0.12f + 0.01f * MathF.Abs(pitch));
+                }
+            }
+        }
+        g.Unaimable.Add(go.name);
+        throw last!;
+    }
+
+    /// <summary>Goes to the prop, aims at it and presses the button that it shows.</summary>
+    public static void PressOn(this GameBot g, string prop, string button, float within = 1.1f)
+    {
+        var go = g.Obj(prop);
+        g.GoNear(go, within);
+        g.AimAtProp(go);
+        g.Bot.TapButton(button, 3f);
+    }
+
+    /// <summary>Takes the prop in the paw with the hold button.</summary>
+    public static void PickUp(this GameBot g, string prop, float within = 1.1f)
+    {
+        var go = g.Obj(prop);
+        g.GoNear(go, within);
+        g.AimAtProp(go);
+        g.Bot.TapButton(Keys.ButtonHold, 3f);
+        g.Bot.WaitUntil(() => g.Bot.IsShown(Keys.ButtonThrow), 3f, $"{prop} to reach the paw");
+        g.H.Seconds(0.4f);
+    }
+
+    /// <summary>Aims at the point and throws what the paw holds.</summary>
+    public static void ThrowAt(this GameBot g, Vector3 point, Func<bool>? onTarget = null)
+    {
+        g.Bot.AimAt(point, 2f, onTarget, what: "the throw's target");
+        g.Bot.TapButton(Keys.ButtonThrow, 2f);
+        g.H.Seconds(1.6f);
+    }
+
+    /// <summary>Throws at the floor a couple of metres ahead.</summary>
+    public static void ThrowAtFloor(this GameBot g)
+    {
+        var cat = g.Cat.transform;
+        g.ThrowAt(cat.position + 1.2f * Mathx.Flat(cat.forward) + new Vector3(0, 0.02f, 0));
+    }
+}
+
+public static class GameBotScreen
+{
+    /// <summary>Taps where a 3D prop shows on the screen (the remote's buttons in the paw).</summary>
+    public static void TapProp(this GameBot g, string name)
+    {
+        var go = g.Obj(name);
+        var cam = ControllerManager.Instance?.playerController?.cameraPlay ?? throw new BotStuckException("no view camera");
+        var s = cam.WorldToScreenPoint(GameBotActions.Centre(go));
+        if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > Engine.ScreenWidth || s.Y > Engine.ScreenHeight)
+            throw new BotStuckException($"{name} is not on the screen");
+        g.Bot.Tap(new Vector2(s.X, s.Y));
+    }
+}
