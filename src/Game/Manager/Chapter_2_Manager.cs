@@ -62,9 +62,14 @@ public class Chapter_2_Manager : Behaviour
                 InteractionSeams.AnimalCatched(obj);
                 break;
             case nameof(InteractiveObjectType.ModelCat):
+            {
+                // A piece already in the saved list has been counted: each id credits the main task once.
+                var piece = obj.GetComponent<ModelPiece>();
+                bool counted = piece != null && DataManager.Instance.TaskPrefs.GetModelPiece().Contains(piece.idModel);
                 ChapterSeams.SetModelPiece(obj);
-                ChapterSeams.Chapter2CompleteMainTask();
+                if (!counted) ChapterSeams.Chapter2CompleteMainTask();
                 break;
+            }
             case nameof(InteractiveObjectType.Acorn):
                 obj.SetActive(false);
                 if (acornHand.IsAlive()) acornHand!.SetActive(true);

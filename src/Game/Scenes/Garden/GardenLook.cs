@@ -1,0 +1,84 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Rendering;
+
+namespace PawHouse.Scenes.Garden;
+
+/// <summary>The garden's surfaces: a striped mown lawn, gravel, flagstones and still water, made once per run.</summary>
+internal static class GardenLook
+{
+    static Texture2D? _lawn, _gravel, _flag;
+    static Material? _water, _meadow;
+
+    /// <summary>Mown stripes of about two metres over a lawn of the given size.</summary>
+    public static Material Lawn(float sizeX, float sizeZ)
+    {
+        _lawn ??= Stripes(Color.Hex("#86B05A"), Color.Hex("#7AA552"), 3);
+        // The top face of a box runs u along z and v along x.
+        return new Material("lawn") { texture = _lawn, textureScale = new Vector2(sizeZ / 8f, sizeX / 8f) };
+    }
+
+    public static Material PitchGrass(float sizeX, float sizeZ)
+    {
+        var t = Stripes(Color.Hex("#7DB55A"), Color.Hex("#6FA84E"), 5);
+        return new Material("pitch grass") { texture = t, textureScale = new Vector2(sizeZ / 6f, 1f) };
+    }
+
+    public static Material Meadow => _meadow ??= new Material(Color.Hex("#9BBF6A"), "meadow");
+
+    public static Material Gravel => new("gravel") { texture = _gravel ??= Speckle(Color.Hex("#D8C29D"), 0.14f, 7), textureScale = new Vector2(3f, 3f) };
+
+    public static Material Flagstone => new("flagstones") { texture = _flag ??= Flags(Color.Hex("#D4C6AE")), textureScale = new Vector2(2f, 2f) };
+
+    public static Material Water => _water ??= new Material(Color.Hex("#5FA8C8"), "pond water") { emission = Color.Hex("#1E4E66") };
+
+    static Texture2D Stripes(Color a, Color b, int seed)
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n) { name = "lawn" };
+        var rng = new Random(seed);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var c = (y / (n / 4)) % 2 == 0 ? a : b;
+                float k = 0.93f + (float)rng.NextDouble() * 0.12f;
+                t.SetPixel(x, y, new Color(Math.Min(1, c.r * k), Math.Min(1, c.g * k), Math.Min(1, c.b * k)));
+            }
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D Speckle(Color c, float spread, int seed)
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n) { name = "gravel" };
+        var rng = new Random(seed);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float k = 1f - spread + (float)rng.NextDouble() * spread * 2f;
+                t.SetPixel(x, y, new Color(Math.Min(1, c.r * k), Math.Min(1, c.g * k), Math.Min(1, c.b * k)));
+            }
+        t.Apply();
+        return t;
+    }
+
+    static Texture2D Flags(Color c)
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n) { name = "flagstones" };
+        var rng = new Random(4);
+        var tone = new float[16];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.88f + (float)rng.NextDouble() * 0.18f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int row = y / 16, col = (x + (row % 2) * 8) / 16 % 4;
+                bool joint = y % 16 == 0 || (x + (row % 2) * 8) % 16 == 0;
+                float k = joint ? 0.7f : tone[row * 4 + col];
+                t.SetPixel(x, y, new Color(Math.Min(1, c.r * k), Math.Min(1, c.g * k), Math.Min(1, c.b * k)));
+            }
+        t.Apply();
+        return t;
+    }
+}
