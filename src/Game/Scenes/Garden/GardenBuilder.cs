@@ -117,7 +117,7 @@ public static class GardenBuilder
 
         void Look()
         {
-            RenderSettings.ambientSky = new Color(0.78f, 0.76f, 0.72f);
+            RenderSettings.ambientSky = new Color(0.7f, 0.68f, 0.64f);
             RenderSettings.ambientGround = new Color(0.46f, 0.44f, 0.34f);
             RenderSettings.fog = true;
             RenderSettings.fogColor = Color.Hex("#DCE8EC");
@@ -129,7 +129,7 @@ public static class GardenBuilder
             sun.transform.rotation = Mathx.Euler(48, 30, 0);
             var l = sun.AddComponent<Light>();
             l.color = new Color(1f, 0.92f, 0.78f);
-            l.intensity = 0.9f;
+            l.intensity = 0.85f;
         }
 
         void Ground()
@@ -138,12 +138,12 @@ public static class GardenBuilder
             Walkable(a, "Lawn", GardenLook.Lawn(2 * HalfX, 2 * HalfZ), new(0, -0.1f, 0), new(2 * HalfX, 0.2f, 2 * HalfZ));
             // Fields and hedges beyond the fence, seen over it.
             Box(a, "Meadow", GardenLook.Meadow, new(0, -0.12f, 0), new(160, 0.02f, 140));
-            var gravel = GardenLook.Gravel;
-            Box(a, "Path_Main", gravel, new(0, 0.005f, -7.6f), new(1.8f, 0.02f, 12.8f));
-            Box(a, "Path_North", gravel, new(0, 0.005f, 8f), new(1.8f, 0.02f, 8f));
-            Box(a, "Path_West", gravel, new(-9.7f, 0.005f, -1.2f), new(12.6f, 0.02f, 1.6f));
-            Box(a, "Path_East", gravel, new(9.7f, 0.005f, -1.2f), new(12.6f, 0.02f, 1.6f));
-            Box(a, "Path_Shed", gravel, new(12.5f, 0.005f, 3.4f), new(1.4f, 0.02f, 8f));
+            void PathBox(string name, Vector3 at, float sx, float sz) => Box(a, name, GardenLook.Gravel(sx, sz), at, new(sx, 0.02f, sz));
+            PathBox("Path_Main", new(0, 0.005f, -7.6f), 1.8f, 12.8f);
+            PathBox("Path_North", new(0, 0.005f, 8f), 1.8f, 8f);
+            PathBox("Path_West", new(-9.7f, 0.005f, -1.2f), 12.6f, 1.6f);
+            PathBox("Path_East", new(9.7f, 0.005f, -1.2f), 12.6f, 1.6f);
+            PathBox("Path_Shed", new(12.5f, 0.005f, 3.4f), 1.4f, 8f);
             // Stepping stones across the lawn to the oak.
             for (int i = 0; i < 7; i++)
             {
@@ -502,10 +502,12 @@ public static class GardenBuilder
                 {
                     Cyl(goal.transform, "Post", white, new(sx, 0.55f, 0), 0.09f, 1.1f);
                     Solid(goal, new(sx, 0.55f, -0.35f), new(0.1f, 1.1f, 0.8f));
-                    Box(goal.transform, "Side", Color.Hex("#DADADA"), new(sx, 0.55f, -0.4f), new(0.02f, 1.1f, 0.8f));
+                    Box(goal.transform, "Side", GardenLook.Net, new(sx, 0.55f, -0.4f), new(0.02f, 1.1f, 0.8f));
+                    Cyl(goal.transform, "Stay", white, new(sx, 0.03f, -0.4f), 0.05f, 0.8f, euler: new(90, 0, 0));
                 }
                 Cyl(goal.transform, "Bar", white, new(0, 1.1f, 0), 0.09f, 2.68f, euler: new(0, 0, 90));
-                Box(goal.transform, "Back", Color.Hex("#DADADA"), new(0, 0.55f, -0.8f), new(2.6f, 1.1f, 0.02f));
+                Box(goal.transform, "Back", GardenLook.Net, new(0, 0.55f, -0.8f), new(2.6f, 1.1f, 0.02f));
+                Box(goal.transform, "Roof", GardenLook.Net, new(0, 1.1f, -0.4f), new(2.6f, 0.02f, 0.8f));
                 Solid(goal, new(0, 0.55f, -0.82f), new(2.7f, 1.1f, 0.06f));
                 // The sliding net: a bright panel with a goal zone in front of it.
                 var net = Group("TargetNet_" + g, goal.transform, new(0.55f, 0.45f, -0.45f));

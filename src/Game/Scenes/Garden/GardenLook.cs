@@ -13,7 +13,7 @@ internal static class GardenLook
     /// <summary>Mown stripes of about two metres over a lawn of the given size.</summary>
     public static Material Lawn(float sizeX, float sizeZ)
     {
-        _lawn ??= Stripes(Color.Hex("#86B05A"), Color.Hex("#7AA552"), 3);
+        _lawn ??= Stripes(Color.Hex("#7FAF52"), Color.Hex("#6B9C45"), 3);
         // The top face of a box runs u along z and v along x.
         return new Material("lawn") { texture = _lawn, textureScale = new Vector2(sizeZ / 8f, sizeX / 8f) };
     }
@@ -26,7 +26,27 @@ internal static class GardenLook
 
     public static Material Meadow => _meadow ??= new Material(Color.Hex("#9BBF6A"), "meadow");
 
-    public static Material Gravel => new("gravel") { texture = _gravel ??= Speckle(Color.Hex("#D8C29D"), 0.14f, 7), textureScale = new Vector2(3f, 3f) };
+    /// <summary>Gravel of a path of the given size, a texture tile per metre.</summary>
+    public static Material Gravel(float sizeX, float sizeZ) =>
+        new("gravel") { texture = _gravel ??= Speckle(Color.Hex("#CDB48A"), 0.22f, 7), textureScale = new Vector2(sizeZ, sizeX) };
+
+    /// <summary>A goal's net: white cords with the light through them.</summary>
+    public static Material Net => _net ??= new Material("goal net")
+    {
+        texture = NetTexture(), textureScale = new Vector2(6f, 3f), blendMode = BlendMode.Transparent, doubleSided = true,
+    };
+    static Material? _net;
+
+    static Texture2D NetTexture()
+    {
+        const int n = 16;
+        var t = new Texture2D(n, n) { name = "net" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                t.SetPixel(x, y, x < 2 || y < 2 ? new Color(0.97f, 0.97f, 0.95f, 1f) : new Color(1f, 1f, 1f, 0f));
+        t.Apply();
+        return t;
+    }
 
     public static Material Flagstone => new("flagstones") { texture = _flag ??= Flags(Color.Hex("#D4C6AE")), textureScale = new Vector2(2f, 2f) };
 
