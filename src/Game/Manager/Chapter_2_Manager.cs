@@ -42,6 +42,9 @@ public class Chapter_2_Manager : Behaviour
         isHoldingAcorn = false;
     }
 
+    /// <summary>An animal served by the interact button is caught where it stands; carrying it is the hold button's.</summary>
+    public void CatchAnimal(GameObject obj) => InteractionSeams.AnimalCatched(obj);
+
     public void ButtonInteractive()
     {
         var obj = ChapterSeams.TakeInteractiveName();
@@ -59,7 +62,7 @@ public class Chapter_2_Manager : Behaviour
                 ChapterSeams.Chapter2CompleteSideTask(2, 2);
                 break;
             case nameof(InteractiveObjectType.Animal):
-                InteractionSeams.AnimalCatched(obj);
+                CatchAnimal(obj);
                 break;
             case nameof(InteractiveObjectType.ModelCat):
             {

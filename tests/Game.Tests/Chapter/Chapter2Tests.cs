@@ -248,3 +248,51 @@ public class Chapter2Tests
         Assert.Equal(KeysScene.chapter_2, SceneManager.activeScene.name);
     }
 }
+
+/// <summary>The chapter's offer timer: after the fish offer it opens the mud-gun or the bamboo offer, whose booster works here.</summary>
+public class Chapter2OfferTests
+{
+    [Fact]
+    public void After_the_fish_offer_the_timer_opens_the_bamboo_offer_and_its_syringe_puts_a_keeper_to_sleep()
+    {
+        var ads = new PawHouse.Platform.Ads.FakeMediationNetwork();
+        using var f = new Chapter2Fixture(() =>
+        {
+            PawHouse.Platform.PlatformServices.Mediation = ads;
+            RemoteConfig.camp_time_inter = 10;
+            DisplayInterAds.Offers.Random = (_, _) => 0; // the bamboo offer
+        });
+        var timer = DisplayInterAds.Instance!;
+        Assert.Equal(2, timer.idChapter);
+        f.H.Seconds(10.5f);
+        Assert.True(timer.p_getMoreFish!.activeSelf);
+        timer.p_getMoreFish.GetComponent<PopupGetMoreFish>()!.ButtonCloseGetFish();
+        f.H.Seconds(5.5f);
+        Assert.True(PB_BambooGun.Instance.IsAlive() && PB_BambooGun.Instance!.gameObject.activeSelf);
+        Assert.Null(PB_GunIce.Instance);
+
+        ads.Ready.Add((PawHouse.Platform.Ads.MediationFormat.Rewarded, MaxKeys.rewardedID));
+        PB_BambooGun.Instance.ButtonFreeBooster();
+        ads.Raise(PawHouse.Platform.Ads.MediationEventKind.RewardReceived, PawHouse.Platform.Ads.MediationFormat.Rewarded, MaxKeys.rewardedID);
+        ads.Raise(PawHouse.Platform.Ads.MediationEventKind.Hidden, PawHouse.Platform.Ads.MediationFormat.Rewarded, MaxKeys.rewardedID);
+        f.H.Frames(2);
+        var launcher = BoosterController.Instance!.dictionaryBooster[Keys.BoosterSyringe];
+        Assert.True(launcher.activeSelf);
+        var bamboo = launcher.GetComponent<Bamboo>()!;
+        var dart = bamboo.currentSyringe;
+        Assert.True(dart.IsAlive() && dart!.activeSelf);
+
+        // Aimed at a keeper, it fires: the dart flies off and a second later he sleeps on his feet.
+        var guard = GameObject.Find("Guardian")!.GetComponent<GuardianController>()!;
+        guard.StopMoving();
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            f.Aim(guard.gameObject, 1.6f, new Vector3(0, 0.9f, 0), from: side);
+            if (CheckBool.isTargetGuardian || !dart.IsAlive() || dart.transform.parent == null) break;
+        }
+        Assert.Null(bamboo.currentSyringe);
+        f.H.Seconds(1.2f);
+        Assert.Equal(Keys.Anim_Sleep, guard.clipPlayer!.currentClip);
+        Assert.False(dart.IsAlive());
+    }
+}
