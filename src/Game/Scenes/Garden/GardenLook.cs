@@ -24,7 +24,7 @@ internal static class GardenLook
         return new Material("pitch grass") { texture = t, textureScale = new Vector2(sizeZ / 6f, 1f) };
     }
 
-    public static Material Meadow => _meadow ??= new Material(Color.Hex("#9BBF6A"), "meadow");
+    public static Material Meadow => _meadow ??= new Material(Color.Hex("#76A052"), "meadow");
 
     /// <summary>Gravel of a path of the given size, a texture tile per metre.</summary>
     public static Material Gravel(float sizeX, float sizeZ) =>
@@ -50,7 +50,7 @@ internal static class GardenLook
 
     public static Material Flagstone => new("flagstones") { texture = _flag ??= Flags(Color.Hex("#D4C6AE")), textureScale = new Vector2(2f, 2f) };
 
-    public static Material Water => _water ??= new Material(Color.Hex("#5FA8C8"), "pond water") { emission = Color.Hex("#1E4E66") };
+    public static Material Water => _water ??= new Material(Color.Hex("#4E97BA"), "pond water") { emission = Color.Hex("#123A4E") };
 
     static Texture2D Stripes(Color a, Color b, int seed)
     {
