@@ -191,6 +191,9 @@ public class Chapter2Tests
                 Assert.Equal(5, pieces.Count);
                 foreach (var p in pieces)
                 {
+                    // The hint shows the first piece still lying about, and only that one.
+                    f.Tasks.ActiveHint(true);
+                    Assert.Equal(pieces.Select(q => q == p), pieces.Select(q => q.GetComponent<HintTarget>()!.isActiveAndEnabled));
                     f.Aim(p.gameObject, 1.2f, new Vector3(0, 0.18f, 0));
                     Chapter2Fixture.Press("ButtonInteractive");
                     f.H.Frames(2);

@@ -510,7 +510,7 @@ public static class GardenBuilder
                 Box(goal.transform, "Roof", GardenLook.Net, new(0, 1.1f, -0.4f), new(2.6f, 0.02f, 0.8f));
                 Solid(goal, new(0, 0.55f, -0.82f), new(2.7f, 1.1f, 0.06f));
                 // The sliding net: a bright panel with a goal zone in front of it.
-                var net = Group("TargetNet_" + g, goal.transform, new(0.55f, 0.45f, -0.45f));
+                var net = Group("TargetNet_" + g, goal.transform, new(0.7f, 0.45f, -0.45f));
                 Box(net.transform, "Net", Color.Hex("#FFE08A"), Vector3.Zero, new(1.1f, 0.8f, 0.03f), false);
                 Box(net.transform, "Frame", P.ToyOrange, new(0, 0.41f, 0), new(1.14f, 0.05f, 0.05f), false);
                 for (int i = 0; i < 5; i++) Box(net.transform, "Mesh", P.White, new(-0.44f + i * 0.22f, 0, 0.02f), new(0.015f, 0.78f, 0.01f), false);
