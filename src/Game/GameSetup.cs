@@ -19,5 +19,6 @@ public static class GameSetup
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
         Scenes.Chapter2SceneBuilder.Register();
+        Scenes.BoosterShowcaseScene.Register();
     }
 }

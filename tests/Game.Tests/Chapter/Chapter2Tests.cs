@@ -265,6 +265,9 @@ public class Chapter2OfferTests
             RemoteConfig.camp_time_inter = 10;
             DisplayInterAds.Offers.Random = (_, _) => 0; // the bamboo offer
         });
+        // The ad network reports itself ready, as it does at the boot.
+        _ = MediationAdsManager.Instance;
+        ads.CompleteInitialize();
         var timer = DisplayInterAds.Instance!;
         Assert.Equal(2, timer.idChapter);
         f.H.Seconds(10.5f);
