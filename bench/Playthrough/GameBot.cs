@@ -42,6 +42,8 @@ public sealed class GameBot : IDisposable
     public float Now => Bot.Now;
     /// <summary>Props the bot could not aim at this run (it tries others first).</summary>
     public readonly HashSet<string> Unaimable = new();
+    /// <summary>What the centre ray met when the last aim at a prop missed it.</summary>
+    public Hearth.Physics.Collider? LastMiss;
     public void Trace(string s) => Bot.Trace?.Invoke($"[{Now,8:F1}] {s}");
 
     public void Dispose()
@@ -138,6 +140,33 @@ public static class GameBotActions
     }
 
     /// <summary>Walks to the walkable spot nearest the prop, to within the distance of it.</summary>
+    /// <summary>
+    /// Jumps up onto a piece of furniture (a table): walks to its side, faces its middle and jumps with the forward
+    /// key held, as a player reaches what lies on top.
+    /// </summary>
+    public static void ClimbOnto(this GameBot g, string furniture)
+    {
+        var go = g.Obj(furniture);
+        var top = Centre(go);
+        var c = go.GetComponent<Hearth.Physics.Collider>() ?? go.GetComponentInChildren<Hearth.Physics.Collider>();
+        float height = c != null ? c.bounds.max.Y : top.Y;
+        if (g.Cat.transform.position.Y > height - 0.15f && Mathx.Flat(g.Cat.transform.position - top).Length() < 1.5f) return;
+        g.GoNear(go, 1.2f);
+        var cat = g.Cat.transform;
+        var to = Mathx.Flat(top - cat.position);
+        g.Bot.TurnBody(cat, MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg);
+        g.Input.HoldKey(g.Bot.Forward);
+        g.H.Frames(6);
+        g.Input.HoldKey(Key.Space);
+        g.H.Frames(2);
+        g.Input.ReleaseKey(Key.Space);
+        g.H.Seconds(0.35f);
+        g.Input.ReleaseKey(g.Bot.Forward);
+        g.H.Seconds(0.8f);
+        // A landing short of the top (on a chair beside it) may still see over it; the aim that follows decides.
+        g.Trace($"jumped towards {furniture}: the cat is at {cat.position}");
+    }
+
     /// <summary>Walks up to a character that moves, following it as it goes.</summary>
     public static void FollowTo(this GameBot g, GameObject go, float within, float maxSeconds = 60f) =>
         g.Bot.WalkTo(() => go.transform.position, within, maxSeconds, go.name);
@@ -177,7 +206,8 @@ public static class GameBotActions
                     g.Bot.AimAt(p, 1.5f, () => g.CentreOn(go, reach), what: go.name);
                     g.H.Frames(2);
                     if (g.CentreOn(go, reach)) return;
-                    last = new BotStuckException($"aimed at {go.name} but the centre ray meets {g.Bot.CentreHit(reach)?.name ?? "nothing"} within {reach} m");
+                    g.LastMiss = g.Bot.CentreHit(reach, ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0));
+                    last = new BotStuckException($"aimed at {go.name} but the centre ray meets {g.LastMiss?.name ?? "nothing"} within {reach} m");
                     break;
                 }
                 catch (BotStuckException e)
@@ -194,12 +224,34 @@ public static class GameBotActions
         throw last!;
     }
 
+    /// <summary>
+    /// Aims at the prop; when the furniture it lies on hides it from the floor, jumps up onto that furniture and
+    /// aims again.
+    /// </summary>
+    public static void AimOrClimb(this GameBot g, GameObject go)
+    {
+        g.LastMiss = null;
+        try { g.AimAtProp(go); }
+        catch (BotStuckException)
+        {
+            // What the centre ray meets instead: furniture whose top is below the prop is what it lies on.
+            var hit = g.LastMiss;
+            if (hit == null || hit.transform.IsChildOf(go.transform) || hit.bounds.max.Y > Centre(go).Y + 0.05f
+                || hit.bounds.max.Y < 0.2f || GameObject.Find(hit.gameObject.name) != hit.gameObject) throw;
+            var furniture = hit.gameObject;
+            g.Trace($"{go.name} lies on {furniture.name}: jumping up");
+            g.Unaimable.Remove(go.name);
+            g.ClimbOnto(furniture.name);
+            g.AimAtProp(go);
+        }
+    }
+
     /// <summary>Goes to the prop, aims at it and presses the button that it shows.</summary>
     public static void PressOn(this GameBot g, string prop, string button, float within = 1.1f)
     {
         var go = g.Obj(prop);
         g.GoNear(go, within);
-        g.AimAtProp(go);
+        g.AimOrClimb(go);
         g.Bot.TapButton(button, 3f);
     }
 
@@ -208,7 +260,7 @@ public static class GameBotActions
     {
         var go = g.Obj(prop);
         g.GoNear(go, within);
-        g.AimAtProp(go);
+        g.AimOrClimb(go);
         g.Bot.TapButton(Keys.ButtonHold, 3f);
         g.Bot.WaitUntil(() => g.Bot.IsShown(Keys.ButtonThrow), 3f, $"{prop} to reach the paw");
         g.H.Seconds(0.4f);
@@ -226,7 +278,11 @@ public static class GameBotActions
     public static void ThrowAtFloor(this GameBot g)
     {
         var cat = g.Cat.transform;
-        g.ThrowAt(cat.position + 1.2f * Mathx.Flat(cat.forward) + new Vector3(0, 0.02f, 0));
+        var ahead = cat.position + 1.6f * Vector3.Normalize(Mathx.Flat(cat.forward)) + new Vector3(0, 0.5f, 0);
+        // Whatever is under that spot (from a table top: the floor below it).
+        var below = Hearth.Physics.Physics.Raycast(ahead, -Vector3.UnitY, out var hit, 10f, ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0))
+            ? hit.point : ahead - new Vector3(0, 0.5f, 0);
+        g.ThrowAt(below + new Vector3(0, 0.02f, 0));
     }
 }
 

@@ -55,7 +55,7 @@ public sealed class PlaythroughRun
         for (int i = 0; i < Math.Min(MainTasks, mains.Count); i++)
         {
             var task = mains[i];
-            if (blockedBy != null) { Add(new TaskResult(task.id, task.name, Outcome.Blocked, 0, $"behind {blockedBy}")); continue; }
+            if (blockedBy != null) { Add(new TaskResult(task.id, task.name, Outcome.Blocked, 0, $"behind {blockedBy}{PlanNote(task.id)}")); continue; }
             var r = PlayMain(g, i, task);
             Add(r);
             if (r.Outcome != Outcome.Done) blockedBy = task.id;
@@ -66,8 +66,12 @@ public sealed class PlaythroughRun
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))
-                Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached"));
+                Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
     }
+
+    /// <summary>For a task not reached: whether its own plan is ready or what it waits for.</summary>
+    static string PlanNote(string id) =>
+        !TaskPlans.Chapter1.TryGetValue(id, out var plan) ? "; no plan yet" : plan.Waiting ? "; its plan waits for " + plan.WaitingFor : "";
 
     TaskResult PlayMain(GameBot g, int index, TaskInGame task)
     {

@@ -95,7 +95,11 @@ public static class TaskPlans
     }
 
     /// <summary>Carries the first unbroken one of the props and throws it at the floor.</summary>
-    static void BreakOne(GameBot g, params string[] props)
+    static void BreakOne(GameBot g, params string[] props) => BreakOne(g, props, null);
+
+    static void BreakOne(GameBot g, string a, string b, string onTopOf) => BreakOne(g, new[] { a, b }, onTopOf);
+
+    static void BreakOne(GameBot g, string[] props, string? onTopOf)
     {
         var left = props.Select(n => GameObject.Find(n)).FirstOrDefault(o => o != null && o.GetComponent<BreakObject>() is { isBroken: false });
         if (left == null)
@@ -104,7 +108,11 @@ public static class TaskPlans
             SleepInBed(g);
             return;
         }
-        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(left.name);
+        if (!g.Bot.IsShown(Keys.ButtonThrow))
+        {
+            if (onTopOf != null) g.ClimbOnto(onTopOf);
+            g.PickUp(left.name, onTopOf != null ? 2.5f : 1.1f);
+        }
         g.ThrowAtFloor();
     }
 
