@@ -69,7 +69,7 @@ public class StoryBoardManager : Singleton<StoryBoardManager>
     public static string NextChapterScene(StoryBoardType current, int mainTask)
     {
         if (current == StoryBoardType.Map_2_0) return KeysScene.chapter_2;
-        if (mainTask == 20 || mainTask == 28) return KeysScene.solo_game;
+        if (DuelSchedule.IsDue(mainTask)) return KeysScene.solo_game;
         return KeysScene.chapter_1;
     }
 

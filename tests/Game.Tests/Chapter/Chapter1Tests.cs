@@ -62,10 +62,11 @@ public class MissingSceneRouteTests : IDisposable
     public void A_route_to_a_scene_not_in_the_build_loads_the_first_chapter_instead_of_hanging()
     {
         DataManager.Instance.GamePlayPref.first_time_play = 1;
-        DataManager.Instance.TaskPrefs.main_task = 20; // the duel's turn
-        Assert.False(SceneManager.IsRegistered(KeysScene.solo_game));
+        DataManager.Instance.TaskPrefs.time_main_task_2 = 1; // straight into the second chapter
+        Assert.False(SceneManager.IsRegistered(KeysScene.chapter_2));
         SceneManager.LoadScene(KeysScene.home);
         _h.Frames(3);
+        SetValue.setNameMap = KeysScene.chapter_2;
         HomeScene.Instance!.ButtonPlayChapter();
         Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.chapter_1, 5f));
         Assert.Contains(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("not in this build"));
