@@ -56,7 +56,7 @@ public class StoryBoardManager : Singleton<StoryBoardManager>
         EventTracking.TrackFirstStoryboard();
     }
 
-    /// <summary>A paid skip: a rewarded ad, then the end. No button of the scene is bound to it.</summary>
+    /// <summary>A paid skip: a rewarded ad, then the end.</summary>
     public void ButtonSkip()
     {
         AdsManager.Instance.ShowRewardAds(() =>
