@@ -21,6 +21,7 @@ public abstract class MiniGameBall : Behaviour
     public void PlusScore(bool isBasketBall)
     {
         score++;
+        Log.Info($"{(isBasketBall ? "basketball" : "football")}: goal, the board shows {score}");
         if (Chapter1TaskManager.Instance.IsAlive())
         {
             if (isBasketBall) Chapter1TaskManager.Instance!.CompleteSideTask(1, 1);
