@@ -26,9 +26,10 @@ public class Weapon : Behaviour, ICollisionHandler
         cameraPlay ??= Camera.main;
         throwTask = ThrowTaskManager.Instance;
         if (!throwTask.IsAlive()) return;
-        // The manager took this copy when it spawned it; a copy made elsewhere registers here.
-        if (!throwTask!.currentWeapon.IsAlive() || throwTask.currentWeapon == this) throwTask.RegisterWeapon(this);
-        throwTask.ActiveHotdog(fork, hotDog);
+        // The manager took this copy when it spawned it; a copy made elsewhere registers here, unless it has
+        // already left the paw.
+        if (!isThrown && !throwTask!.currentWeapon.IsAlive()) throwTask.RegisterWeapon(this);
+        throwTask!.ActiveHotdog(fork, hotDog);
     }
 
     public void Throw()
