@@ -25,6 +25,7 @@ public static class Chapter1SceneBuilder
         TaskProps.AttachInChapter1(house, cat);
         Grandmother.PlaceInChapter(house);
         AnimalPlacement.PlaceInChapter1(house);
+        BallToysSetup.PlaceInChapter1(house);
         Thief.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);

@@ -56,6 +56,7 @@ public static class Chapter2SceneBuilder
         GardenAnimals.PlaceInChapter2(garden);
         MiniGameSetup.PlaceProtocol(garden.miniGames, canvas);
         FeedTheBirdsSetup.Place(garden.flockCentre, canvas);
+        BallToysSetup.AttachInChapter2(garden.root.transform, garden.objects);
         PlaceManager(cat, canvas, acornHand);
     }
 
