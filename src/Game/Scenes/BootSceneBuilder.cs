@@ -51,5 +51,7 @@ public static class BootSceneBuilder
         var anchor = UiBuild.Node("MrecAnchor", root, V(0.5f, 0f), V(0, 260), V(10, 10));
         anchor.gameObject.AddComponent<SetPositionAds>();
         AudioManager.CreateInScene();
+        // The screenshot key, kept for the whole run.
+        new GameObject("Capture").AddComponent<Capture>();
     }
 }

@@ -30,8 +30,9 @@ public static class Chapter1SceneBuilder
         PlayerWiring.AddInputHub(cat, canvas);
         BoosterSetup.PlaceInChapter(house, cat, canvas);
         var ui = canvas.canvas.transform;
-        TaskBoard.BuildInChapter(canvas);
+        var board = TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);
+        tutorial.titleMainTask = board.banner;
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
         // Popups made by name stay above the chapter's own panels.
