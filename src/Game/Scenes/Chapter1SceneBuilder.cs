@@ -45,6 +45,7 @@ public static class Chapter1SceneBuilder
         BuildPools();
         PlaceManagers(house, cat, canvas, tutorial.gameObject);
         MiniGameSetup.PlaceInChapter1(house, canvas);
+        ChapterEffects.PlaceInChapter1(canvas, board.manager);
     }
 
     /// <summary>
