@@ -9,19 +9,21 @@ using Hearth.UI;
 /// </summary>
 public class IndicatorTarget : Behaviour
 {
-    internal static readonly List<IndicatorTarget> Shown = new();
+    static readonly List<IndicatorTarget> _shown = new();
+    /// <summary>The markers switched on now.</summary>
+    public static IReadOnlyList<IndicatorTarget> Shown => _shown;
 
     public Color color = Color.Hex("#FFC93C");
     /// <summary>Where over the object's origin the arrow points (metres).</summary>
     public float height = 0.35f;
 
-    static IndicatorTarget() => Engine.Resetting += Shown.Clear;
+    static IndicatorTarget() => Engine.Resetting += _shown.Clear;
 
     public Vector3 Point => transform.position + new Vector3(0, height, 0);
 
-    protected override void OnEnable() { if (!Shown.Contains(this)) Shown.Add(this); }
-    protected override void OnDisable() => Shown.Remove(this);
-    protected override void OnDestroy() => Shown.Remove(this);
+    protected override void OnEnable() { if (!_shown.Contains(this)) _shown.Add(this); }
+    protected override void OnDisable() => _shown.Remove(this);
+    protected override void OnDestroy() => _shown.Remove(this);
 
     /// <summary>Puts a marker on <paramref name="go"/> that stays off until a hint switches it on.</summary>
     public static IndicatorTarget AddTo(GameObject go, float height)
@@ -36,9 +38,11 @@ public class IndicatorTarget : Behaviour
 /// <summary>Draws the arrows of the shown hint markers on the gameplay canvas.</summary>
 public class OffScreenIndicator : Behaviour
 {
-    /// <summary>Pixels kept clear between an edge arrow and the screen's border.</summary>
+    /// <summary>Canvas units kept clear between an edge arrow and the screen's border.</summary>
     public const float EdgeMargin = 70f;
-    public const float ArrowSize = 84f;
+    /// <summary>At the top the counters and the round buttons take more room.</summary>
+    public const float TopMargin = 190f;
+    public const float ArrowSize = 100f;
 
     [NoClone] readonly List<RectTransform> _arrows = new();
 
@@ -48,21 +52,30 @@ public class OffScreenIndicator : Behaviour
         return layer.gameObject.AddComponent<OffScreenIndicator>();
     }
 
-    /// <summary>Where the arrow for a point sits on a screen (pixels, top-left origin), its turn in degrees (0 points down) and whether it is on the edge.</summary>
-    public static (Vector2 pos, float angle, bool edge) Place(Vector3 screen, float w, float h, float margin)
+    /// <summary>
+    /// Where the arrow for a point sits on a screen (pixels, top-left origin), how far an upward arrow is turned
+    /// clockwise to point at it (degrees: 180 points down) and whether it rides the edge.
+    /// </summary>
+    public static (Vector2 pos, float angle, bool edge) Place(Vector3 screen, float w, float h, float margin) => Place(screen, w, h, margin, margin);
+
+    public static (Vector2 pos, float angle, bool edge) Place(Vector3 screen, float w, float h, float margin, float top)
     {
         var centre = new Vector2(w / 2, h / 2);
         var p = new Vector2(screen.X, screen.Y);
         bool behind = screen.Z <= 0;
-        if (!behind && p.X >= margin && p.X <= w - margin && p.Y >= margin && p.Y <= h - margin)
-            return (p, 0f, false);
-        var d = p - centre;
+        if (!behind && p.X >= margin && p.X <= w - margin && p.Y >= top && p.Y <= h - margin)
+            return (p, 180f, false);
+        // The box the edge arrows ride on, and its centre, from which they point.
+        var c = new Vector2(w / 2, (top + h - margin) / 2);
+        float hw = w / 2 - margin, hh = (h - margin - top) / 2;
+        var d = p - (behind ? centre : c);
         if (behind) d = -d; // a point behind the camera projects mirrored
         if (d.LengthSquared() < 1e-6f) d = new Vector2(0, 1);
-        float sx = (w / 2 - margin) / MathF.Max(MathF.Abs(d.X), 1e-6f), sy = (h / 2 - margin) / MathF.Max(MathF.Abs(d.Y), 1e-6f);
-        var at = centre + d * MathF.Min(sx, sy);
-        // Screen y grows downwards; 0 degrees is an arrow pointing down the screen.
-        float angle = MathF.Atan2(d.X, d.Y) * Mathx.Rad2Deg;
+        float sx = hw / MathF.Max(MathF.Abs(d.X), 1e-6f), sy = hh / MathF.Max(MathF.Abs(d.Y), 1e-6f);
+        var at = c + d * MathF.Min(sx, sy);
+        // Screen y grows downwards: an upward arrow turned by a points along (sin a, -cos a).
+        float angle = MathF.Atan2(d.X, -d.Y) * Mathx.Rad2Deg;
+        if (angle < 0) angle += 360f;
         return (at, angle, true);
     }
 
@@ -78,13 +91,12 @@ public class OffScreenIndicator : Behaviour
             foreach (var t in IndicatorTarget.Shown)
             {
                 if (!t.IsAlive() || !t.gameObject.activeInHierarchy) continue;
-                var (pos, angle, edge) = Place(cam.WorldToScreenPoint(t.Point), w, h, EdgeMargin * scale);
+                var (pos, angle, edge) = Place(cam.WorldToScreenPoint(t.Point), w, h, EdgeMargin * scale, TopMargin * scale);
                 var arrow = Arrow(used++);
                 // Over the object it bobs above the point; on the edge it leans towards the object.
                 var lift = edge ? Vector2.Zero : new Vector2(0, -(ArrowSize * 0.6f + bob) * scale);
                 arrow.position = RectTransformUtility.ScreenToWorld(pos + lift);
-                arrow.localRotation = Mathx.Euler(0, 0, edge ? angle : 0f);
-                if (arrow.GetComponentInChildren<Image>() is { } img) img.color = t.color;
+                if (arrow.GetComponent<TurnedImage>() is { } img) { img.degrees = angle; img.color = t.color; }
                 arrow.gameObject.SetActive(true);
             }
         }
@@ -97,13 +109,42 @@ public class OffScreenIndicator : Behaviour
         while (_arrows.Count <= i)
         {
             var rt = UiBuild.Node("Arrow" + _arrows.Count, transform, new Vector2(0.5f), Vector2.Zero, new Vector2(ArrowSize), new Vector2(0.5f));
-            // The picture points down, at the object.
-            var holder = UiBuild.Node("Picture", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(ArrowSize), new Vector2(0.5f));
-            holder.localRotation = Mathx.Euler(0, 0, 180);
-            var img = UiBuild.Image(holder, Color.White, "icon_arrow_up");
+            var img = rt.gameObject.AddComponent<TurnedImage>();
+            img.sprite = SpriteLibrary.Get("icon_arrow_up");
             img.raycastTarget = false;
             _arrows.Add(rt);
         }
         return _arrows[i];
+    }
+}
+
+/// <summary>A sprite drawn turned about its rectangle's centre (clockwise degrees on screen).</summary>
+public class TurnedImage : Graphic
+{
+    public Sprite? sprite;
+    public float degrees;
+    [NoClone] readonly UiVertex[] _verts = new UiVertex[12];
+
+    protected override void Draw(in UiDrawContext ctx)
+    {
+        if (sprite == null || transform is not RectTransform rt) return;
+        var c = DrawColor(ctx);
+        if (c.a <= 0.002f) return;
+        var r = rt.GetScreenRect();
+        if (r.width <= 0 || r.height <= 0) return;
+        var centre = r.center;
+        float a = degrees * Mathx.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        Vector2 Corner(float u, float v)
+        {
+            var local = new Vector2((u - 0.5f) * r.width, (v - 0.5f) * r.height);
+            // Clockwise on a screen whose y grows downwards.
+            return centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+        }
+        UiVertex V(float u, float v) => new(Corner(u, v), new Vector2(u, v));
+        var tl = V(0, 0); var tr = V(1, 0); var br = V(1, 1); var bl = V(0, 1);
+        // Both windings, so no culling rule can hide it.
+        _verts[0] = tl; _verts[1] = tr; _verts[2] = br; _verts[3] = tl; _verts[4] = br; _verts[5] = bl;
+        _verts[6] = tl; _verts[7] = br; _verts[8] = tr; _verts[9] = tl; _verts[10] = bl; _verts[11] = br;
+        ctx.device.DrawTriangles(sprite, _verts, c);
     }
 }
