@@ -14,6 +14,8 @@ public class Capture : Behaviour
 
     static Capture? _kept;
 
+    static Capture() => Engine.Resetting += () => _kept = null;
+
     protected override void Start()
     {
         // The boot scene may run again; one key is enough.
