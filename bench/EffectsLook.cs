@@ -91,7 +91,7 @@ public static class EffectsLook
             panel.SetActive(true);
             Step(0.6f);
             panel.GetComponent<PopupGetMoreFish>()!.ButtonClose();
-            Step(0.12f);
+            Step(0.25f);
             Shot("burst");
             Step(3f);
         }

@@ -12,9 +12,9 @@ public static class RewardBursts
     {
         var holder = UiBuild.Fill("ParticleManager", canvas);
         var manager = holder.gameObject.AddComponent<ParticleManager>();
-        manager.listParticle.Add(Entry(holder, ParticleManager.get_more_fish, Color.Hex("#4DA3FF"), Color.Hex("#BFE3FF"), 34, 1f));
-        manager.listParticle.Add(Entry(holder, ParticleManager.get_more_key, Color.Hex("#FFC93C"), Color.Hex("#FFE9A0"), 30, 1f));
-        manager.listParticle.Add(Entry(holder, ParticleManager.get_1_key, Color.Hex("#FFC93C"), Color.White, 16, 0.7f));
+        manager.listParticle.Add(Entry(holder, ParticleManager.get_more_fish, Color.Hex("#3D8EF0"), Color.Hex("#FFD54A"), 40, 1f));
+        manager.listParticle.Add(Entry(holder, ParticleManager.get_more_key, Color.Hex("#FFB300"), Color.Hex("#FFF1B8"), 36, 1f));
+        manager.listParticle.Add(Entry(holder, ParticleManager.get_1_key, Color.Hex("#FFB300"), Color.White, 20, 0.75f));
         return manager;
     }
 
@@ -29,13 +29,13 @@ public static class RewardBursts
         p.rateOverTime = 0f;
         p.bursts.Add(new Burst(0f, count));
         p.maxParticles = count;
-        p.startLifetime = new MinMax(0.6f, 1.0f);
-        p.startSpeed = new MinMax(260f * spread, 560f * spread);
-        p.startSize = new MinMax(16f, 34f);
+        p.startLifetime = new MinMax(0.7f, 1.1f);
+        p.startSpeed = new MinMax(380f * spread, 820f * spread);
+        p.startSize = new MinMax(22f, 46f);
         p.startColorA = a;
         p.startColorB = b;
-        p.gravityModifier = 4f;
-        p.shapeAngle = 60f;
+        p.gravityModifier = 1.1f; // about 1100 px/s², so the burst rises before it falls
+        p.shapeAngle = 75f;
         p.sizeOverLifetime = new Hearth.Rendering.Curve(1f, 0.2f);
         return new Particle { name = name, particle = p };
     }

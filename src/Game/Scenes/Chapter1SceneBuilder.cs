@@ -144,6 +144,12 @@ public static class Chapter1SceneBuilder
         ps.gravityModifier = 0.4f;
         ps.shapeAngle = 40f;
         ps.simulationSpace = SimulationSpace.World;
+        // The claw marks left where the cat scratched.
+        var marks = scratch.AddComponent<Billboard>();
+        marks.size = new Vector2(0.22f);
+        marks.enabled = false;
+        var scratchMarks = scratch.AddComponent<Scratch>();
+        for (int i = 0; i < 3; i++) scratchMarks.listSpriteScratch.Add(Scratch.ClawMarks(i));
 
         var pools = new GameObject("PoolManager").AddComponent<PoolManager>();
         pools.poolItems.Add(new PoolManager.PoolItem { key = "Scratch", prefab = scratch, initialSize = 4 });
