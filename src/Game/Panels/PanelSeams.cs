@@ -2,8 +2,7 @@ using Hearth;
 
 /// <summary>
 /// Where the scene panels meet systems that come with other parts of the game (chapter popup, fish tutorial
-/// card, interstitial countdown and the chapter manager). Each default logs or does
-/// the least that keeps the panel honest; the owning system replaces it.
+/// card, interstitial countdown and the chapter manager). Each default calls the real component.
 /// </summary>
 public static class PanelSeams
 {
@@ -25,7 +24,7 @@ public static class PanelSeams
     {
         ShowPopupChapter = () => PopupChapter.Show();
         ShowTutorialUseFish = () => PopupTutorialUseFish.Show();
-        ShowAdsInterCountdown = () => Log.Info("[popup] interstitial countdown requested (not built yet)");
+        ShowAdsInterCountdown = () => PopupShowAdsInter.Show();
         ActivePopupTutorial = on =>
         {
             if (Chapter_1_Manager.Instance.IsAlive()) Chapter_1_Manager.Instance!.ActivePopupTutorial(on);
