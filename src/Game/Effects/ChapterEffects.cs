@@ -15,6 +15,17 @@ public static class ChapterEffects
         PlaceToyEffects();
     }
 
+    /// <summary>
+    /// The second chapter's part: the hint arrows' layer and the model pieces' markers (by the names in
+    /// <see cref="HintTargets.Chapter2"/>), once the chapter's canvas, task board and house are built.
+    /// </summary>
+    public static void PlaceInChapter2(GameplayCanvas canvas, TaskManager tasks)
+    {
+        PlaceIndicator(canvas);
+        HintTargets.AttachInChapter2(tasks);
+        PlaceToyEffects();
+    }
+
     /// <summary>The hint arrows' layer: over the play buttons and the task board, under every panel.</summary>
     public static OffScreenIndicator PlaceIndicator(GameplayCanvas canvas)
     {
