@@ -56,7 +56,7 @@ public static class EffectsLook
 
             Chapter1TaskManager.Instance!.ActiveHint(true);
             Step(0.5f);
-            foreach (var t in IndicatorTarget.Shown)
+            foreach (var t in HintTarget.Shown)
                 Console.WriteLine($"   hint {t.name} at {t.Point} on screen {Hearth.Cameras.Camera.main!.WorldToScreenPoint(t.Point)}");
             Shot("hint-vases");
             Chapter1TaskManager.Instance.ActiveHint(false);

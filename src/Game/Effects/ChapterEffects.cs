@@ -23,7 +23,6 @@ public static class ChapterEffects
     {
         PlaceIndicator(canvas);
         HintTargets.AttachInChapter2(tasks);
-        PlaceToyEffects();
     }
 
     /// <summary>The hint arrows' layer: over the play buttons and the task board, under every panel.</summary>
@@ -42,7 +41,8 @@ public static class ChapterEffects
         foreach (var t in GameObject.FindAll<Transform>(includeInactive: true))
         {
             var go = t.gameObject;
-            if (go.name == HamsterWheel && go.GetComponent<RotateObject>() == null)
+            // The turning part holds the running hamster; other wheels (a barrow's) stand still.
+            if (go.name == HamsterWheel && t.Find("HamsterInWheel") != null && go.GetComponent<RotateObject>() == null)
             {
                 var turn = go.AddComponent<RotateObject>();
                 turn.type = TypeRotate.Rotate_Z;

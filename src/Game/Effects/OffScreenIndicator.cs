@@ -3,38 +3,6 @@ using Hearth;
 using Hearth.Cameras;
 using Hearth.UI;
 
-/// <summary>
-/// A hint marker on a task's object. While enabled, the canvas's <see cref="OffScreenIndicator"/> shows an arrow:
-/// over the object when it is in view, on the screen's edge pointing towards it when it is not.
-/// </summary>
-public class IndicatorTarget : Behaviour
-{
-    static readonly List<IndicatorTarget> _shown = new();
-    /// <summary>The markers switched on now.</summary>
-    public static IReadOnlyList<IndicatorTarget> Shown => _shown;
-
-    public Color color = Color.Hex("#FFC93C");
-    /// <summary>Where over the object's origin the arrow points (metres).</summary>
-    public float height = 0.35f;
-
-    static IndicatorTarget() => Engine.Resetting += _shown.Clear;
-
-    public Vector3 Point => transform.position + new Vector3(0, height, 0);
-
-    protected override void OnEnable() { if (!_shown.Contains(this)) _shown.Add(this); }
-    protected override void OnDisable() => _shown.Remove(this);
-    protected override void OnDestroy() => _shown.Remove(this);
-
-    /// <summary>Puts a marker on <paramref name="go"/> that stays off until a hint switches it on.</summary>
-    public static IndicatorTarget AddTo(GameObject go, float height)
-    {
-        var t = go.GetComponent<IndicatorTarget>() ?? go.AddComponent<IndicatorTarget>();
-        t.height = height;
-        t.enabled = false;
-        return t;
-    }
-}
-
 /// <summary>Draws the arrows of the shown hint markers on the gameplay canvas.</summary>
 public class OffScreenIndicator : Behaviour
 {
@@ -88,7 +56,7 @@ public class OffScreenIndicator : Behaviour
             float w = Engine.ScreenWidth, h = Engine.ScreenHeight;
             float scale = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
             float bob = 10f * MathF.Sin(Time.unscaledTime * 6f);
-            foreach (var t in IndicatorTarget.Shown)
+            foreach (var t in HintTarget.Shown)
             {
                 if (!t.IsAlive() || !t.gameObject.activeInHierarchy) continue;
                 var (pos, angle, edge) = Place(cam.WorldToScreenPoint(t.Point), w, h, EdgeMargin * scale, TopMargin * scale);

@@ -126,7 +126,7 @@ public static class Chapter1SceneBuilder
     }
 
     /// <summary>The pooled effects the chapter spawns by key.</summary>
-    static void BuildPools()
+    internal static void BuildPools()
     {
         var holder = new GameObject("PoolTemplates");
         holder.SetActive(false);

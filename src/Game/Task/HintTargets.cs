@@ -57,7 +57,7 @@ public static class HintTargets
     public static void Attach(TaskManager manager, string[][] table)
     {
         var byName = SceneObjectsByName();
-        var markers = new Dictionary<GameObject, IndicatorTarget>();
+        var markers = new Dictionary<GameObject, HintTarget>();
         while (manager.listHint.Count < table.Length) manager.listHint.Add(new HintTask());
         for (int i = 0; i < table.Length; i++)
         {
@@ -70,7 +70,7 @@ public static class HintTargets
                     continue;
                 }
                 if (!markers.TryGetValue(go, out var marker))
-                    markers[go] = marker = IndicatorTarget.AddTo(go, HeightOver(go));
+                    markers[go] = marker = HintTarget.AddTo(go, HeightOver(go));
                 if (!hint.listTarget.Contains(marker)) hint.listTarget.Add(marker);
             }
         }

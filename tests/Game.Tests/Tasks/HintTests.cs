@@ -88,7 +88,7 @@ public sealed class HintTests : IDisposable
         Assert.Equal(0, Arrows());
         tasks.ActiveHint(true);
         h.Frames(1);
-        Assert.Equal(new[] { "Vase", "Vase_2" }, IndicatorTarget.Shown.Select(t => t.name).ToArray());
+        Assert.Equal(new[] { "Vase", "Vase_2" }, HintTarget.Shown.Select(t => t.name).ToArray());
         Assert.Equal(2, Arrows());
         // The indicator lies over the board and under every panel.
         var ui = indicator.transform.parent!;
@@ -96,7 +96,7 @@ public sealed class HintTests : IDisposable
         Assert.True(indicator.transform.GetSiblingIndex() < ui.Find("PopupManager")!.GetSiblingIndex());
         tasks.AwardKey(0);
         h.Frames(1);
-        Assert.Empty(IndicatorTarget.Shown);
+        Assert.Empty(HintTarget.Shown);
         Assert.Equal(0, Arrows());
     }
 
@@ -106,9 +106,9 @@ public sealed class HintTests : IDisposable
         var tasks = LoadChapter(9); // pop a balloon
         tasks.ActiveHint(true);
         var balloon = h.Find("Balloon")!.GetComponent<Balloon>()!;
-        Assert.Same(balloon.GetComponent<IndicatorTarget>(), balloon.target);
+        Assert.Same(balloon.GetComponent<HintTarget>(), balloon.target);
         balloon.Explode();
-        Assert.Equal(new[] { "Balloon_2", "Balloon_3" }, IndicatorTarget.Shown.Select(t => t.name).ToArray());
+        Assert.Equal(new[] { "Balloon_2", "Balloon_3" }, HintTarget.Shown.Select(t => t.name).ToArray());
     }
 
     [Theory]
@@ -184,6 +184,23 @@ public sealed class HintTests : IDisposable
         h.Seconds(0.6f);
         Assert.False(card.gameObject.activeSelf);
         Assert.Equal(1f, banner.canvasGroup.alpha, 3);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void The_second_chapter_s_hint_shows_one_arrow_at_the_first_piece_still_lying_about()
+    {
+        SceneManager.LoadScene("Chapter2");
+        h.Frames(3);
+        var tasks = Chapter2TaskManager.Instance!;
+        var targets = tasks.listHint[0].listTarget;
+        Assert.Equal(HintTargets.Chapter2[0], targets.Select(t => t.gameObject.name).ToArray());
+        var indicator = h.Get<OffScreenIndicator>()!;
+        tasks.ActiveHint(true);
+        h.Frames(1);
+        var first = targets.First(t => t.gameObject.activeInHierarchy);
+        Assert.Equal(new[] { first }, HintTarget.Shown.ToArray());
+        Assert.Equal(1, Enumerable.Range(0, indicator.transform.childCount).Count(i => indicator.transform.GetChild(i).gameObject.activeSelf));
         Assert.Empty(h.Errors);
     }
 }

@@ -19,7 +19,7 @@ public class Balloon : Behaviour
     protected override void Awake()
     {
         colliderObj ??= GetComponent<SphereCollider>();
-        target ??= GetComponent<IndicatorTarget>();
+        target ??= GetComponent<HintTarget>();
     }
 
     protected override void Start() => SetValue.CreateBounce(transform, BobDistance, BobDuration);
