@@ -10,7 +10,7 @@ namespace PawHouse.Bench;
 /// <summary>
 /// The first chapter in a real window, at the size in EFFECTS_SIZE (default 1280x720): the hint arrows of the vase
 /// task (one vase in view, one upstairs), the outfit shop with its preview cat (turned by a drag), a fish burst on
-/// the reward panel and the main-task title, saved as /tmp/fx-{size}-*.png.
+/// the reward panel, the main-task title and the garden's hint, saved as /tmp/fx-{size}-*.png.
 /// Run under `xvfb-run -a -s "-screen 0 1920x1080x24"`.
 /// </summary>
 public static class EffectsLook
@@ -94,6 +94,13 @@ public static class EffectsLook
             Step(0.25f);
             Shot("burst");
             Step(3f);
+
+            // The second chapter: one arrow, at the first model piece still lying about.
+            SceneManager.LoadScene(KeysScene.chapter_2);
+            Step(5f);
+            Chapter2TaskManager.Instance!.ActiveHint(true);
+            Step(0.5f);
+            Shot("hint-garden");
         }
         finally
         {

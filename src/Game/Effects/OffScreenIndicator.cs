@@ -49,6 +49,8 @@ public class OffScreenIndicator : Behaviour
 
     protected override void LateUpdate()
     {
+        // Nothing to draw most of the time: the hint is off.
+        if (HintTarget.Shown.Count == 0 && _arrows.Count == 0) return;
         var cam = Camera.main;
         int used = 0;
         if (cam != null)
