@@ -20,5 +20,6 @@ public static class GameSetup
         Scenes.Chapter1SceneBuilder.Register();
         Scenes.Chapter2SceneBuilder.Register();
         Scenes.BoosterShowcaseScene.Register();
+        Scenes.SoloGameSceneBuilder.Register();
     }
 }

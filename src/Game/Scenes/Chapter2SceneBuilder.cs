@@ -40,6 +40,7 @@ public static class Chapter2SceneBuilder
         var hint = board.manager.listHint[0];
         foreach (var piece in garden.modelPieces)
             if (piece.GetComponent<HintTarget>() is { } target) hint.listTarget.Add(target);
+        ChapterEffects.PlaceInChapter2(canvas, board.manager);
 
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.idChapter = 2;
@@ -56,6 +57,7 @@ public static class Chapter2SceneBuilder
         GardenAnimals.PlaceInChapter2(garden);
         MiniGameSetup.PlaceProtocol(garden.miniGames, canvas);
         FeedTheBirdsSetup.Place(garden.flockCentre, canvas);
+        BallToysSetup.AttachInChapter2(garden.root.transform, garden.objects);
         PlaceManager(cat, canvas, acornHand);
     }
 

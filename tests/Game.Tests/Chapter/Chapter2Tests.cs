@@ -48,6 +48,7 @@ public class Chapter2Tests
 
     /// <summary>The side credits this chapter's own props and characters raise, each by the action its task names.</summary>
     [Theory]
+    [InlineData(0, "score a goal in a sliding net")]
     [InlineData(1, "catch the mole")]
     [InlineData(2, "knock over the trash can")]
     [InlineData(3, "catch the squirrel")]
@@ -56,6 +57,7 @@ public class Chapter2Tests
     [InlineData(6, "pop a balloon")]
     [InlineData(7, "play bird feeding from its intro")]
     [InlineData(8, "throw a banana peel at a keeper")]
+    [InlineData(9, "come down the slide")]
     [InlineData(10, "throw a watering can at a keeper")]
     [InlineData(11, "fire the mud gun at a keeper")]
     [InlineData(12, "give the squirrel an acorn")]
@@ -92,6 +94,26 @@ public class Chapter2Tests
 
         switch (index)
         {
+            case 0:
+                // Carried to the pitch and thrown at the first net's goal zone.
+                var zone = GameObject.Find("GoalZone_1")!;
+                f.Aim(GameObject.Find("Football_2")!, 1.0f, new Vector3(0, 0.05f, 0));
+                Chapter2Fixture.Press(Keys.ButtonHold);
+                f.H.Seconds(0.6f);
+                var mouth = GameObject.Find("Goal_1")!.transform.TransformDirection(Vector3.UnitZ);
+                f.Aim(zone, 2.0f, new Vector3(0, -0.3f, 0), from: mouth);
+                Chapter2Fixture.Press(Keys.ButtonThrow);
+                Assert.True(f.H.Until(() => FootBallGame2.Instance!.score > 0, 4f), "the throw did not score");
+                break;
+            case 9:
+                // Walking over the chute's foot, from the lawn in front of it.
+                var foot = GameObject.Find("SlideZone")!;
+                var away = Mathx.Flat(foot.transform.position - GameObject.Find("Slide")!.transform.position);
+                f.Aim(foot, 1.6f, Vector3.Zero, from: away);
+                f.Input.HoldKey(Key.W);
+                f.H.Seconds(0.8f);
+                f.Input.ReleaseKey(Key.W);
+                break;
             case 1: case 3: case 5:
                 // The mole is caught above ground, resting after a dig.
                 if (index == 1) Assert.True(f.H.Until(() => GameObject.Find("Mole")!.GetComponent<NavAgent>()!.isStopped, 15f));
