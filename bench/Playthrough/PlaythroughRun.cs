@@ -28,6 +28,8 @@ public sealed class PlaythroughRun
     public Action<TaskResult>? OnResult;
 
     public readonly List<TaskResult> Results = new();
+    /// <summary>The first index of the side group the board shows when the run ends.</summary>
+    public int FinalSideIndex { get; private set; }
     readonly HashSet<string> _sideReported = new();
     readonly HashSet<string> _sideGivenUp = new();
     int _groupsPaid;
@@ -62,6 +64,7 @@ public sealed class PlaythroughRun
             PlaySides(g);
         }
         PlaySides(g);
+        FinalSideIndex = GameBot.Tasks.side_task;
         // Side tasks never reached (their group waits behind another) are listed too.
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)

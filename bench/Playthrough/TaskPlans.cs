@@ -44,7 +44,7 @@ public static class TaskPlans
         Waits("main_task_18", "not planned yet"),
         Waits("main_task_19", "not planned yet"),
         Ready("main_task_20", SleepInBed),
-        Waits("main_task_21", "the throw duel (SoloGame): the parrot"),
+        Waits("main_task_21", "a plan for the parrot's throw duel in SoloGame (ButtonThrowWeapon)"),
         Waits("main_task_22", "not planned yet"),
         Waits("main_task_23", "not planned yet"),
         Ready("main_task_24", SleepInBed),
@@ -52,10 +52,10 @@ public static class TaskPlans
         Waits("main_task_26", "not planned yet"),
         Waits("main_task_27", "not planned yet"),
         Ready("main_task_28", SleepInBed),
-        Waits("main_task_29", "the throw duel (SoloGame): the black cat"),
+        Waits("main_task_29", "a plan for the black cat's throw duel in SoloGame (ButtonThrowWeapon)"),
 
         Ready("side_task_c1_1", g => WalkInto(g, "Floor_2")),
-        Waits("side_task_c1_2", "the ball toys: a basketball that scores"),
+        Ready("side_task_c1_2", g => ScoreBall(g, "Basketball", "BasketNet")),
         Ready("side_task_c1_3", HitGrandma),
     }.ToDictionary(p => p.Id);
 
@@ -68,6 +68,23 @@ public static class TaskPlans
         return Throwables.Select(n => GameObject.Find(n)).Where(o => o != null && o.activeInHierarchy)
             .OrderBy(o => g.Unaimable.Contains(o!.name)).ThenBy(o => Vector3.Distance(o!.transform.position, cat)).FirstOrDefault()
             ?? throw new BotStuckException("no throwable prop left in the house");
+    }
+
+    static int _ballThrows;
+
+    /// <summary>
+    /// Carries the ball to a couple of metres from the net and throws it at the net, a little higher each miss (the
+    /// ball's arc drops with the distance), as a player finds the range.
+    /// </summary>
+    static void ScoreBall(GameBot g, string ball, string net)
+    {
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(ball);
+        var target = g.Obj(net);
+        g.GoNear(target, 1.8f);
+        var at = GameBotActions.Centre(target) + new Vector3(0, 0.15f * (_ballThrows++ % 5), 0);
+        g.ThrowAt(at);
+        g.H.Seconds(1.5f);
+        g.Trace($"ball thrown at {at}: the ball is at {g.Obj(ball).transform.position}");
     }
 
     static GameObject Grandma(GameBot g) => g.Obj("GrandMother");

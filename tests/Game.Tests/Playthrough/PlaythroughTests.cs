@@ -17,6 +17,8 @@ public class PlaythroughTests
         Assert.True(!run.Failures.Any(), table);
         foreach (var id in ExpectedDone)
             Assert.True(run.Results.Any(r => r.Id == id && r.Outcome == Outcome.Done), $"{id} was not finished:\n{table}");
+        // The first group paid its fish and the board moved on to the second.
+        Assert.Equal(3, run.FinalSideIndex);
     }
 
     /// <summary>As far as the built game goes today; grow it as plans are proved.</summary>
@@ -24,7 +26,7 @@ public class PlaythroughTests
 
     static readonly string[] ExpectedDone =
     {
-        "main_task_1", "main_task_2", "main_task_3", "main_task_4", "side_task_c1_1", "side_task_c1_3",
+        "main_task_1", "main_task_2", "main_task_3", "main_task_4", "side_task_c1_1", "side_task_c1_2", "side_task_c1_3",
     };
 
     [Fact]
@@ -32,6 +34,6 @@ public class PlaythroughTests
     {
         var waiting = TaskPlans.Chapter1.Values.Where(p => p.Waiting).ToList();
         Assert.All(waiting, p => Assert.False(string.IsNullOrWhiteSpace(p.WaitingFor), p.Id));
-        Assert.Contains(waiting, p => p.Id == "side_task_c1_2");
+        Assert.Contains(waiting, p => p.Id == "main_task_21");
     }
 }
