@@ -13,6 +13,7 @@ public sealed class CommandLine
     public string? Script;
     public bool Help;
     public bool NavDebug;
+    public bool Stats;
     public readonly List<string> Errors = new();
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
@@ -27,6 +28,7 @@ public sealed class CommandLine
           --seed N           seed for the game's random numbers
           --script FILE      play back timed input events
           --nav-debug        draw the walkable surface and the walkers' paths
+          --stats            at quit, print each scene's frames, median and p99 frame time and peak memory
           --NAME=VALUE       a stand-in setting, e.g. --adsAvailable=false (see platform.json)
           --help             this text
         """;
@@ -68,6 +70,7 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--script": c.Script = Next(); break;
                 case "--nav-debug": c.NavDebug = true; break;
+                case "--stats": c.Stats = true; break;
                 case "--seed":
                 {
                     var v = Next();

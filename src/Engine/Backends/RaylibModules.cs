@@ -5,12 +5,18 @@ public static class RaylibModules
 {
     public static void Install(RaylibBackend backend)
     {
-        _ = backend;
         // One line per module.
         RaylibNavDebug.Install();
         TextService.Renderer = new RaylibTextRenderer();
         RaylibAudioDevice.Install();
-        Hearth.Rendering.RenderPipeline.Device = new RaylibRenderDevice();
+        var device = new RaylibRenderDevice
+        {
+            WindowMultisampled = backend.Msaa,
+            RenderScale = Hearth.Rendering.GraphicsSettings.RenderScaleFor(backend.GlRenderer),
+        };
+        Hearth.Rendering.GraphicsSettings.Changed += () => device.RenderScale = Hearth.Rendering.GraphicsSettings.RenderScaleFor(backend.GlRenderer);
+        Log.Info($"renderer: the 3D pass at {device.RenderScale:0.##} of the window");
+        Hearth.Rendering.RenderPipeline.Device = device;
         Hearth.Input.Input.DefaultDevice = Hearth.Input.Input.Device = new RaylibInput();
         Hearth.UI.UiSystem.Device = new RaylibUiDevice();
         if (TextService.Renderer is ApproximateTextRenderer) TextService.Renderer = new RaylibDefaultTextRenderer();

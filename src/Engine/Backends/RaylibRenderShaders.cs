@@ -75,6 +75,61 @@ static class RaylibRenderShaders
         }
         """;
 
+    // The same light as the per-pixel pair, worked out at the vertices for untextured surfaces: both sides' colours
+    // go down, and the fragment takes the one facing the eye (the per-pixel shader turns its normal the same way).
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float lit;
+        uniform float rimStrength;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 colourOut;
+        out vec4 colourIn;
+        vec3 shade(vec3 base, vec3 n, vec3 v)
+        {
+            float h = dot(n, -lightDir) * 0.5 + 0.5;
+            float diff = h * h;
+            vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float e = 1.0 - max(dot(n, v), 0.0);
+            float rim = e * e * e * rimStrength * (0.35 + 0.65 * h);
+            vec3 c = base * (amb + lightColor * diff) + rim * lightColor;
+            c = c / (1.0 + max(c - 0.85, 0.0));
+            return mix(base, c, lit) + emission;
+        }
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 v = normalize(viewPos - wp.xyz);
+            vec4 base = colDiffuse * vertexColor;
+            float f = 0.0;
+            if (fogColor.a > 0.5) f = clamp((length(viewPos - wp.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            colourOut = vec4(mix(shade(base.rgb, n, v), fogColor.rgb, f), base.a);
+            colourIn = vec4(mix(shade(base.rgb, -n, v), fogColor.rgb, f), base.a);
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec4 colourOut;
+        in vec4 colourIn;
+        out vec4 finalColor;
+        void main() { finalColor = gl_FrontFacing ? colourIn : colourOut; }
+        """;
+
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;

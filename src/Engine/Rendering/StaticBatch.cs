@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Hearth.Rendering;
 
 /// <summary>
-/// Merges meshes that never move into a few big ones, one per material, so a whole house draws in a handful of
-/// calls. The originals stay (colliders, names, lookups) but no longer draw; hiding one of them afterwards does
-/// not hide it in the merged mesh, so leave out anything the game shows and hides.
+/// Merges meshes that never move into a few big ones, one per material and group, so a whole house draws in a
+/// handful of calls. Grouping by place (a room, a storey, a cell of ground) keeps each merged mesh small enough
+/// for the renderer to cull it when out of view and to draw near ones first. The originals stay (colliders, names,
+/// lookups) but no longer draw; hiding one of them afterwards does not hide it in the merged mesh, so leave out
+/// anything the game shows and hides.
 /// </summary>
 public static class StaticBatch
 {
@@ -14,14 +16,16 @@ public static class StaticBatch
 
     /// <summary>
     /// Merges every enabled renderer under <paramref name="root"/> (marked <see cref="MeshRenderer.isStatic"/>
-    /// when <paramref name="onlyMarkedStatic"/>) with opaque materials. The merged renderers sit on a child
-    /// "Static Batch" of the root, in the root's space. Returns how many renderers were merged.
+    /// when <paramref name="onlyMarkedStatic"/>) with opaque materials. <paramref name="groupOf"/> names the group of
+    /// a renderer from its world bounds (see <see cref="ByGrid"/> and <see cref="ByNearest"/>); renderers only merge
+    /// within a group; without it everything is one group. The merged renderers sit under a child "Static Batch" of
+    /// the root (one child per group, named for it), in the root's space. Returns how many renderers were merged.
     /// </summary>
-    public static int Combine(GameObject root, bool onlyMarkedStatic = false)
+    public static int Combine(GameObject root, bool onlyMarkedStatic = false, Func<Bounds, string>? groupOf = null)
     {
         var rootInv = Matrix4x4.Invert(root.transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        var groups = new Dictionary<Material, List<(Mesh mesh, int sub, Matrix4x4 m)>>();
-        var order = new List<Material>();
+        var groups = new Dictionary<(string group, Material mat), List<(Mesh mesh, int sub, Matrix4x4 m)>>();
+        var order = new List<(string group, Material mat)>();
         var merged = new List<MeshRenderer>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
@@ -31,11 +35,12 @@ public static class StaticBatch
             for (int s = 0; s < Math.Min(mats.Length, r.mesh.subMeshCount); s++) if (mats[s]?.IsTransparent == true) anyTransparent = true;
             if (anyTransparent) continue; // they must sort on their own
             var m = r.transform.localToWorldMatrix * rootInv;
+            string group = groupOf?.Invoke(r.bounds) ?? "";
             for (int s = 0; s < Math.Min(mats.Length, r.mesh.subMeshCount); s++)
             {
                 var mat = mats[s];
                 if (mat == null) continue;
-                if (!groups.TryGetValue(mat, out var list)) { groups[mat] = list = new(); order.Add(mat); }
+                if (!groups.TryGetValue((group, mat), out var list)) { groups[(group, mat)] = list = new(); order.Add((group, mat)); }
                 list.Add((r.mesh, s, m));
             }
             merged.Add(r);
@@ -47,23 +52,79 @@ public static class StaticBatch
         holder.transform.localRotation = Quaternion.Identity;
         holder.transform.localScale = Vector3.One;
         int part = 0;
-        foreach (var mat in order)
+        var holders = new Dictionary<string, GameObject>();
+        foreach (var key in order)
         {
+            var (group, mat) = key;
+            if (!holders.TryGetValue(group, out var at))
+            {
+                holders[group] = at = group.Length == 0 ? holder : new GameObject(group, holder.transform);
+                at.transform.localPosition = Vector3.Zero;
+                at.transform.localRotation = Quaternion.Identity;
+                at.transform.localScale = Vector3.One;
+            }
+            string prefix = group.Length == 0 ? "static " : $"static {group} ";
             var acc = new Accumulator();
-            foreach (var (mesh, sub, m) in groups[mat])
+            foreach (var (mesh, sub, m) in groups[key])
             {
                 if (acc.Vertices + mesh.vertexCount > MaxVertices && acc.Vertices > 0)
                 {
-                    Emit(holder, acc.ToMesh($"static {mat.name} {part}"), mat, part++);
+                    Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++);
                     acc = new Accumulator();
                 }
                 acc.Add(mesh, sub, m);
             }
-            if (acc.Vertices > 0) Emit(holder, acc.ToMesh($"static {mat.name} {part}"), mat, part++);
+            if (acc.Vertices > 0) Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++);
         }
         foreach (var r in merged) { r.batchedAway = true; }
         return merged.Count;
     }
+
+    /// <summary>Groups by cells of ground <paramref name="cellSize"/> wide and storeys <paramref name="storeyHeight"/> high, by the bounds' centre.</summary>
+    public static Func<Bounds, string> ByGrid(float cellSize, float storeyHeight = float.PositiveInfinity)
+    {
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), "a cell needs a positive size");
+        return b =>
+        {
+            var c = b.center;
+            int x = (int)MathF.Floor(c.X / cellSize), z = (int)MathF.Floor(c.Z / cellSize);
+            int y = float.IsPositiveInfinity(storeyHeight) ? 0 : Storey(c.Y, storeyHeight);
+            return $"cell {x},{y},{z}";
+        };
+    }
+
+    /// <summary>
+    /// Groups by the nearest named anchor (a room's centre) on the same storey, across the ground; what lies
+    /// farther than <paramref name="reach"/> from every anchor goes to <paramref name="beyond"/> (by default
+    /// cells of twice the reach).
+    /// </summary>
+    public static Func<Bounds, string> ByNearest(IReadOnlyList<(string name, Vector3 at)> anchors, float storeyHeight,
+        float reach = float.PositiveInfinity, Func<Bounds, string>? beyond = null)
+    {
+        if (anchors.Count == 0) throw new ArgumentException("at least one anchor is needed", nameof(anchors));
+        var list = anchors.ToArray();
+        var storeys = list.Select(a => Storey(a.at.Y + 0.01f, storeyHeight)).ToArray();
+        beyond ??= float.IsFinite(reach) ? ByGrid(reach * 2, storeyHeight) : null;
+        return b =>
+        {
+            var c = b.center;
+            int storey = Storey(c.Y, storeyHeight);
+            bool anyOnStorey = storeys.Contains(storey);
+            int best = -1; float bestD = float.PositiveInfinity;
+            for (int i = 0; i < list.Length; i++)
+            {
+                if (anyOnStorey && storeys[i] != storey) continue;
+                float dx = c.X - list[i].at.X, dz = c.Z - list[i].at.Z;
+                float d = dx * dx + dz * dz;
+                if (d < bestD) { bestD = d; best = i; }
+            }
+            if (MathF.Sqrt(bestD) > reach && beyond != null) return beyond(b);
+            return list[best].name;
+        };
+    }
+
+    static int Storey(float y, float storeyHeight) =>
+        float.IsFinite(storeyHeight) && storeyHeight > 0 ? (int)MathF.Floor(y / storeyHeight) : 0;
 
     static void Emit(GameObject holder, Mesh mesh, Material mat, int part)
     {

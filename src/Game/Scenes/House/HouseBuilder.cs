@@ -35,9 +35,12 @@ public static class HouseBuilder
     internal sealed class Finisher : Behaviour
     {
         public bool buildNavigation = true;
+        /// <summary>The rooms' centres: the merge keeps each room (and the garden round the house) apart.</summary>
+        public List<Transform> rooms = new();
         protected override void Awake()
         {
-            StaticBatch.Combine(gameObject, onlyMarkedStatic: true);
+            var anchors = rooms.Where(r => r.IsAlive()).Select(r => (r.gameObject.name, r.position)).ToList();
+            StaticBatch.Combine(gameObject, onlyMarkedStatic: true, anchors.Count > 0 ? StaticBatch.ByNearest(anchors, Floor2Height, reach: 7f) : null);
             if (!buildNavigation) return;
             PhysicsNavSources.Install();
             if (!NavSurface.Build()) Log.Error("house: the walkable surface came out empty");
@@ -124,7 +127,7 @@ public static class HouseBuilder
             var piggySpot = Point("PiggyBankSpot", _named["PiggyBank"].transform.position);
 
             // Last: its creation step runs after every other object of the house was activated.
-            _root.AddComponent<Finisher>();
+            _root.AddComponent<Finisher>().rooms.AddRange(_rooms.Values);
 
             return new HouseAnchors
             {
@@ -172,7 +175,11 @@ public static class HouseBuilder
         void Garden()
         {
             var g = new GameObject("Garden", _root.transform).transform;
-            Box(g, "Lawn", P.Grass, new(0, -0.06f, 0), new(70, 0.02f, 60));
+            // Round the house, not under it: under the floors it would only cost pixels that the floors cover.
+            Box(g, "Lawn", P.Grass, new(0, -0.06f, -18.75f), new(70, 0.02f, 22.5f));
+            Box(g, "Lawn_Back", P.Grass, new(0, -0.06f, 18.75f), new(70, 0.02f, 22.5f));
+            Box(g, "Lawn_West", P.Grass, new(-22.5f, -0.06f, 0), new(25, 0.02f, 15));
+            Box(g, "Lawn_East", P.Grass, new(22.5f, -0.06f, 0), new(25, 0.02f, 15));
             Box(g, "Path", P.Path, new(1, -0.045f, -11), new(1.6f, 0.02f, 7));
             Box(g, "Porch", P.Stone, new(1, -0.03f, -8.1f), new(2.4f, 0.06f, 1.1f));
             // Hedges and trees round the house, seen from the windows.
