@@ -239,15 +239,14 @@ public static class Chapter1Bench
             if (fragments == null) Console.WriteLine("   (no occlusion query here: fragments are not counted)");
 
             var house = GameObject.Find("House") ?? throw new InvalidOperationException("no House in the chapter");
-            var rooms = house.GetComponentsInChildren<Hearth.Transform>(true).Where(t => t.gameObject.name.StartsWith("Room_", StringComparison.Ordinal))
-                .Select(t => (t.gameObject.name, t.position)).ToList();
+            var roomGroups = PawHouse.Scenes.House.HouseBuilder.MergeGroups(house);
             bool roomMerged = true;
             void Merge(bool perRoom)
             {
                 if (roomMerged == perRoom) return;
                 StaticBatch.Split(house);
                 Step(); // the old merged meshes go at the end of a frame
-                StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? StaticBatch.ByNearest(rooms, 3f, reach: 7f) : null);
+                StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? roomGroups : null);
                 roomMerged = perRoom;
             }
 

@@ -17,7 +17,7 @@ public static class StaticBatch
     /// <summary>
     /// Merges every enabled renderer under <paramref name="root"/> (marked <see cref="MeshRenderer.isStatic"/>
     /// when <paramref name="onlyMarkedStatic"/>) with opaque materials. <paramref name="groupOf"/> names the group of
-    /// a renderer from its world bounds (see <see cref="ByGrid"/> and <see cref="ByNearest"/>); renderers only merge
+    /// a renderer from its world bounds (see <see cref="ByRegions"/> and <see cref="ByGrid"/>); renderers only merge
     /// within a group; without it everything is one group. The merged renderers sit under a child "Static Batch" of
     /// the root (one child per group, named for it), in the root's space. Returns how many renderers were merged.
     /// </summary>
@@ -94,32 +94,23 @@ public static class StaticBatch
     }
 
     /// <summary>
-    /// Groups by the nearest named anchor (a room's centre) on the same storey, across the ground; what lies
-    /// farther than <paramref name="reach"/> from every anchor goes to <paramref name="beyond"/> (by default
-    /// cells of twice the reach).
+    /// Groups by named boxes (rooms): a renderer goes to the first box that holds its bounds' centre (a box's
+    /// minimum sides count as inside, its maximum sides not, so a wall on the line between two rooms goes to one);
+    /// what no box holds goes to <paramref name="beyond"/> (by default cells of 8 m).
     /// </summary>
-    public static Func<Bounds, string> ByNearest(IReadOnlyList<(string name, Vector3 at)> anchors, float storeyHeight,
-        float reach = float.PositiveInfinity, Func<Bounds, string>? beyond = null)
+    public static Func<Bounds, string> ByRegions(IReadOnlyList<(string name, Bounds box)> regions, Func<Bounds, string>? beyond = null)
     {
-        if (anchors.Count == 0) throw new ArgumentException("at least one anchor is needed", nameof(anchors));
-        var list = anchors.ToArray();
-        var storeys = list.Select(a => Storey(a.at.Y + 0.01f, storeyHeight)).ToArray();
-        beyond ??= float.IsFinite(reach) ? ByGrid(reach * 2, storeyHeight) : null;
+        var list = regions.ToArray();
+        beyond ??= ByGrid(8f);
         return b =>
         {
             var c = b.center;
-            int storey = Storey(c.Y, storeyHeight);
-            bool anyOnStorey = storeys.Contains(storey);
-            int best = -1; float bestD = float.PositiveInfinity;
-            for (int i = 0; i < list.Length; i++)
+            foreach (var (name, box) in list)
             {
-                if (anyOnStorey && storeys[i] != storey) continue;
-                float dx = c.X - list[i].at.X, dz = c.Z - list[i].at.Z;
-                float d = dx * dx + dz * dz;
-                if (d < bestD) { bestD = d; best = i; }
+                var mn = box.min; var mx = box.max;
+                if (c.X >= mn.X && c.X < mx.X && c.Y >= mn.Y && c.Y < mx.Y && c.Z >= mn.Z && c.Z < mx.Z) return name;
             }
-            if (MathF.Sqrt(bestD) > reach && beyond != null) return beyond(b);
-            return list[best].name;
+            return beyond(b);
         };
     }
 
