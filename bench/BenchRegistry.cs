@@ -24,6 +24,7 @@ public static class BenchRegistry
         new("storylook", StoryLook.Run),
         new("houselook", HouseLook.Run),
         new("chapter1", Chapter1Bench.Run),
+        new("allocs", AllocBench.Run),
         new("thieflook", ThiefLook.Run),
     };
 

@@ -246,7 +246,7 @@ public static class Chapter1Bench
                 if (roomMerged == perRoom) return;
                 StaticBatch.Split(house);
                 Step(); // the old merged meshes go at the end of a frame
-                StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? roomGroups : null);
+                StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? roomGroups : null, bakeColours: perRoom);
                 roomMerged = perRoom;
             }
 
@@ -276,6 +276,12 @@ public static class Chapter1Bench
                 };
                 Measure(settings, device, fragments, rounds: 10, frames: 30);
                 foreach (var st in settings) Console.WriteLine("     " + Line(st));
+                device.RenderScale = defaultScale;
+                var phases = new PhaseClock();
+                phases.Hook();
+                for (int i = 0; i < 120; i++) { Step(); phases.EndFrame(); }
+                phases.Unhook();
+                Console.WriteLine($"     split at the default scale (mean ms of 120 frames): {phases.Report(120)}");
                 // Merging by material only against per room, at scale 1: fewer, longer blocks (a merge takes a while).
                 var merges = new List<Setting> { new("scale 1, merged per room", 1f, true, true, P99Goal), new("scale 1, merged by material only", 1f, true, false, P99Goal) };
                 Measure(merges, device, fragments, rounds: 3, frames: 60, before: st => Merge(st.roomMerge));
@@ -303,7 +309,7 @@ public static class Chapter1Bench
     static string Line(Setting st)
     {
         var (median, p99) = BenchRegistry.Stats(new List<double>(st.ms));
-        string frags = st.fragments.Count > 0 ? $"{st.fragments.Average():F2} screens of fragments in the 3D pass, " : "";
+        string frags = st.fragments.Count > 0 ? $"{st.fragments.Average():F2} screens of fragments in the 3D pass (of its own picture), " : "";
         return $"{st.name}: median {median:F2} ms (goal <= {FrameGoal:F1}, ratio {median / FrameGoal:F2}), p99 {p99:F2} ms (goal <= {st.p99Goal:F0}, ratio {p99 / st.p99Goal:F2}); " +
             $"{frags}{st.calls.Average():F0} draw calls ({st.ms.Count} frames)";
     }
@@ -326,8 +332,11 @@ public static class Chapter1Bench
                     Engine.Hook(FramePhase.RenderOverlay, "bench.count-end", fragments.End, int.MinValue);
                     Step();
                     Engine.Unhook("bench.count-begin"); Engine.Unhook("bench.count-end");
+                    double window = (double)Engine.ScreenWidth * Engine.ScreenHeight;
                     double pixels = Math.Round(Engine.ScreenWidth * st.scale) * Math.Round(Engine.ScreenHeight * st.scale);
-                    st.fragments.Add(fragments.Result() / pixels);
+                    // Less the stretch of the picture over the window, one window of fragments.
+                    double stretch = device.DrawsIntoPicture ? window : 0;
+                    st.fragments.Add((fragments.Result() - stretch) / pixels);
                 }
                 for (int i = 0; i < frames; i++)
                 {

@@ -130,6 +130,7 @@ public static class RenderPipeline
     static TItem[] _transparent = new TItem[64];
     static int _tCount;
     static readonly Comparison<TItem> BackToFront = (x, y) => x.queue != y.queue ? x.queue.CompareTo(y.queue) : y.distance.CompareTo(x.distance);
+    static readonly IComparer<TItem> BackToFrontComparer = Comparer<TItem>.Create(BackToFront);
     static WorldQuad[] _quadBuf = new WorldQuad[64];
     static LineSegment[] _lineBuf = new LineSegment[256];
     static Matrix4x4[] _one = new Matrix4x4[1];
@@ -257,8 +258,7 @@ public static class RenderPipeline
 
         foreach (var o in Outlines.Items)
         {
-            _outlineParts.Clear();
-            _outlineParts.AddRange(o.gameObject.GetComponentsInChildren<MeshRenderer>());
+            o.gameObject.GetComponentsInChildren(_outlineParts);
             foreach (var r in _outlineParts)
             {
                 if (!r.isActiveAndEnabled || r.mesh == null || r.lastDrawnFrame != frame) continue;
@@ -273,7 +273,7 @@ public static class RenderPipeline
             if (s.TryQuad(out var q)) { Grow(ref _quadBuf, qn + 1); _quadBuf[qn++] = q; }
         if (qn > 0) { _device.DrawQuads(Texture2D.SoftCircle, new ReadOnlySpan<WorldQuad>(_quadBuf, 0, qn), BlendMode.Transparent); calls++; }
 
-        Array.Sort(_transparent, 0, _tCount, Comparer<TItem>.Create(BackToFront));
+        Array.Sort(_transparent, 0, _tCount, BackToFrontComparer);
         var right = view.right; var up = view.up;
         for (int i = 0; i < _tCount; i++)
         {
@@ -337,7 +337,8 @@ public static class RenderPipeline
     static void ExpireGizmos()
     {
         float now = Time.unscaledTime;
-        Gizmos.Lines.RemoveAll(l => l.until <= now);
+        var lines = Gizmos.Lines;
+        for (int i = lines.Count - 1; i >= 0; i--) if (lines[i].until <= now) lines.RemoveAt(i);
     }
 
     static void DrawWorldText()

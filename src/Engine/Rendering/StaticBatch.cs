@@ -21,10 +21,24 @@ public static class StaticBatch
     /// within a group; without it everything is one group. The merged renderers sit under a child "Static Batch" of
     /// the root (one child per group, named for it), in the root's space. Returns how many renderers were merged.
     /// </summary>
-    public static int Combine(GameObject root, bool onlyMarkedStatic = false, Func<Bounds, string>? groupOf = null)
+    /// <remarks>
+    /// With <paramref name="bakeColours"/>, untextured materials that differ only in colour merge into one mesh
+    /// whose vertex colours carry them (one draw for a room instead of one per paint); a later change to such a
+    /// material's colour then no longer shows on the merged pieces.
+    /// </remarks>
+    public static int Combine(GameObject root, bool onlyMarkedStatic = false, Func<Bounds, string>? groupOf = null, bool bakeColours = false)
     {
         var rootInv = Matrix4x4.Invert(root.transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        var groups = new Dictionary<(string group, Material mat), List<(Mesh mesh, int sub, Matrix4x4 m)>>();
+        var painted = new Dictionary<(bool lit, (byte, byte, byte, byte) emission, bool doubleSided), Material>();
+        Material Bucket(Material mat)
+        {
+            if (!bakeColours || mat.texture != null) return mat;
+            var key = (mat.lit, mat.emission.ToBytes(), mat.doubleSided);
+            if (!painted.TryGetValue(key, out var shared))
+                painted[key] = shared = new Material(Color.White, "painted") { lit = mat.lit, emission = mat.emission, doubleSided = mat.doubleSided };
+            return shared;
+        }
+        var groups = new Dictionary<(string group, Material mat), List<(Mesh mesh, int sub, Matrix4x4 m, Color tint)>>();
         var order = new List<(string group, Material mat)>();
         var merged = new List<MeshRenderer>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
@@ -38,10 +52,11 @@ public static class StaticBatch
             string group = groupOf?.Invoke(r.bounds) ?? "";
             for (int s = 0; s < Math.Min(mats.Length, r.mesh.subMeshCount); s++)
             {
-                var mat = mats[s];
-                if (mat == null) continue;
+                var own = mats[s];
+                if (own == null) continue;
+                var mat = Bucket(own);
                 if (!groups.TryGetValue((group, mat), out var list)) { groups[(group, mat)] = list = new(); order.Add((group, mat)); }
-                list.Add((r.mesh, s, m));
+                list.Add((r.mesh, s, m, mat == own ? Color.White : own.color.WithAlpha(1)));
             }
             merged.Add(r);
         }
@@ -65,14 +80,14 @@ public static class StaticBatch
             }
             string prefix = group.Length == 0 ? "static " : $"static {group} ";
             var acc = new Accumulator();
-            foreach (var (mesh, sub, m) in groups[key])
+            foreach (var (mesh, sub, m, tint) in groups[key])
             {
                 if (acc.Vertices + mesh.vertexCount > MaxVertices && acc.Vertices > 0)
                 {
                     Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++);
                     acc = new Accumulator();
                 }
-                acc.Add(mesh, sub, m);
+                acc.Add(mesh, sub, m, tint);
             }
             if (acc.Vertices > 0) Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++);
         }
@@ -143,7 +158,7 @@ public static class StaticBatch
         bool _colours;
         public int Vertices => _p.Count;
 
-        public void Add(Mesh mesh, int sub, Matrix4x4 m)
+        public void Add(Mesh mesh, int sub, Matrix4x4 m, Color tint)
         {
             // Only the vertices this sub-mesh uses.
             var tris = mesh.GetTriangles(sub);
@@ -151,7 +166,7 @@ public static class StaticBatch
             var nm = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
             bool flip = m.GetDeterminant() < 0;
             var verts = mesh.vertices; var norms = mesh.normals; var uvs = mesh.uv; var cols = mesh.colors;
-            if (cols != null) _colours = true;
+            if (cols != null || tint != Color.White) _colours = true;
             int Map(int i)
             {
                 if (remap.TryGetValue(i, out var j)) return j;
@@ -159,7 +174,7 @@ public static class StaticBatch
                 _p.Add(Vector3.Transform(verts[i], m));
                 _n.Add(i < norms.Length ? Mathx.SafeNormalize(Vector3.TransformNormal(norms[i], nm)) : Mathx.Up);
                 _uv.Add(i < uvs.Length ? uvs[i] : Vector2.Zero);
-                _c.Add(cols != null && i < cols.Length ? cols[i] : Color.White);
+                _c.Add((cols != null && i < cols.Length ? cols[i] : Color.White) * tint);
                 remap[i] = j;
                 return j;
             }

@@ -39,7 +39,7 @@ public static class HouseBuilder
         public List<(string name, Bounds box)> rooms = new();
         protected override void Awake()
         {
-            StaticBatch.Combine(gameObject, onlyMarkedStatic: true, MergeGroups(gameObject));
+            StaticBatch.Combine(gameObject, onlyMarkedStatic: true, MergeGroups(gameObject), bakeColours: true);
             if (!buildNavigation) return;
             PhysicsNavSources.Install();
             if (!NavSurface.Build()) Log.Error("house: the walkable surface came out empty");
