@@ -9,6 +9,7 @@ public static class RaylibModules
         RaylibNavDebug.Install();
         TextService.Renderer = new RaylibTextRenderer();
         RaylibAudioDevice.Install();
+        Hearth.Rendering.GraphicsSettings.Renderer = backend.GlRenderer;
         var device = new RaylibRenderDevice
         {
             WindowMultisampled = backend.Msaa,

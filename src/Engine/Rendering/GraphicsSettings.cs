@@ -16,6 +16,12 @@ public static class GraphicsSettings
     /// <summary>The scale on a software renderer until the player picks one; chosen to hold 60 frames a second.</summary>
     public const float SoftwareRenderScale = 0.75f;
 
+    /// <summary>The GL renderer string of the window (null headless or unknown); the window's backend sets it.</summary>
+    public static string? Renderer { get; set; }
+
+    /// <summary>The render scale in force on this machine.</summary>
+    public static float RenderScale => RenderScaleFor(Renderer);
+
     /// <summary>Raised when a setting changes while running.</summary>
     public static event Action? Changed;
 
