@@ -25,6 +25,7 @@ public static class BenchRegistry
         new("houselook", HouseLook.Run),
         new("chapter1", Chapter1Bench.Run),
         new("allocs", AllocBench.Run),
+        new("boot", BootBench.Run),
         new("thieflook", ThiefLook.Run),
     };
 
