@@ -36,8 +36,7 @@ public static class AllocBench
         PawHouse.Audio.GameSounds.WaitRendered();
         var input = new FakeInput();
         HInput.Device = input;
-        DataManager.Instance.GamePlayPref.first_time_play = 1;
-        CheckBool.check_tut = false;
+        Chapter1Bench.PastTutorial();
         SceneManager.LoadScene(KeysScene.chapter_1);
         input.HoldKey(Key.W);
         input.HoldKey(Key.A);

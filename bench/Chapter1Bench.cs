@@ -48,10 +48,11 @@ public static class Chapter1Bench
         try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (IOException) { return "unknown"; }
     }
 
-    /// <summary>A saved record past the first run: no tutorial holds the cat, no first-run card.</summary>
-    static void PastTutorial()
+    /// <summary>A returning player's saved record: no tutorial holds the cat, no first-run card, the burglar alarm seen.</summary>
+    internal static void PastTutorial()
     {
         DataManager.Instance.GamePlayPref.first_time_play = 1;
+        DataManager.Instance.GamePlayPref.SetBurglarAlarm();
         CheckBool.check_tut = false;
     }
 
@@ -259,7 +260,9 @@ public static class Chapter1Bench
             };
             var rows = new List<string>();
             _input.HoldKey(Key.W);
-            foreach (var (name, at, yaw) in views)
+            // `chapter1 window kitchen` measures one view.
+            var only = views.Where(v => BenchRegistry.Args.Contains(v.name)).ToArray();
+            foreach (var (name, at, yaw) in only.Length > 0 ? only : views)
             {
                 _pose = (at, yaw);
                 _walkFrame = 0;

@@ -23,8 +23,16 @@ public sealed class RaylibBackend : IBackend
         if (choice == MsaaChoice.Auto && GraphicsSettings.UseMsaa(choice, GlRenderer))
         {
             Raylib.CloseWindow();
-            Open(width, height, title, vsync, true);
-            Msaa = true;
+            try
+            {
+                Open(width, height, title, vsync, true);
+                Msaa = true;
+            }
+            catch (InvalidOperationException)
+            {
+                Log.Warn("renderer: no multisampled window; drawing without multisampling");
+                Open(width, height, title, vsync, false);
+            }
         }
         IsSoftwareRenderer = GraphicsSettings.IsSoftwareRenderer(GlRenderer);
         Log.Info($"renderer: {GlRenderer ?? "unknown"}{(IsSoftwareRenderer ? " (software)" : "")}; multisampling {(Msaa ? "4x" : "off")} (setting {choice.ToString().ToLowerInvariant()})");
@@ -38,9 +46,14 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no display or no OpenGL)");
+        // Right after a window closed, the first attempt sometimes fails; a second one succeeds.
+        for (int attempt = 0; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+            if (Raylib.IsWindowReady()) return;
+            if (attempt == 1) throw new InvalidOperationException("the window could not be opened (no display or no OpenGL)");
+        }
     }
 
     /// <summary>The GL renderer string (null when it could not be read).</summary>

@@ -16,14 +16,21 @@ static class RaylibRenderShaders
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
             fragUV = vertexTexCoord * uvScale;
             fragColor = vertexColor;
-            // Inverse transpose keeps normals right under non-uniform scale (squashed spheres, long boxes).
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragNormal = NormalOf(instanceTransform, vertexNormal);
             gl_Position = mvp * wp;
         }
         """;
@@ -108,10 +115,18 @@ static class RaylibRenderShaders
             c = c / (1.0 + max(c - 0.85, 0.0));
             return mix(base, c, lit) + emission;
         }
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 n = normalize(NormalOf(instanceTransform, vertexNormal));
             vec3 v = normalize(viewPos - wp.xyz);
             vec4 base = colDiffuse * vertexColor;
             float f = 0.0;
@@ -138,10 +153,18 @@ static class RaylibRenderShaders
         uniform mat4 mvp;
         uniform vec2 screenSize;
         uniform float outlineWidth;
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 wn = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 wn = normalize(NormalOf(instanceTransform, vertexNormal));
             vec4 clip = mvp * wp;
             vec4 clipN = mvp * vec4(wp.xyz + wn * 0.01, 1.0);
             vec2 dir = clipN.xy / clipN.w - clip.xy / clip.w;
