@@ -27,6 +27,7 @@ public static class BenchRegistry
         new("allocs", AllocBench.Run),
         new("boot", BootBench.Run),
         new("thieflook", ThiefLook.Run),
+        new("effectslook", EffectsLook.Run),
     };
 
     /// <summary>The words after the bench's name on the command line (e.g. "msaa").</summary>

@@ -151,12 +151,21 @@ public sealed class SettingsAndTutorialTests : IDisposable
         Assert.Equal(new[] { "ButtonLanguage", "ButtonChapter", "ButtonHome" }, Names(game!));
     }
 
+    TitleMainTask? banner;
+
     PopupTutorial ShowCard(List<string> calls)
     {
         PanelSeams.MoveToWard = () => calls.Add("step");
-        PanelSeams.ShowMainTaskTitle = () => calls.Add("title");
         PopupTutorial? card = null;
-        f.Scene(c => card = TutorialCardPanel.Build(c));
+        f.Scene(c =>
+        {
+            card = TutorialCardPanel.Build(c);
+            var node = UiBuild.Node("Banner", c, new System.Numerics.Vector2(0.5f), default, new System.Numerics.Vector2(400, 80));
+            banner = node.gameObject.AddComponent<TitleMainTask>();
+            banner.canvasGroup = node.gameObject.AddComponent<FadeGroup>();
+            banner.content = UiBuild.Fill("Content", node);
+            card.titleMainTask = banner;
+        });
         PanelSeams.ActivePopupTutorial = on => { calls.Add("hide"); card!.gameObject.SetActive(on); };
         HInput.Device = input;
         card!.gameObject.SetActive(true);
@@ -186,8 +195,11 @@ public sealed class SettingsAndTutorialTests : IDisposable
         input.PressMouse(new System.Numerics.Vector2(40, 40));
         f.H.Frames(5); // held over several frames
         input.ReleaseMouse();
-        Assert.Equal(new[] { "step", "hide", "title" }, calls);
+        Assert.Equal(new[] { "step", "hide" }, calls);
         Assert.False(card.gameObject.activeSelf);
+        // The title fades in over half a second, then stays.
+        f.H.Seconds(0.6f, PanelFixture.Dt);
+        Assert.Equal(1f, banner!.canvasGroup!.alpha, 3);
     }
 
     [Fact]
