@@ -124,11 +124,18 @@ public static class GameBotActions
     public static GameObject Obj(this GameBot g, string name) =>
         GameObject.Find(name) ?? throw new BotStuckException($"nothing named \"{name}\" is in the scene");
 
-    /// <summary>The middle of the prop's collider, else its position.</summary>
-    public static Vector3 Centre(GameObject go)
+    /// <summary>The middle of the prop's colliders, else its position.</summary>
+    public static Vector3 Centre(GameObject go) => SolidBounds(go)?.center ?? go.transform.position;
+
+    /// <summary>The box around the object's own colliders (a table's top and legs), else its children's; null with none.</summary>
+    public static Bounds? SolidBounds(GameObject go)
     {
-        var c = go.GetComponent<Hearth.Physics.Collider>() ?? go.GetComponentInChildren<Hearth.Physics.Collider>();
-        return c != null ? c.bounds.center : go.transform.position;
+        var list = go.GetComponents<Hearth.Physics.Collider>().Where(c => c.enabled).ToList();
+        if (list.Count == 0) list = go.GetComponentsInChildren<Hearth.Physics.Collider>().Where(c => c.enabled).ToList();
+        if (list.Count == 0) return null;
+        var b = list[0].bounds;
+        foreach (var c in list.Skip(1)) b.Encapsulate(c.bounds);
+        return b;
     }
 
     /// <summary>Whether the screen centre's ray meets the prop (or a part of it) within the distance.</summary>
@@ -144,23 +151,39 @@ public static class GameBotActions
     /// Jumps up onto a piece of furniture (a table): walks to its side, faces its middle and jumps with the forward
     /// key held, as a player reaches what lies on top.
     /// </summary>
-    public static void ClimbOnto(this GameBot g, string furniture)
+    /// <summary>Metres a second the cat walks (its movement's speed), for timing a jump's run.</summary>
+    public static float WalkSpeed => ControllerManager.Instance?.characterMovement?.moveSpeed ?? 5f;
+
+    public static void ClimbOnto(this GameBot g, string furniture) => g.ClimbOnto(g.Obj(furniture));
+
+    /// <summary>Jumps up onto the solid part given (a table's top).</summary>
+    public static void ClimbOnto(this GameBot g, GameObject go)
     {
-        var go = g.Obj(furniture);
-        var top = Centre(go);
-        var c = go.GetComponent<Hearth.Physics.Collider>() ?? go.GetComponentInChildren<Hearth.Physics.Collider>();
-        float height = c != null ? c.bounds.max.Y : top.Y;
+        string furniture = go.name;
+        var c = SolidBounds(go);
+        var top = c is { } cb ? new Vector3(cb.center.X, cb.max.Y, cb.center.Z) : go.transform.position;
+        float height = top.Y;
         if (g.Cat.transform.position.Y > height - 0.15f && Mathx.Flat(g.Cat.transform.position - top).Length() < 1.5f) return;
         g.GoNear(go, 1.2f);
         var cat = g.Cat.transform;
         var to = Mathx.Flat(top - cat.position);
         g.Bot.TurnBody(cat, MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg);
-        g.Input.HoldKey(g.Bot.Forward);
-        g.H.Frames(6);
+        // Jump first, then walk on only as far as the middle of the top (at the walking speed), so a small table
+        // is not overshot.
         g.Input.HoldKey(Key.Space);
         g.H.Frames(2);
         g.Input.ReleaseKey(Key.Space);
-        g.H.Seconds(0.35f);
+        g.H.Seconds(0.1f);
+        // Forward until the cat is over the top, well inside its edge (or a second has passed).
+        bool Inside()
+        {
+            if (c is not { } b) return true;
+            var p = cat.position;
+            return p.X > b.min.X + 0.3f && p.X < b.max.X - 0.3f && p.Z > b.min.Z + 0.3f && p.Z < b.max.Z - 0.3f;
+        }
+        g.Trace($"  jump from {cat.position} facing {cat.forward} to {top}");
+        g.Input.HoldKey(g.Bot.Forward);
+        g.H.Until(Inside, 1f);
         g.Input.ReleaseKey(g.Bot.Forward);
         g.H.Seconds(0.8f);
         // A landing short of the top (on a chair beside it) may still see over it; the aim that follows decides.
@@ -179,7 +202,7 @@ public static class GameBotActions
     }
 
     /// <summary>Aims the screen centre at the prop until the centre ray meets it within reach.</summary>
-    public static void AimAtProp(this GameBot g, GameObject go, float reach = 2.9f)
+    public static void AimAtProp(this GameBot g, GameObject go, float reach = 2.9f, bool mayStep = true)
     {
         // The middle first; a prop partly hidden (a plate under a fish) is aimed at by its near edge or its sides.
         var c = go.GetComponent<Hearth.Physics.Collider>() ?? go.GetComponentInChildren<Hearth.Physics.Collider>();
@@ -191,10 +214,13 @@ public static class GameBotActions
             toCat = toCat.LengthSquared() > 1e-6f ? Vector3.Normalize(toCat) : Vector3.UnitZ;
             var side = Vector3.Cross(Vector3.UnitY, toCat);
             float r = 0.8f * MathF.Max(b.extents.X, b.extents.Z);
-            float low = b.center.Y - 0.6f * b.extents.Y;
-            points.Add(new Vector3(b.center.X, low, b.center.Z) + r * toCat);
-            points.Add(new Vector3(b.center.X, low, b.center.Z) + r * side);
-            points.Add(new Vector3(b.center.X, low, b.center.Z) - r * side);
+            foreach (float h in new[] { 0.5f, -0.6f })
+            {
+                var at = new Vector3(b.center.X, b.center.Y + h * b.extents.Y, b.center.Z);
+                points.Add(at + r * toCat);
+                points.Add(at + r * side);
+                points.Add(at - r * side);
+            }
         }
         BotStuckException? last = null;
         foreach (var p in points)
@@ -208,6 +234,7 @@ public static class GameBotActions
                     if (g.CentreOn(go, reach)) return;
                     g.LastMiss = g.Bot.CentreHit(reach, ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0));
                     last = new BotStuckException($"aimed at {go.name} but the centre ray meets {g.LastMiss?.name ?? "nothing"} within {reach} m");
+                    g.Trace($"  aim at {p}: the cat is at {g.Cat.transform.position}, the centre meets {g.LastMiss?.name ?? "nothing"}");
                     break;
                 }
                 catch (BotStuckException e)
@@ -216,7 +243,8 @@ public static class GameBotActions
                     // The view tilts only so far: too close above or below it, step back and look again.
                     var (_, pitch) = g.Bot.ErrorTo(p);
                     if (MathF.Abs(pitch) < 5f) break;
-                    g.Bot.HoldKey(g.Bot.Back, 0.12f + 0.01f * MathF.Abs(pitch));
+                    // On furniture only a short step, so as not to fall off it.
+                    g.Bot.HoldKey(g.Bot.Back, mayStep ? 0.12f + 0.01f * MathF.Abs(pitch) : 0.06f);
                 }
             }
         }
@@ -236,13 +264,14 @@ public static class GameBotActions
         {
             // What the centre ray meets instead: furniture whose top is below the prop is what it lies on.
             var hit = g.LastMiss;
-            if (hit == null || hit.transform.IsChildOf(go.transform) || hit.bounds.max.Y > Centre(go).Y + 0.05f
-                || hit.bounds.max.Y < 0.2f || GameObject.Find(hit.gameObject.name) != hit.gameObject) throw;
+            var hb = hit != null ? SolidBounds(hit.gameObject) : null;
+            if (hit == null || hb == null || hit.transform.IsChildOf(go.transform) || hb.Value.max.Y > Centre(go).Y + 0.05f
+                || hb.Value.max.Y < 0.2f) throw;
             var furniture = hit.gameObject;
             g.Trace($"{go.name} lies on {furniture.name}: jumping up");
             g.Unaimable.Remove(go.name);
-            g.ClimbOnto(furniture.name);
-            g.AimAtProp(go);
+            g.ClimbOnto(furniture);
+            g.AimAtProp(go, mayStep: false);
         }
     }
 
@@ -274,15 +303,24 @@ public static class GameBotActions
         g.H.Seconds(1.6f);
     }
 
-    /// <summary>Throws at the floor a couple of metres ahead.</summary>
+    /// <summary>
+    /// Throws at the floor a couple of metres away: the first bearing (ahead, then turning by 45°) where the spot
+    /// below is bare floor, so the throw lands on something hard rather than a chair or a rug.
+    /// </summary>
     public static void ThrowAtFloor(this GameBot g)
     {
         var cat = g.Cat.transform;
-        var ahead = cat.position + 1.6f * Vector3.Normalize(Mathx.Flat(cat.forward)) + new Vector3(0, 0.5f, 0);
-        // Whatever is under that spot (from a table top: the floor below it).
-        var below = Hearth.Physics.Physics.Raycast(ahead, -Vector3.UnitY, out var hit, 10f, ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0))
-            ? hit.point : ahead - new Vector3(0, 0.5f, 0);
-        g.ThrowAt(below + new Vector3(0, 0.02f, 0));
+        int mask = ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0);
+        var forward = Vector3.Normalize(Mathx.Flat(cat.forward));
+        for (int i = 0; i < 8; i++)
+        {
+            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4f));
+            var ahead = cat.position + 1.6f * dir + new Vector3(0, 0.5f, 0);
+            if (!Hearth.Physics.Physics.Raycast(ahead, -Vector3.UnitY, out var hit, 10f, mask) || hit.collider.gameObject.tag != Keys.Tag_Ground) continue;
+            g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
+            return;
+        }
+        throw new BotStuckException($"no bare floor around {cat.position} to throw at");
     }
 }
 

@@ -22,11 +22,12 @@ public class PlaythroughTests
     }
 
     /// <summary>As far as the built game goes today; grow it as plans are proved.</summary>
-    const int PlayedMainTasks = 4;
+    const int PlayedMainTasks = 8;
 
     static readonly string[] ExpectedDone =
     {
-        "main_task_1", "main_task_2", "main_task_3", "main_task_4", "side_task_c1_1", "side_task_c1_2", "side_task_c1_3",
+        "main_task_1", "main_task_2", "main_task_3", "main_task_4", "main_task_5", "main_task_6", "main_task_7", "main_task_8",
+        "side_task_c1_1", "side_task_c1_2", "side_task_c1_3",
     };
 
     [Fact]
