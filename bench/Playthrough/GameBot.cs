@@ -42,6 +42,9 @@ public sealed class GameBot : IDisposable
     public float Now => Bot.Now;
     /// <summary>Props the bot could not aim at this run (it tries others first).</summary>
     public readonly HashSet<string> Unaimable = new();
+    readonly Dictionary<string, int> _counts = new();
+    /// <summary>A count kept for the run (how many tries of something so far), then one more.</summary>
+    public int Next(string what) { _counts.TryGetValue(what, out var n); _counts[what] = n + 1; return n; }
     /// <summary>What the centre ray met when the last aim at a prop missed it.</summary>
     public Hearth.Physics.Collider? LastMiss;
     public void Trace(string s) => Bot.Trace?.Invoke($"[{Now,8:F1}] {s}");
@@ -192,11 +195,19 @@ public static class GameBotActions
 
     /// <summary>Walks up to a character that moves, following it as it goes.</summary>
     public static void FollowTo(this GameBot g, GameObject go, float within, float maxSeconds = 60f) =>
-        g.Bot.WalkTo(() => go.transform.position, within, maxSeconds, go.name);
+        g.Bot.WalkTo(() => FloorBelow(go.transform.position), within, maxSeconds, go.name);
+
+    /// <summary>The floor under a point (what is up on a stand or in the air is reached from the floor below it).</summary>
+    public static Vector3 FloorBelow(Vector3 p)
+    {
+        var hits = Hearth.Physics.Physics.RaycastAll(p + new Vector3(0, 0.05f, 0), -Vector3.UnitY, 6f);
+        var floor = hits.Where(h => h.collider.gameObject.tag == Keys.Tag_Ground && !h.collider.isTrigger).OrderBy(h => h.distance).FirstOrDefault();
+        return floor.collider != null ? floor.point : p;
+    }
 
     public static void GoNear(this GameBot g, GameObject go, float within = 1.1f, float maxSeconds = 60f)
     {
-        var p = go.transform.position;
+        var p = FloorBelow(go.transform.position);
         var dest = Hearth.Navigation.NavSurface.SamplePosition(p, 3f, out var hit) ? hit.position : p;
         g.Bot.WalkTo(dest, within, maxSeconds, go.name);
     }

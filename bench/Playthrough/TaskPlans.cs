@@ -32,31 +32,34 @@ public static class TaskPlans
         Ready("main_task_6", g => WalkInto(g, "Refrigerator")),
         Ready("main_task_7", g => g.PressOn("WaterTab", "ButtonInteractive")),
         Ready("main_task_8", SleepInBed),
-        Waits("main_task_9", "not planned yet"),
-        Waits("main_task_10", "not planned yet"),
-        Waits("main_task_11", "not planned yet"),
+        Ready("main_task_9", CageTheParrot),
+        Ready("main_task_10", g => g.PressOn("Balloon", "ButtonInteractive")),
+        Ready("main_task_11", CatchFish),
         Ready("main_task_12", SleepInBed),
-        Waits("main_task_13", "not planned yet"),
-        Waits("main_task_14", "not planned yet"),
-        Waits("main_task_15", "not planned yet"),
+        Ready("main_task_13", g => g.PressOn("ScreenTV", "ButtonScratch", 1.6f)),
+        Ready("main_task_14", g => BreakOne(g, "Pig")),
+        Ready("main_task_15", ThrowTheBook),
         Ready("main_task_16", SleepInBed),
-        Waits("main_task_17", "not planned yet"),
-        Waits("main_task_18", "not planned yet"),
-        Waits("main_task_19", "not planned yet"),
+        Ready("main_task_17", g => HitGrandmaWith(g, "Fork")),
+        Ready("main_task_18", g => BreakOne(g, "WaterBottle")),
+        Ready("main_task_19", g => g.PressOn("HotDog", "ButtonInteractive")),
         Ready("main_task_20", SleepInBed),
         Waits("main_task_21", "a plan for the parrot's throw duel in SoloGame (ButtonThrowWeapon)"),
-        Waits("main_task_22", "not planned yet"),
-        Waits("main_task_23", "not planned yet"),
+        Ready("main_task_22", HitGrandma),
+        Ready("main_task_23", g => HitGrandmaWith(g, "Cockroach")),
         Ready("main_task_24", SleepInBed),
-        Waits("main_task_25", "not planned yet"),
-        Waits("main_task_26", "not planned yet"),
-        Waits("main_task_27", "not planned yet"),
+        Ready("main_task_25", g => g.PressOn("Chandelier", "ButtonInteractive")),
+        Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
+        Waits("main_task_27", "a plan: lead the black cat to the grandmother so that she whacks it"),
         Ready("main_task_28", SleepInBed),
         Waits("main_task_29", "a plan for the black cat's throw duel in SoloGame (ButtonThrowWeapon)"),
 
         Ready("side_task_c1_1", g => WalkInto(g, "Floor_2")),
         Ready("side_task_c1_2", g => ScoreBall(g, "Basketball", "BasketNet")),
         Ready("side_task_c1_3", HitGrandma),
+        Waits("side_task_c1_4", "a plan: the whack-a-mouse mini-game, ten mice"),
+        Waits("side_task_c1_5", "a plan: hide and ambush the thief"),
+        Ready("side_task_c1_6", ScratchGrandma),
     }.ToDictionary(p => p.Id);
 
     // ---------------------------------------------------------------- routines
@@ -70,8 +73,6 @@ public static class TaskPlans
             ?? throw new BotStuckException("no throwable prop left in the house");
     }
 
-    static int _ballThrows;
-
     /// <summary>
     /// Carries the ball to a couple of metres from the net and throws it at the net, a little higher each miss (the
     /// ball's arc drops with the distance), as a player finds the range.
@@ -81,7 +82,7 @@ public static class TaskPlans
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(ball);
         var target = g.Obj(net);
         g.GoNear(target, 1.8f);
-        var at = GameBotActions.Centre(target) + new Vector3(0, 0.15f * (_ballThrows++ % 5), 0);
+        var at = GameBotActions.Centre(target) + new Vector3(0, 0.15f * (g.Next("ball throws") % 5), 0);
         g.ThrowAt(at);
         g.H.Seconds(1.5f);
         g.Trace($"ball thrown at {at}: the ball is at {g.Obj(ball).transform.position}");
@@ -101,6 +102,80 @@ public static class TaskPlans
         g.ThrowAt(feet);
         g.Trace($"thrown at the grandmother: main {GameBot.Tasks.time_main_task}, chasing {CheckBool.isChasing}");
         WaitOutChase(g);
+    }
+
+    /// <summary>Takes the named prop and throws it at the grandmother.</summary>
+    static void HitGrandmaWith(GameBot g, string prop)
+    {
+        WaitOutChase(g);
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
+        var granny = Grandma(g);
+        g.FollowTo(granny, 1.6f);
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.1f, 0));
+        WaitOutChase(g);
+    }
+
+    /// <summary>Walks up to the grandmother, aims at her and scratches.</summary>
+    static void ScratchGrandma(GameBot g)
+    {
+        WaitOutChase(g);
+        var granny = Grandma(g);
+        g.FollowTo(granny, 1.0f);
+        g.AimAtProp(granny, 2.5f);
+        g.Bot.TapButton("ButtonScratch", 2f);
+        g.H.Seconds(1f);
+        WaitOutChase(g);
+    }
+
+    /// <summary>Catches the parrot where it perches, carries it to the cage on its stand and jumps it in.</summary>
+    static void CageTheParrot(GameBot g)
+    {
+        var parrot = g.Obj("Parrot");
+        bool InPaw() => parrot.transform.IsChildOf(g.Cat.transform);
+        // A hold that caught nothing leaves only the throw button, which ends it.
+        if (g.Bot.IsShown(Keys.ButtonThrow) && !InPaw()) { g.Bot.TapButton(Keys.ButtonThrow, 2f); g.H.Seconds(0.6f); }
+        if (!InPaw())
+        {
+            // It perches higher than the paw reaches from the floor: stand a little off, aim at it and jump,
+            // pressing hold while the rising view has it in the middle.
+            g.FollowTo(parrot, 1.4f);
+            try { g.Bot.AimAt(GameBotActions.Centre(parrot), 2f, () => g.CentreOn(parrot, 2.9f), what: "the parrot"); }
+            catch (BotStuckException) { }
+            g.Input.HoldKey(Hearth.Input.Key.Space);
+            g.H.Frames(2);
+            g.Input.ReleaseKey(Hearth.Input.Key.Space);
+            bool grabbed = false;
+            for (int i = 0; i < 60 && !grabbed; i++)
+            {
+                if (g.CentreOn(parrot, 2.9f) && g.Bot.TryTapButton(Keys.ButtonHold)) grabbed = true;
+                else g.H.Frames(1);
+            }
+            if (!grabbed) throw new BotStuckException("the jump did not bring the parrot into the middle of the view");
+            g.Bot.WaitUntil(InPaw, 3f, "the parrot to reach the paw");
+        }
+        var cage = g.Obj(Keys.Name_Cage);
+        g.GoNear(cage, 0.5f);
+        var cat = g.Cat.transform;
+        var to = Mathx.Flat(cage.transform.position - cat.position);
+        g.Bot.TurnBody(cat, MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg);
+        g.Bot.HoldKey(Hearth.Input.Key.Space, 0.05f);
+        g.H.Seconds(1.2f);
+    }
+
+    /// <summary>The fish lies on the kitchen table; it comes back a few seconds after each catch.</summary>
+    static void CatchFish(GameBot g)
+    {
+        var fish = GameObject.Find("Fish");
+        if (fish == null) { g.H.Seconds(1f); return; }
+        g.PressOn("Fish", "ButtonInteractive");
+        g.H.Seconds(1f);
+    }
+
+    /// <summary>Takes the book and throws it at the floor.</summary>
+    static void ThrowTheBook(GameBot g)
+    {
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp("Book");
+        g.ThrowAtFloor();
     }
 
     /// <summary>A chase ends when she catches the cat or gives up; the bot waits it out where it is.</summary>

@@ -262,7 +262,7 @@ public sealed class PlayBot
         while (true)
         {
             destination = target();
-            if (Mathx.Flat(body.position - destination).Length() <= within) return;
+            if (Near(body.position, destination, within)) return;
             if (!NavSurface.CalculatePath(body.position, destination, _path) || _path.corners.Count == 0)
                 throw new BotStuckException($"no path from {body.position} to {what}");
             Say($"walk to {what}: {_path.corners.Count} corners, {_path.length:F1} m");
@@ -279,6 +279,10 @@ public sealed class PlayBot
 
     enum Walk { Arrived, Blocked, Moved }
 
+    /// <summary>Within the distance on the flat and on the same level (not on the floor above or below).</summary>
+    public static bool Near(Vector3 a, Vector3 b, float within) =>
+        Mathx.Flat(a - b).Length() <= within && MathF.Abs(a.Y - b.Y) < 1.2f;
+
     Walk FollowCorners(Transform body, List<Vector3> corners, Func<Vector3> target, float within, float end)
     {
         var destination = target();
@@ -293,7 +297,7 @@ public sealed class PlayBot
             {
                 var pos = body.position;
                 var now = target();
-                if (Mathx.Flat(pos - now).Length() <= within) return Walk.Arrived;
+                if (Near(pos, now, within)) return Walk.Arrived;
                 if (Mathx.Flat(now - destination).Length() > 0.8f) return Walk.Moved;
                 while (next < corners.Count - 1 && Mathx.Flat(corners[next] - pos).Length() < 0.35f) next++;
                 if (next >= corners.Count) next = corners.Count - 1;
