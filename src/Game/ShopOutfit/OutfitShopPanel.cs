@@ -29,6 +29,9 @@ public static class OutfitCatalog
         new(ItemOutfit.TypeOutfit.shoe, 2, "Green boots", 90, PopupKit.Green),
     };
 
+    /// <summary>The term of an outfit's name: "outfit_" and the English name in lower case, spaces as underscores.</summary>
+    public static string Term(Entry e) => "outfit_" + e.name.ToLowerInvariant().Replace(' ', '_');
+
     public static IEnumerable<Entry> Of(ItemOutfit.TypeOutfit type) => All.Where(e => e.type == type);
 
     public static string Icon(ItemOutfit.TypeOutfit type) => type switch
@@ -164,6 +167,7 @@ public static class OutfitShopPanel
     {
         OutfitCatalog.RegisterIcons();
         var f = PopupKit.Build<BasePopup>("PopupShopOutfit", "Outfits", new Vector2(1500, 860));
+        f.title.term = "txt_outfit";
         f.root.transform.SetParent(parent, false);
         // A panel, not a stacked popup: the popup base takes no part.
         GameObject.Destroy(f.popup);
@@ -180,6 +184,8 @@ public static class OutfitShopPanel
             dim.raycastTarget = false;
             var t = UiBuild.Text(UiBuild.Fill("Label", tabRt, 10, 4, 10, 4), label, 36, PopupKit.Brown);
             t.raycastTarget = false;
+            t.term = "tab_" + label.ToLowerInvariant();
+            t.shrinkToFit = true;
             var tab = tabRt.gameObject.AddComponent<ToggleButtonOutfit>();
             tab.isLeft = left;
             tab.imgSelect = dim;
@@ -203,14 +209,14 @@ public static class OutfitShopPanel
         var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120), new Vector2(0, 0.5f));
         UiBuild.Image(badge, e.color, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(76)), Color.White, OutfitCatalog.Icon(e.type)).raycastTarget = false;
-        PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(130, 90), new Vector2(0, 0.5f)), e.name, 36);
+        PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(130, 90), new Vector2(0, 0.5f)), e.name, 36).term = OutfitCatalog.Term(e);
         var item = rt.gameObject.AddComponent<ItemOutfit>();
         item.type = e.type;
         item.idOutfit = e.id;
         item.valueFish = e.price;
         item.ownedByDefault = e.id == 0;
         var size = new Vector2(150, 84);
-        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
+        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-16, 0), size).Term("btn_wear");
         wear.onClick.AddListener(item.ButtonEquipment);
         var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-176, 0), size);
         fish.onClick.AddListener(item.ButtonBuyWithFish);
