@@ -80,11 +80,12 @@ public static class CatOutfits
         return outfit;
     }
 
-    // The fur parts share one material, so a skin is one colour change.
+    // The fur parts share one material, so a skin is one colour change. The body model is built hidden (the
+    // paws show first), so its hidden parts are included.
     static Material ShareFur(GameObject model, string name)
     {
         var fur = new Material(CatRig.Fur, name);
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
             if (r.material != null && r.material.color == CatRig.Fur) r.material = fur;
         return fur;
     }
