@@ -116,7 +116,7 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         if (!ball.IsAlive()) return;
         PickUp(ball, grabTime, handPosition);
         _ball = ball;
-        InteractionSeams.BallHold(ball!);
+        ball!.GetComponent<Ball>()?.HoldBall();
     }
 
     public void ChangeLayerObjectToPlayer()
@@ -178,7 +178,8 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         foreach (var obj in carried)
         {
             if (!obj.IsAlive()) continue;
-            if (obj == _ball && obj.tag == Keys.Tag_Ball) InteractionSeams.BallThrow(obj, aim, throwForce);
+            // A ball leaves the paw with its own force; it releases itself.
+            if (obj == _ball && obj.tag == Keys.Tag_Ball && obj.GetComponent<Ball>() is { } b) b.ThrowBall(aim);
             else Throw(obj, aim, throwForce);
         }
         foreach (var obj in carried) RestoreOriginalLayer(obj);

@@ -32,11 +32,26 @@ public static class MiniGameSetup
 
     public static void PlaceInChapter1(HouseAnchors house, GameplayCanvas canvas)
     {
+        var manager = PlaceProtocol(house.miniGames, canvas);
+        var ui = (RectTransform)canvas.canvas.transform;
+        var hud = Hud(ui, out var score, out var timer);
+        var popupLayer = ui.Find("PopupManager");
+        if (popupLayer != null) hud.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
+        var whack = house.miniGames.FirstOrDefault(g => g.name == Keys.Game_WhackAMouse);
+        if (whack != null) manager.p_WhackAMouseGame = WhackBoard.Build(whack, hud, score, timer, WhackScoreMax);
+    }
+
+    /// <summary>
+    /// The protocol of a chapter: each trigger's game kind, the exit button, the mini-game panel over the always-on
+    /// buttons, the paid play button and the manager of the rebuilt games.
+    /// </summary>
+    public static MiniGameManager PlaceProtocol(IEnumerable<GameObject> miniGames, GameplayCanvas canvas)
+    {
         MiniGamePopups.EnsureRegistered();
         var ui = (RectTransform)canvas.canvas.transform;
         var popupLayer = ui.Find("PopupManager");
 
-        foreach (var obj in house.miniGames)
+        foreach (var obj in miniGames)
         {
             if (Enum.TryParse<TypeMiniGame>(obj.name, out var type) || TypeOf(obj.name, out type))
                 (obj.GetComponent<MiniGame>() ?? obj.AddComponent<MiniGame>()).type = type;
@@ -46,12 +61,7 @@ public static class MiniGameSetup
         var exit = ExitButton(ui);
         canvas.canvasGamePlay.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
         canvas.canvasManager.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
-        var hud = Hud(ui, out var score, out var timer);
-        if (popupLayer != null)
-        {
-            hud.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
-            exit.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
-        }
+        if (popupLayer != null) exit.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
 
         var panel = new GameObject("PopupMiniGame").AddComponent<PopupMiniGame>();
         panel.buttonsController = ControllerButtons(ui);
@@ -68,9 +78,7 @@ public static class MiniGameSetup
         }
         else Log.Warn("mini-games: no play button on the gameplay canvas");
 
-        var manager = new GameObject("MiniGameManager").AddComponent<MiniGameManager>();
-        var whack = house.miniGames.FirstOrDefault(g => g.name == Keys.Game_WhackAMouse);
-        if (whack != null) manager.p_WhackAMouseGame = WhackBoard.Build(whack, hud, score, timer, WhackScoreMax);
+        return new GameObject("MiniGameManager").AddComponent<MiniGameManager>();
     }
 
     static bool TypeOf(string name, out TypeMiniGame type)

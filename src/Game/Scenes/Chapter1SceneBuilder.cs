@@ -25,6 +25,7 @@ public static class Chapter1SceneBuilder
         TaskProps.AttachInChapter1(house, cat);
         Grandmother.PlaceInChapter(house);
         AnimalPlacement.PlaceInChapter1(house);
+        BallToysSetup.PlaceInChapter1(house);
         Thief.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
@@ -124,7 +125,7 @@ public static class Chapter1SceneBuilder
     }
 
     /// <summary>The pooled effects the chapter spawns by key.</summary>
-    static void BuildPools()
+    internal static void BuildPools()
     {
         var holder = new GameObject("PoolTemplates");
         holder.SetActive(false);
