@@ -154,6 +154,9 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         }
         var rb = obj.GetComponent<Rigidbody>();
         if (rb != null) rb.isKinematic = true;
+        // In the paw the object needs no hint arrow.
+        var marker = obj.GetComponent<HintTarget>();
+        if (marker != null) marker.enabled = false;
         var t = obj.transform;
         t.SetParent(hand, true);
         Tween.Value(0f, 1f, grabTime, v =>

@@ -82,7 +82,7 @@ public class PopupGetMoreFish : Behaviour
     public void HandleButtonClick(int rewardValue)
     {
         UpateValueFish(rewardValue);
-        PanelSeams.PlayGetMoreFish(posParticle);
+        ParticleManager.PlayIn(ParticleManager.get_more_fish, posParticle);
         SetValue.GetMoreFish(rewardValue);
         Delayed.Call(CloseDelay, ClosePopup, this);
     }

@@ -27,21 +27,12 @@ public class PopupShop : BasePopup
     /// <summary>Set only by <see cref="Show"/>; empty while the shop is a scene panel.</summary>
     public static PopupShop? Instance;
 
-    /// <summary>The "get_1_key" burst at a world position.</summary>
-    public static Action<Vector3> PlayGet1Key = null!;
-
     public List<ItemShop> listItemShop = new();
     public RectTransform? transContentItem;
     public Button? buttonClose;
     [NoClone] public Dictionary<string, GameObject?> dicItemShop = new(StringComparer.Ordinal);
 
-    static PopupShop()
-    {
-        ResetSeams();
-        Engine.Resetting += () => { Instance = null; ResetSeams(); };
-    }
-
-    static void ResetSeams() => PlayGet1Key = p => Log.Info($"[particles] get_1_key at {p}");
+    static PopupShop() => Engine.Resetting += () => Instance = null;
 
     public static PopupShop? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
 
@@ -69,14 +60,14 @@ public class PopupShop : BasePopup
     {
         // Paid before the burst, so a failing effect cannot lose the reward.
         SetValue.GetMoreFish(FishReward);
-        PanelSeams.PlayGetMoreFish(node != null ? node.position : Vector3.Zero);
+        ParticleManager.PlayIn(ParticleManager.get_more_fish, node != null ? node.position : Vector3.Zero);
         LockClose();
     });
 
     public void ButtonGet1Key(RectTransform? node) => AdsManager.Instance.ShowRewardAds(() =>
     {
         SetValue.GetMoreKey(KeyReward);
-        PlayGet1Key(node != null ? node.position : Vector3.Zero);
+        ParticleManager.PlayIn(ParticleManager.get_1_key, node != null ? node.position : Vector3.Zero);
         LockClose();
     });
 

@@ -231,7 +231,7 @@ public static class CatRig
     }
 
     /// <summary>The whole cat: round body, big head with ears, eyes, nose and whiskers, four legs and a curled tail.</summary>
-    static GameObject BuildBodyModel(Transform root)
+    public static GameObject BuildBodyModel(Transform root)
     {
         var model = new GameObject("BodyModel", root);
         var torso = Pivot("Torso", model.transform, new Vector3(0f, 0.2f, 0f));

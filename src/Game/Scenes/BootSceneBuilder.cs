@@ -60,5 +60,7 @@ public static class BootSceneBuilder
         new GameObject("MediationAdsManager").AddComponent<MediationAdsManager>();
         new GameObject("OpenAdsManager").AddComponent<OpenAdsManager>();
         AudioManager.CreateInScene();
+        // The screenshot key, kept for the whole run.
+        new GameObject("Capture").AddComponent<Capture>();
     }
 }

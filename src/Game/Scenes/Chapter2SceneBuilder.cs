@@ -40,6 +40,7 @@ public static class Chapter2SceneBuilder
         var hint = board.manager.listHint[0];
         foreach (var piece in garden.modelPieces)
             if (piece.GetComponent<HintTarget>() is { } target) hint.listTarget.Add(target);
+        ChapterEffects.PlaceInChapter2(canvas, board.manager);
 
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.idChapter = 2;

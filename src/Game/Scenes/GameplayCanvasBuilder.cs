@@ -51,6 +51,7 @@ public static class GameplayCanvasBuilder
     {
         RegisterIcons();
         var canvas = UiBuild.Canvas("CanvasGamePlay", 10);
+        canvas.gameObject.AddComponent<CanvasResolution>();
         var root = (RectTransform)canvas.transform;
         // The registries index their lists when the scene activates, after this builder has filled them.
         var manager = canvas.gameObject.AddComponent<CanvasManager>();
@@ -141,6 +142,7 @@ public static class GameplayCanvasBuilder
         canvas.gameObject.AddComponent<OutfitBinder>();
         manager.p_GetMoreFish = FishRewardPanel.Build(root, timedOffer: false).gameObject;
         ScenePanels.PopupLayer(root);
+        RewardBursts.Build(root);
         ShowNotification.Build();
         return new GameplayCanvas { canvas = canvas, canvasManager = manager, canvasGamePlay = gamePlay, uiText = texts, joystick = stick };
     }

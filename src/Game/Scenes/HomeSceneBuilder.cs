@@ -80,6 +80,7 @@ public static class HomeSceneBuilder
         home.p_Setting = SettingsPanel.Build(overlay.transform, inGame: false).gameObject;
         home.p_Shop = ShopPanel.Build(overlay.transform).gameObject;
         ScenePanels.PopupLayer(overlay.transform);
+        RewardBursts.Build(overlay.transform);
         ShowNotification.Build();
     }
 
