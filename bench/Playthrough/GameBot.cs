@@ -309,7 +309,16 @@ public static class GameBotActions
     /// <summary>Aims at the point and throws what the paw holds.</summary>
     public static void ThrowAt(this GameBot g, Vector3 point, Func<bool>? onTarget = null)
     {
-        g.Bot.AimAt(point, 2f, onTarget, what: "the throw's target");
+        for (int tries = 0; ; tries++)
+        {
+            try { g.Bot.AimAt(point, 2f, onTarget, what: "the throw's target"); break; }
+            catch (BotStuckException) when (tries < 3)
+            {
+                // Too steep for the view's tilt: step back and look again.
+                if (MathF.Abs(g.Bot.ErrorTo(point).pitch) < 5f) throw;
+                g.Bot.HoldKey(g.Bot.Back, 0.25f);
+            }
+        }
         g.Bot.TapButton(Keys.ButtonThrow, 2f);
         g.H.Seconds(1.6f);
     }
@@ -323,11 +332,17 @@ public static class GameBotActions
         var cat = g.Cat.transform;
         int mask = ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0);
         var forward = Vector3.Normalize(Mathx.Flat(cat.forward));
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 24; i++)
         {
-            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4f));
-            var ahead = cat.position + 1.6f * dir + new Vector3(0, 0.5f, 0);
+            // Eight bearings, nearer spots first; from a table top only the farther ones are in sight.
+            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i % 8) * MathF.PI / 4f));
+            var ahead = cat.position + (1.6f + 0.8f * (i / 8)) * dir + new Vector3(0, 0.5f, 0);
             if (!Hearth.Physics.Physics.Raycast(ahead, -Vector3.UnitY, out var hit, 10f, mask) || hit.collider.gameObject.tag != Keys.Tag_Ground) continue;
+            // And nothing in the way from the eye (a chair's seat would catch the throw).
+            var eye = g.Bot.View()?.transform.position ?? cat.position;
+            var to = hit.point - eye;
+            if (Hearth.Physics.Physics.Raycast(eye, Vector3.Normalize(to), out var first, to.Length() + 0.1f, mask)
+                && first.collider.gameObject.tag != Keys.Tag_Ground) continue;
             g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
             return;
         }

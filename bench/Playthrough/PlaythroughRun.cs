@@ -83,6 +83,8 @@ public sealed class PlaythroughRun
         if (!TaskPlans.Chapter1.TryGetValue(task.id, out var plan) || plan.Waiting)
             return new TaskResult(task.id, task.name, Outcome.Waiting, 0, "waiting for " + (plan?.WaitingFor ?? "a plan"));
         float start = g.Now;
+        // The board shows the next task a few seconds after the last one is paid; credits before that count for nothing.
+        g.H.Until(() => SetValue.main_task_name == task.id, 8f);
         string last = "";
         int attempts = 0;
         while (GameBot.Tasks.main_task == index && g.Now - start < plan.LimitSeconds)

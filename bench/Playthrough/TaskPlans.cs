@@ -97,9 +97,10 @@ public static class TaskPlans
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(NearestThrowable(g).name);
         var granny = Grandma(g);
         g.FollowTo(granny, 1.6f);
-        // The throw lifts above the aim: from close by, aim at her feet and it meets her body.
-        var feet = granny.transform.position + new Vector3(0, 0.1f, 0);
-        g.ThrowAt(feet);
+        // The throw lifts above the aim: from close by, aim low on her (knee height) and it meets her body.
+        // Not at her feet: with the view tilted right down the paw holds a ball below the floor, and it drops
+        // out of the house.
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
         g.Trace($"thrown at the grandmother: main {GameBot.Tasks.time_main_task}, chasing {CheckBool.isChasing}");
         WaitOutChase(g);
     }
@@ -111,7 +112,7 @@ public static class TaskPlans
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
         var granny = Grandma(g);
         g.FollowTo(granny, 1.6f);
-        g.ThrowAt(granny.transform.position + new Vector3(0, 0.1f, 0));
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
         WaitOutChase(g);
     }
 
@@ -193,11 +194,14 @@ public static class TaskPlans
 
     static void BreakOne(GameBot g, string[] props, string? onTopOf)
     {
-        var left = props.Select(n => GameObject.Find(n)).FirstOrDefault(o => o != null && o.GetComponent<BreakObject>() is { isBroken: false });
+        // One that landed out of reach (on a chair, under the furniture) counts as gone.
+        var left = props.Select(n => GameObject.Find(n))
+            .FirstOrDefault(o => o != null && !g.Unaimable.Contains(o.name) && o.GetComponent<BreakObject>() is { isBroken: false });
         if (left == null)
         {
-            // All broken: a sleep in the bed brings the house back as it was.
+            // None left: a sleep in the bed brings the house back as it was.
             SleepInBed(g);
+            g.Unaimable.Clear();
             return;
         }
         if (!g.Bot.IsShown(Keys.ButtonThrow))
@@ -235,5 +239,9 @@ public static class TaskPlans
         var go = g.Obj(prop);
         g.GoNear(go, 0.3f);
         g.H.Seconds(0.5f);
+        // Already standing in it (come in before the board showed the task): out and in again.
+        g.Bot.HoldKey(g.Bot.Back, 0.5f);
+        g.GoNear(go, 0.3f);
+        g.H.Seconds(0.3f);
     }
 }
