@@ -25,6 +25,10 @@ public sealed class GameBot : IDisposable
         Rng.Seed(seed);
         SetValue.Rng = new Random(seed);
         GameSetup.RegisterAll();
+        // The game's wall clocks (offers, away time) follow the fake clock from a fixed day, so a seed replays alike.
+        var day = new DateTime(2026, 6, 1, 10, 0, 0);
+        DataManager.Clock = () => day.AddSeconds(Time.unscaledTime);
+        OpenAdsManager.Clock = () => day.AddSeconds(Time.unscaledTime);
         HInput.Device = Input;
         Bot = new PlayBot(H, Input, seed)
         {

@@ -81,7 +81,14 @@ public static class TaskPlans
     {
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(ball);
         var target = g.Obj(net);
-        g.GoNear(target, 1.8f);
+        // Far enough off that the view tilts up to the net (it tilts 30° at most), on the cat's side of it.
+        var centre = GameBotActions.Centre(target);
+        float off = Math.Clamp((centre.Y - g.Cat.transform.position.Y - 0.34f) / MathF.Tan(22f * Mathx.Deg2Rad), 1.2f, 2.6f);
+        var away = Mathx.Flat(g.Cat.transform.position - centre);
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        var stand = GameBotActions.FloorBelow(centre) + off * away;
+        if (Hearth.Navigation.NavSurface.SamplePosition(stand, 1.5f, out var spot)) stand = spot.position;
+        g.Bot.WalkTo(stand, 0.4f, 60f, "a spot before the " + net);
         var at = GameBotActions.Centre(target) + new Vector3(0, 0.15f * (g.Next("ball throws") % 5), 0);
         g.ThrowAt(at);
         g.H.Seconds(1.5f);
