@@ -11,6 +11,7 @@ public sealed class CommandLine
     public string? DataDir;
     public int? Seed;
     public string? Script;
+    public string? Scene;
     public bool Help;
     public bool NavDebug;
     public readonly List<string> Errors = new();
@@ -26,6 +27,7 @@ public sealed class CommandLine
           --data-dir DIR     where saves and logs go (default: XDG data home)
           --seed N           seed for the game's random numbers
           --script FILE      play back timed input events
+          --scene NAME       start in a registered scene instead of the boot scene (e.g. FishingTest)
           --nav-debug        draw the walkable surface and the walkers' paths
           --NAME=VALUE       a stand-in setting, e.g. --adsAvailable=false (see platform.json)
           --help             this text
@@ -67,6 +69,7 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--script": c.Script = Next(); break;
+                case "--scene": c.Scene = Next(); break;
                 case "--nav-debug": c.NavDebug = true; break;
                 case "--seed":
                 {

@@ -43,6 +43,11 @@ PawHouse.Platform.PlatformServices.ConsentPresenter = new PawHouse.Platform.Cons
 GameSetup.RegisterAll();
 Hearth.Navigation.NavDebug.Enabled = options.NavDebug;
 var first = SceneManager.RegisteredScenes[0];
+if (options.Scene != null)
+{
+    if (SceneManager.RegisteredScenes.Contains(options.Scene)) first = options.Scene;
+    else Log.Warn($"--scene: no scene named '{options.Scene}'; starting at {first}");
+}
 SceneManager.LoadScene(first);
 if (options.Script != null)
 {

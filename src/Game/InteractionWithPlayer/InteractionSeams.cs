@@ -77,6 +77,11 @@ public static class InteractionSeams
         BallHold = b => Log.Info($"[ball] {b.name} held");
         // Until the balls have their own throw, a ball flies like any carried object.
         BallThrow = (b, aim, force) => ThrowPhysics.Launch(b, aim, force);
-        MouseArrested = m => Log.Info($"[mouse] {m.name} arrested");
+        MouseArrested = m =>
+        {
+            // Whack-a-mouse toys carry the same tag without being chase mice.
+            if (m.GetComponent<Mouse>() is { } mouse) mouse.Arrested();
+            else Log.Info($"[mouse] {m.name} is no chase mouse; nothing to catch");
+        };
     }
 }
