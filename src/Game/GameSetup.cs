@@ -19,5 +19,7 @@ public static class GameSetup
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
         Scenes.FishingTestScene.Register();
+        Hearth.Input.InputScript.AimHandler = ScriptAim.At;
+        Hearth.Input.InputScript.WalkerPosition = ScriptAim.CatPosition;
     }
 }

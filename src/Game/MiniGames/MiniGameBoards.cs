@@ -118,6 +118,7 @@ public static class CrocodileBoard
         BoardKit.Part(PrimitiveType.Cone, "Tail", body, "#3FA34D", new Vector3(0, 0.06f, 0.7f), new Vector3(0.22f, 0.4f, 0.12f), new Vector3(90, 0, 0));
         var upper = new GameObject("UpperJaw", body);
         upper.transform.localPosition = new Vector3(0, 0.13f, 0.05f);
+        upper.transform.localRotation = Mathx.Euler(38, 0, 0);
         BoardKit.Part(PrimitiveType.Cube, "Snout", upper.transform, "#4CBB5A", new Vector3(0, 0.04f, -0.25f), new Vector3(0.44f, 0.08f, 0.52f));
         foreach (var sx in new[] { -1f, 1f })
         {
@@ -137,9 +138,9 @@ public static class CrocodileBoard
         game.crocodile = croc;
 
         var idle = new AnimationClip("Idle", 2f).Smooth()
-            .Rotate("UpperJaw", 0f, new Vector3(-38, 0, 0)).Rotate("UpperJaw", 1f, new Vector3(-34, 0, 0)).Rotate("UpperJaw", 2f, new Vector3(-38, 0, 0));
+            .Rotate("UpperJaw", 0f, new Vector3(38, 0, 0)).Rotate("UpperJaw", 1f, new Vector3(33, 0, 0)).Rotate("UpperJaw", 2f, new Vector3(38, 0, 0));
         var bite = new AnimationClip("Bite", 0.6f, WrapMode.ClampForever)
-            .Rotate("UpperJaw", 0f, new Vector3(-38, 0, 0)).Rotate("UpperJaw", 0.12f, new Vector3(-2, 0, 0)).Rotate("UpperJaw", 0.6f, new Vector3(-4, 0, 0));
+            .Rotate("UpperJaw", 0f, new Vector3(38, 0, 0)).Rotate("UpperJaw", 0.12f, new Vector3(2, 0, 0)).Rotate("UpperJaw", 0.6f, new Vector3(4, 0, 0));
         var controller = new AnimatorController();
         controller.AddState("Idle", idle);
         controller.AddState("Bite", bite);
@@ -193,7 +194,7 @@ public static class FindFishBoard
             var box = holder.AddComponent<BoxCollider>();
             box.center = new Vector3(0, 0.11f, 0);
             box.size = new Vector3(0.2f, 0.24f, 0.2f);
-            var fish = new GameObject("Fish", holder.transform);
+            var fish = new GameObject("HiddenFish", holder.transform);
             BoardKit.Part(PrimitiveType.Sphere, "Body", fish.transform, "#FF9F43", new Vector3(0, 0.035f, 0), new Vector3(0.12f, 0.06f, 0.05f));
             BoardKit.Part(PrimitiveType.Cone, "Tail", fish.transform, "#FF9F43", new Vector3(0.08f, 0.035f, 0), new Vector3(0.06f, 0.06f, 0.03f), new Vector3(0, 0, 90));
             BoardKit.Part(PrimitiveType.Sphere, "Eye", fish.transform, "#2B2B2B", new Vector3(-0.04f, 0.045f, -0.022f), new Vector3(0.015f));
@@ -207,7 +208,8 @@ public static class FindFishBoard
             cups.Add(holder);
         }
         game.cups = cups.ToArray();
-        game.cameraGame = BoardKit.Camera(t, new Vector3(0, 0.95f, -0.85f), new Vector3(0, 0.3f, 0));
+        // Seen from the room side: the stool stands against the wall.
+        game.cameraGame = BoardKit.Camera(t, new Vector3(0, 0.95f, 0.85f), new Vector3(0, 0.3f, 0));
         game.effectArrow = BoardKit.Arrow(t, 0.85f);
         game.box_Collider = trigger;
 
