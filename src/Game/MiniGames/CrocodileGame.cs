@@ -203,6 +203,8 @@ public class CrocodileGame : Behaviour
 
     public void CrocodileBite()
     {
+        // An "Idle" still pending from Play would take the jaw straight back up.
+        animCrocodile?.ResetTrigger(Keys.Anim_Idle);
         animCrocodile?.SetTrigger(Anim_Bite);
         tweenHand?.Kill();
     }
