@@ -18,6 +18,7 @@ public static class GameSetup
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
+        Scenes.BoosterShowcaseScene.Register();
         Scenes.FishingTestScene.Register();
         Hearth.Input.InputScript.AimHandler = ScriptAim.At;
         Hearth.Input.InputScript.WalkerPosition = ScriptAim.CatPosition;
