@@ -73,17 +73,11 @@ public static class FishingSetup
             BoardPart(PrimitiveType.Sphere, "Bean", arm.transform, "#F4A6B8", new Vector3(-0.04f + i * 0.04f, 0.05f, 0.06f), new Vector3(0.035f));
         var rod = BoardPart(PrimitiveType.Cylinder, "Rod", arm.transform, "#8B5A2B", new Vector3(0, 0.25f, 0.45f), new Vector3(0.025f, 0.55f, 0.025f));
         rod.transform.localRotation = Mathx.Euler(60, 0, 0);
-        var tip = new Vector3(0, 0.52f, 0.93f);
         var local = Vector3.Transform(water - at, Quaternion.Inverse(rotation));
         var bob = new GameObject("Bobber", root.transform);
         bob.transform.localPosition = new Vector3(local.X, local.Y + 0.03f, local.Z);
         BoardPart(PrimitiveType.Sphere, "Red", bob.transform, "#FF4D4D", new Vector3(0, 0.03f, 0), new Vector3(0.07f));
         BoardPart(PrimitiveType.Sphere, "White", bob.transform, "#FFFFFF", Vector3.Zero, new Vector3(0.065f));
-        var lineMid = (tip + bob.transform.localPosition) / 2;
-        var line = BoardPart(PrimitiveType.Cylinder, "Line", root.transform, "#EDEDED", lineMid, new Vector3(0.006f, Vector3.Distance(tip, bob.transform.localPosition), 0.006f));
-        var dir = Vector3.Normalize(bob.transform.localPosition - tip);
-        line.transform.localRotation = Mathx.FromToRotation(Vector3.UnitY, dir);
-
         var start = new AnimationClip("Cast", 0.6f, WrapMode.Once).Smooth()
             .Rotate("Arm", 0f, new Vector3(-30, 0, 0)).Rotate("Arm", 0.3f, new Vector3(-45, 0, 0)).Rotate("Arm", 0.6f, new Vector3(0, 0, 0));
         var wait = new AnimationClip("Wait", 1.6f).Smooth()
