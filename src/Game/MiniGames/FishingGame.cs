@@ -90,7 +90,7 @@ public class FishingGameManager : TGameManager<FishingGameManager>
     {
         StopSession();
         _gameplay.QuitGame();
-        _camera?.SetActive(false);
+        if (_camera.IsAlive()) _camera!.SetActive(false);
         ExecuteEndGameAction();
     }
 
@@ -204,7 +204,7 @@ public class FishingGameplay
     public void QuitGame()
     {
         StopBubbles();
-        _hand?.gameObject.SetActive(false);
+        if (_hand.IsAlive()) _hand!.gameObject.SetActive(false);
         _state = FishingState.Finished;
         HideBubbles();
     }
@@ -262,9 +262,11 @@ public class FishingGameplay
         _bubbleRoutine = null;
     }
 
+    // Also reached while the scene is torn down, when some of the bubbles may be gone already.
     void HideBubbles()
     {
-        foreach (var b in _bubbles) b?.gameObject.SetActive(false);
+        foreach (var b in _bubbles)
+            if (b.IsAlive()) b.gameObject.SetActive(false);
     }
 
     public RewardType GetReward() => Rng.Range(0, 100) >= _chanceFish ? RewardType.Trash : RewardType.Fish;
