@@ -18,9 +18,9 @@ public static class GameSetup
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
+        Scenes.Chapter2SceneBuilder.Register();
         Scenes.BoosterShowcaseScene.Register();
+        Scenes.SoloGameSceneBuilder.Register();
         Scenes.FishingTestScene.Register();
-        Hearth.Input.InputScript.AimHandler = ScriptAim.At;
-        Hearth.Input.InputScript.WalkerPosition = ScriptAim.CatPosition;
     }
 }

@@ -7,9 +7,12 @@ namespace Hearth.Input;
 /// <summary>
 /// Timed input events played back as if a person did them, from a text file:
 /// one event a line, "SECONDS COMMAND ARGS", seconds of real time since the script started; '#' starts a comment.
-/// Commands: tap X Y | tap-button NAME | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | aim NAME | aim-point X Y Z | walk-to X Z SECONDS | tap-object NAME [N] | mark NAME |
-/// expect-scene NAME | expect-moved NAME METRES | quit. "aim" turns the view straight at an object, through the
-/// handler the game installs (what a precise drag would do, whatever the frame rate).
+/// Commands: tap X Y | tap-button NAME | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
+/// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS | walk-to NAME METRES SECONDS |
+/// tap-object NAME [N] (the N-th active object of that name, tapped where the main camera sees it) | quit.
+/// "aim" turns the view onto the named object and "walk-to" walks there along the walkable surface; both steer with
+/// drags and keys as a person would, and the script waits for them. "auto-tap NAME" presses the named button whenever
+/// it comes up from then on (the closes of popups that open at their own times).
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
 /// </summary>
 public sealed class InputScript
@@ -18,6 +21,7 @@ public sealed class InputScript
 
     readonly List<Step> _steps = new();
     readonly Dictionary<string, Vector3> _marks = new(StringComparer.Ordinal);
+    readonly ScriptAutoTaps _autoTaps = new();
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
@@ -26,16 +30,6 @@ public sealed class InputScript
 
     /// <summary>What "quit" does; the host can take it to draw one last frame first. Default: quit at once.</summary>
     public static Action? QuitHandler { get; set; }
-    /// <summary>What "aim" does with the named object; without one the step logs an error.</summary>
-    public static Action<Vector3>? AimHandler { get; set; }
-    /// <summary>Where the walker of "walk-to" stands; with "aim" it lets a script walk whatever the frame rate.</summary>
-    public static Func<Vector3?>? WalkerPosition { get; set; }
-
-    // A walk under way: its target on the floor, when it gives up, and its script line.
-    (Vector2 target, double until, int line)? _walk;
-    const float WalkArrived = 0.35f;
-    // Time spent walking is left out of the schedule: the steps after a walk keep their spacing from it.
-    double _walkStarted, _walked;
     public bool Finished => _next >= _steps.Count;
 
     public static InputScript Parse(string text, string source = "script")
@@ -69,13 +63,14 @@ public sealed class InputScript
     static bool Valid(Step s) => s.command switch
     {
         "tap" => s.args.Length == 2 && Nums(s.args),
-        "tap-button" or "mark" or "expect-scene" or "aim" => s.args.Length == 1,
+        "tap-button" or "mark" or "expect-scene" => s.args.Length == 1,
         "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
         "drag" => s.args.Length == 5 && Nums(s.args),
-        "aim-point" => s.args.Length == 3 && Nums(s.args),
-        "walk-to" => s.args.Length == 3 && Nums(s.args),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
+        "aim" => s.args.Length == 2 && Nums(s.args[1..]),
+        "auto-tap" => s.args.Length == 1,
+        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]),
         "quit" => s.args.Length == 0,
         _ => false,
     };
@@ -113,46 +108,11 @@ public sealed class InputScript
     {
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         float now = (float)(Time.unscaledTime - _start);
-        if (_walk != null) Walk();
+        _autoTaps.Tick();
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        while (_walk == null && _next < _steps.Count && _steps[_next].time + _walked <= now && !(_input?.Busy ?? false))
+        while (_next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
             Run(_steps[_next++]);
-        if (Finished && _walk == null && !(_input?.Busy ?? false)) Engine.Unhook("input-script");
-    }
-
-    /// <summary>Holds W towards the walk's target, turning the view at it each frame, until there or out of time.</summary>
-    void Walk()
-    {
-        var (target, until, line) = _walk!.Value;
-        var at = WalkerPosition?.Invoke();
-        if (at is not { } p || AimHandler == null)
-        {
-            Log.Error($"script line {line}: nothing here walks");
-            StopWalk();
-            return;
-        }
-        float d = Vector2.Distance(new Vector2(p.X, p.Z), target);
-        if (d <= WalkArrived)
-        {
-            Log.Info($"script: walked to ({target.X:F1}, {target.Y:F1})");
-            StopWalk();
-            return;
-        }
-        if (Time.unscaledTime > until)
-        {
-            Log.Error($"script line {line}: did not reach ({target.X:F1}, {target.Y:F1}); stopped {d:F1} m away");
-            StopWalk();
-            return;
-        }
-        AimHandler(new Vector3(target.X, p.Y, target.Y));
-        _input!.HoldKey(Key.W);
-    }
-
-    void StopWalk()
-    {
-        _walk = null;
-        _walked += Time.unscaledTime - _walkStarted;
-        _input?.ReleaseKey(Key.W);
+        if (Finished && !(_input?.Busy ?? false)) Engine.Unhook("input-script");
     }
 
     static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * 60f));
@@ -181,35 +141,6 @@ public sealed class InputScript
             case "drag":
                 input.Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), Frames(F(s.args[4])));
                 break;
-            case "tap-object":
-            {
-                // The N-th active object of that name, tapped where the main camera sees it.
-                int index = s.args.Length == 2 ? int.Parse(s.args[1], CultureInfo.InvariantCulture) : 0;
-                var go = ActiveNamed(s.args[0]).Skip(index).FirstOrDefault();
-                var cam = Cameras.Camera.main;
-                if (go == null || cam == null) { Log.Error($"script line {s.line}: no object '{s.args[0]}' #{index} in view to tap"); break; }
-                var p = cam.WorldToScreenPoint(go.transform.position);
-                input.Tap(new Vector2(p.X, p.Y));
-                Log.Info($"script: tap object '{s.args[0]}' #{index}");
-                break;
-            }
-            case "aim":
-            {
-                var go = GameObject.Find(s.args[0]);
-                if (go == null || AimHandler == null) { Log.Error($"script line {s.line}: cannot aim at '{s.args[0]}'"); break; }
-                var box = go.GetComponent<Physics.Collider>();
-                AimHandler(box != null ? box.bounds.center : go.transform.position);
-                Log.Info($"script: aim at '{s.args[0]}'");
-                break;
-            }
-            case "walk-to":
-                _walk = (new Vector2(F(s.args[0]), F(s.args[1])), Time.unscaledTime + F(s.args[2]), s.line);
-                _walkStarted = Time.unscaledTime;
-                break;
-            case "aim-point":
-                if (AimHandler == null) { Log.Error($"script line {s.line}: cannot aim here"); break; }
-                AimHandler(new Vector3(F(s.args[0]), F(s.args[1]), F(s.args[2])));
-                break;
             case "mark":
             {
                 var go = GameObject.Find(s.args[0]);
@@ -234,6 +165,26 @@ public sealed class InputScript
                 else Log.Error($"script line {s.line}: '{s.args[0]}' moved only {d:F2} m, expected {s.args[1]}");
                 break;
             }
+            case "auto-tap":
+                _autoTaps.Add(s.args[0]);
+                break;
+            case "tap-object":
+            {
+                int index = s.args.Length == 2 ? int.Parse(s.args[1], CultureInfo.InvariantCulture) : 0;
+                var go = ActiveNamed(s.args[0]).Skip(index).FirstOrDefault();
+                var cam = Cameras.Camera.main;
+                if (go == null || cam == null) { Log.Error($"script line {s.line}: no object '{s.args[0]}' #{index} in view to tap"); break; }
+                var p = cam.WorldToScreenPoint(go.transform.position);
+                input.Tap(new Vector2(p.X, p.Y));
+                Log.Info($"script: tap object '{s.args[0]}' #{index}");
+                break;
+            }
+            case "aim":
+                ScriptSteering.Aim(input, s.args[0], F(s.args[1]), s.line);
+                break;
+            case "walk-to":
+                ScriptSteering.WalkTo(input, s.args[0], F(s.args[1]), F(s.args[2]), s.line);
+                break;
             case "quit":
                 if (QuitHandler != null) QuitHandler();
                 else Engine.Quit();

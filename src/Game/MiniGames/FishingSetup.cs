@@ -23,7 +23,7 @@ public static class FishingSetup
     /// </summary>
     public static FishingGameManager Attach(GameObject spot, GameplayCanvas canvas)
     {
-        MiniGameSetup.PlaceProtocol(canvas);
+        MiniGameSetup.PlaceProtocol(Array.Empty<GameObject>(), canvas);
         spot.tag = Keys.Tag_MiniGame;
         (spot.GetComponent<MiniGame>() ?? spot.AddComponent<MiniGame>()).type = TypeMiniGame.FishingGame;
         if (spot.GetComponent<Collider>() == null)
