@@ -173,7 +173,8 @@ public sealed class InputScript
                 int index = s.args.Length == 2 ? int.Parse(s.args[1], CultureInfo.InvariantCulture) : 0;
                 var go = ActiveNamed(s.args[0]).Skip(index).FirstOrDefault();
                 var cam = Cameras.Camera.main;
-                if (go == null || cam == null) { Log.Error($"script line {s.line}: no object '{s.args[0]}' #{index} in view to tap"); break; }
+                // Not an expectation: a script taps what is there, and a game may be over before its last tap.
+                if (go == null || cam == null) { Log.Warn($"script line {s.line}: no object '{s.args[0]}' #{index} in view to tap"); break; }
                 var p = cam.WorldToScreenPoint(go.transform.position);
                 input.Tap(new Vector2(p.X, p.Y));
                 Log.Info($"script: tap object '{s.args[0]}' #{index}");

@@ -195,9 +195,10 @@ public static class FindFishBoard
             box.center = new Vector3(0, 0.11f, 0);
             box.size = new Vector3(0.2f, 0.24f, 0.2f);
             var fish = new GameObject("HiddenFish", holder.transform);
-            BoardKit.Part(PrimitiveType.Sphere, "Body", fish.transform, "#FF9F43", new Vector3(0, 0.035f, 0), new Vector3(0.12f, 0.06f, 0.05f));
-            BoardKit.Part(PrimitiveType.Cone, "Tail", fish.transform, "#FF9F43", new Vector3(0.08f, 0.035f, 0), new Vector3(0.06f, 0.06f, 0.03f), new Vector3(0, 0, 90));
-            BoardKit.Part(PrimitiveType.Sphere, "Eye", fish.transform, "#2B2B2B", new Vector3(-0.04f, 0.045f, -0.022f), new Vector3(0.015f));
+            // Small enough to hide whole under a closed cup.
+            BoardKit.Part(PrimitiveType.Sphere, "Body", fish.transform, "#FF9F43", new Vector3(-0.01f, 0.03f, 0), new Vector3(0.09f, 0.05f, 0.04f));
+            BoardKit.Part(PrimitiveType.Cone, "Tail", fish.transform, "#FF9F43", new Vector3(0.05f, 0.03f, 0), new Vector3(0.04f, 0.04f, 0.025f), new Vector3(0, 0, 90));
+            BoardKit.Part(PrimitiveType.Sphere, "Eye", fish.transform, "#2B2B2B", new Vector3(-0.04f, 0.038f, -0.018f), new Vector3(0.012f));
             fish.SetActive(false);
             var cup = new GameObject("Cup", holder.transform);
             BoardKit.Part(PrimitiveType.Cylinder, "Shell", cup.transform, colours[i], new Vector3(0, 0.1f, 0), new Vector3(0.17f, 0.2f, 0.17f));

@@ -79,7 +79,8 @@ public static class MiniGameSetup
                 (obj.GetComponent<MiniGame>() ?? obj.AddComponent<MiniGame>()).type = type;
             else Log.Warn($"mini-game object '{obj.name}' names no game");
         }
-        if (ui.Find(Keys.ButtonExitMiniGame) != null && GameObject.FindFirst<MiniGameManager>() is { } placed) return placed;
+        // While the scene is being built its components are not awake yet: the manager is found by its name.
+        if (ui.Find(Keys.ButtonExitMiniGame) != null && GameObject.Find("MiniGameManager")?.GetComponent<MiniGameManager>() is { } placed) return placed;
 
         var exit = ExitButton(ui);
         canvas.canvasGamePlay.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
