@@ -78,6 +78,14 @@ public class CrocodileGame : Behaviour
         // The trigger's collider is the house toy's; a fresh copy lets the game be chosen again.
         if (colliderTag.IsAlive()) colliderTag!.enabled = true;
         hud?.SetActive(false);
+        // Until Play the teeth take no rays, so the cat's aim finds the toy itself.
+        SetTeethColliders(false);
+    }
+
+    void SetTeethColliders(bool on)
+    {
+        foreach (var t in listTooth)
+            if (t.IsAlive() && t.GetComponent<Collider>() is { } col) col.enabled = on;
     }
 
     public void ButtonPlayGame()
@@ -87,6 +95,7 @@ public class CrocodileGame : Behaviour
         controllerManager?.SetCameraBlend(0);
         isWipe = true;
         if (colliderTag.IsAlive()) colliderTag!.enabled = false;
+        SetTeethColliders(true);
         listToothRemain = new List<ToothCrocodile>(listTooth);
         animCrocodile?.SetTrigger(Keys.Anim_Idle);
         hud?.SetActive(true);

@@ -56,6 +56,14 @@ public class FindFishGame : Behaviour
         if (!controllerManager.IsAlive()) controllerManager = ControllerManager.Instance;
         box_Collider?.SetActive(true);
         hud?.SetActive(false);
+        // Until Play the cups take no rays, so the cat's aim finds the toy they stand on.
+        SetCupColliders(false);
+    }
+
+    void SetCupColliders(bool on)
+    {
+        foreach (var c in cups)
+            if (c.IsAlive() && c.GetComponent<Hearth.Physics.Collider>() is { } col) col.enabled = on;
     }
 
     public void ButtonPlayGame()
@@ -63,6 +71,7 @@ public class FindFishGame : Behaviour
         effectArrow?.SetActive(false);
         controllerManager?.SetCameraBlend(0);
         box_Collider?.SetActive(false);
+        SetCupColliders(true);
         cameraGame?.gameObject.SetActive(true);
         hud?.SetActive(true);
         ShowLevel();
