@@ -166,7 +166,14 @@ public static class TaskPlans
         var cat = g.Cat.transform;
         var to = Mathx.Flat(cage.transform.position - cat.position);
         g.Bot.TurnBody(cat, MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg);
-        g.Bot.HoldKey(Hearth.Input.Key.Space, 0.05f);
+        // Jump up at the cage, moving in over its tray, so the parrot in the paw passes in through the bars' ring.
+        g.Input.HoldKey(Hearth.Input.Key.Space);
+        g.H.Frames(2);
+        g.Input.ReleaseKey(Hearth.Input.Key.Space);
+        g.Input.HoldKey(g.Bot.Forward);
+        g.H.Seconds(0.15f + 0.05f * g.Next("cage jumps") % 4);
+        g.Input.ReleaseKey(g.Bot.Forward);
+        g.Trace($"  jumped at the cage: the parrot is at {parrot.transform.position}, the cat at {cat.position}");
         g.H.Seconds(1.2f);
     }
 
