@@ -33,7 +33,7 @@ public sealed class GameBot : IDisposable
         Bot = new PlayBot(H, Input, seed)
         {
             Body = () => GameObject.Find(CatName)?.transform,
-            View = () => ControllerManager.Instance?.playerController?.cameraPlay,
+            View = () => ControllerManager.Instance?.playerController?.cameraPlay ?? Hearth.Cameras.Camera.main,
             Trace = trace,
         };
     }
@@ -84,10 +84,15 @@ public sealed class GameBot : IDisposable
     public static readonly string[] Closers = { "ButtonCloseAd", "ButtonClose", "ButtonClosePopup", "ButtonClaim", "ButtonGotIt" };
 
     /// <summary>Whether the cat is back under the player's control in the chapter.</summary>
-    public bool InControl =>
+    public bool InControl => InDuel || (
         Scene == KeysScene.chapter_1 && GameObject.Find(CatName) != null && CheckBool.isPlayerMoving && !CheckBool.isSleeping
         && !CheckBool.check_tut && ControllerManager.Instance?.joystick?.gameObject.activeInHierarchy == true && !Closers.Any(Bot.IsShown)
-        && Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f)) == null;
+        && Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f)) == null);
+
+    /// <summary>In the throw duel, its throw button on the screen.</summary>
+    public bool InDuel => Scene == KeysScene.solo_game && Bot.IsShown(DuelThrowButton);
+
+    public const string DuelThrowButton = "ButtonThrowWeapon";
 
     /// <summary>
     /// Back to the chapter with the cat free: skips storyboards, closes what popped up, waits out sleeps and

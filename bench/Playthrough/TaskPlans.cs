@@ -44,7 +44,7 @@ public static class TaskPlans
         Ready("main_task_18", g => BreakOne(g, "WaterBottle")),
         Ready("main_task_19", g => g.PressOn("HotDog", "ButtonInteractive")),
         Ready("main_task_20", SleepInBed),
-        Waits("main_task_21", "a plan for the parrot's throw duel in SoloGame (ButtonThrowWeapon)"),
+        Ready("main_task_21", g => Duel(g, "Parrot"), limit: 400f),
         Ready("main_task_22", HitGrandma),
         Ready("main_task_23", g => HitGrandmaWith(g, "Cockroach")),
         Ready("main_task_24", SleepInBed),
@@ -52,7 +52,7 @@ public static class TaskPlans
         Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
         Waits("main_task_27", "a plan: lead the black cat to the grandmother so that she whacks it"),
         Ready("main_task_28", SleepInBed),
-        Waits("main_task_29", "a plan for the black cat's throw duel in SoloGame (ButtonThrowWeapon)"),
+        Ready("main_task_29", g => Duel(g, "BlackCat"), limit: 400f),
 
         Ready("side_task_c1_1", g => WalkInto(g, "Floor_2")),
         Ready("side_task_c1_2", g => ScoreBall(g, "Basketball", "BasketNet")),
@@ -107,9 +107,32 @@ public static class TaskPlans
         // The throw lifts above the aim: from close by, aim low on her (knee height) and it meets her body.
         // Not at her feet: with the view tilted right down the paw holds a ball below the floor, and it drops
         // out of the house.
-        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0), () => g.CentreOn(granny, 4f));
         g.Trace($"thrown at the grandmother: main {GameBot.Tasks.time_main_task}, chasing {CheckBool.isChasing}");
         WaitOutChase(g);
+    }
+
+    /// <summary>
+    /// The throw duel: in its scene, keep the opponent in the middle of the view and throw whenever a weapon is in
+    /// the paw and the centre ray is on the opponent (aimed a little low: the throw lifts).
+    /// </summary>
+    static void Duel(GameBot g, string opponent)
+    {
+        if (g.Scene != KeysScene.solo_game)
+        {
+            g.Trace($"the duel is due but the scene is {g.Scene}");
+            g.Bot.WaitUntil(() => g.InDuel, 30f, "the duel scene");
+        }
+        var enemy = g.Obj(opponent);
+        float end = g.Now + 40f;
+        while (g.Now < end && g.Scene == KeysScene.solo_game)
+        {
+            var at = GameBotActions.Centre(enemy);
+            try { g.Bot.AimAt(at, 1.5f, () => g.CentreOn(enemy, 60f), maxStrokes: 3, what: opponent); }
+            catch (BotStuckException) { }
+            if (g.CentreOn(enemy, 60f) && g.Bot.TryTapButton(GameBot.DuelThrowButton)) g.H.Seconds(0.5f);
+            else g.H.Frames(2);
+        }
     }
 
     /// <summary>Takes the named prop and throws it at the grandmother.</summary>
@@ -119,7 +142,7 @@ public static class TaskPlans
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
         var granny = Grandma(g);
         g.FollowTo(granny, 1.6f);
-        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0), () => g.CentreOn(granny, 4f));
         WaitOutChase(g);
     }
 

@@ -19,6 +19,11 @@ public class PlaythroughTests
             Assert.True(run.Results.Any(r => r.Id == id && r.Outcome == Outcome.Done), $"{id} was not finished:\n{table}");
         // The first group paid its fish and the board moved on to the second.
         Assert.Equal(3, run.FinalSideIndex);
+        // Plans still waiting for their part are listed by name with what they wait for, and fail nothing.
+        var waiting = run.Results.Where(r => r.Outcome == Outcome.Waiting).ToList();
+        Assert.Contains(waiting, r => r.Id == "side_task_c1_4");
+        Assert.All(waiting, r => Assert.StartsWith("waiting for ", r.Note));
+        Assert.DoesNotContain(run.Failures, f => waiting.Contains(f));
     }
 
     /// <summary>As far as the built game goes today; grow it as plans are proved.</summary>
@@ -29,12 +34,4 @@ public class PlaythroughTests
         "main_task_1", "main_task_2", "main_task_3", "main_task_4", "main_task_5", "main_task_6", "main_task_7", "main_task_8",
         "side_task_c1_1", "side_task_c1_2", "side_task_c1_3",
     };
-
-    [Fact]
-    public void A_plan_that_waits_for_a_missing_part_is_reported_by_name_and_does_not_count_as_a_failure()
-    {
-        var waiting = TaskPlans.Chapter1.Values.Where(p => p.Waiting).ToList();
-        Assert.All(waiting, p => Assert.False(string.IsNullOrWhiteSpace(p.WaitingFor), p.Id));
-        Assert.Contains(waiting, p => p.Id == "main_task_21");
-    }
 }
