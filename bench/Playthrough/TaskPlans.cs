@@ -45,10 +45,10 @@ public static class TaskPlans
         Ready("main_task_19", g => g.PressOn("HotDog", "ButtonInteractive")),
         Ready("main_task_20", SleepInBed),
         Ready("main_task_21", g => Duel(g, "Parrot"), limit: 400f),
-        Ready("main_task_22", HitGrandma),
+        Ready("main_task_22", ScratchGrandma), // a scratch angers her as a hit does, and it does not miss
         Ready("main_task_23", g => HitGrandmaWith(g, "Cockroach")),
         Ready("main_task_24", SleepInBed),
-        Ready("main_task_25", g => g.PressOn("Chandelier", "ButtonInteractive")),
+        Ready("main_task_25", g => JumpAndPress(g, "Chandelier", "ButtonInteractive")),
         Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
         Waits("main_task_27", "a plan: lead the black cat to the grandmother so that she whacks it"),
         Ready("main_task_28", SleepInBed),
@@ -107,7 +107,7 @@ public static class TaskPlans
         // The throw lifts above the aim: from close by, aim low on her (knee height) and it meets her body.
         // Not at her feet: with the view tilted right down the paw holds a ball below the floor, and it drops
         // out of the house.
-        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0), () => g.CentreOn(granny, 4f));
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
         g.Trace($"thrown at the grandmother: main {GameBot.Tasks.time_main_task}, chasing {CheckBool.isChasing}");
         WaitOutChase(g);
     }
@@ -135,6 +135,27 @@ public static class TaskPlans
         }
     }
 
+    /// <summary>
+    /// What hangs too high for the view from the floor (the chandelier): stand a little off, look up at it and jump,
+    /// pressing the button while the rising view has it in the middle.
+    /// </summary>
+    static void JumpAndPress(GameBot g, string prop, string button)
+    {
+        var go = g.Obj(prop);
+        g.GoNear(go, 1.3f);
+        try { g.Bot.AimAt(GameBotActions.Centre(go), 2f, () => g.CentreOn(go, 2.9f), what: prop); }
+        catch (BotStuckException) { }
+        g.Input.HoldKey(Hearth.Input.Key.Space);
+        g.H.Frames(2);
+        g.Input.ReleaseKey(Hearth.Input.Key.Space);
+        for (int i = 0; i < 60; i++)
+        {
+            if (g.CentreOn(go, 2.9f) && g.Bot.TryTapButton(button)) { g.H.Seconds(1f); return; }
+            g.H.Frames(1);
+        }
+        throw new BotStuckException($"the jump did not bring {prop} into the middle of the view within reach");
+    }
+
     /// <summary>Takes the named prop and throws it at the grandmother.</summary>
     static void HitGrandmaWith(GameBot g, string prop)
     {
@@ -142,7 +163,7 @@ public static class TaskPlans
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
         var granny = Grandma(g);
         g.FollowTo(granny, 1.6f);
-        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0), () => g.CentreOn(granny, 4f));
+        g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
         WaitOutChase(g);
     }
 
