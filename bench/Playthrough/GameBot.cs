@@ -361,6 +361,9 @@ public static class GameBotActions
 
 public static class GameBotScreen
 {
+    /// <summary>Taps the first of the buttons that is shown and free; false if none is.</summary>
+    public static bool TryTapAny(this GameBot g, params string[] names) => names.Any(g.Bot.TryTapButton);
+
     /// <summary>Taps where a 3D prop shows on the screen (the remote's buttons in the paw).</summary>
     public static void TapProp(this GameBot g, string name)
     {

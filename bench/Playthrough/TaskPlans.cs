@@ -50,14 +50,14 @@ public static class TaskPlans
         Ready("main_task_24", SleepInBed),
         Ready("main_task_25", g => JumpAndPress(g, "Chandelier", "ButtonInteractive")),
         Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
-        Ready("main_task_27", FrameTheBlackCat),
+        Ready("main_task_27", FrameTheBlackCat, limit: 450f), // she has to come to the noise and find the black cat first
         Ready("main_task_28", SleepInBed),
         Ready("main_task_29", g => Duel(g, "BlackCat"), limit: 400f),
 
         Ready("side_task_c1_1", g => WalkInto(g, "Floor_2")),
         Ready("side_task_c1_2", g => ScoreBall(g, "Basketball", "BasketNet")),
         Ready("side_task_c1_3", HitGrandma),
-        Waits("side_task_c1_4", "a plan: the whack-a-mouse mini-game, ten mice"),
+        Ready("side_task_c1_4", WhackMice, limit: 400f),
         Waits("side_task_c1_5", "a plan: hide and ambush the thief"),
         Ready("side_task_c1_6", ScratchGrandma),
     }.ToDictionary(p => p.Id);
@@ -156,6 +156,32 @@ public static class TaskPlans
         throw new BotStuckException($"the jump did not bring {prop} into the middle of the view within reach");
     }
 
+    /// <summary>
+    /// Whack-a-mouse: start it at its board, press play on its card, then tap every mouse that is up, where it shows
+    /// on the screen, until the round ends.
+    /// </summary>
+    static void WhackMice(GameBot g)
+    {
+        g.PressOn(Keys.Game_WhackAMouse, Keys.ButtonPlayMiniGame, 1.3f);
+        g.Bot.WaitUntil(() => g.Bot.TryTapButton("ButtonPlay") || WhackAMouseGame.Instance is { isGameRunning: true }, 8f, "the whack-a-mouse card or round");
+        g.Bot.WaitUntil(() => WhackAMouseGame.Instance is { isGameRunning: true }, 8f, "the whack-a-mouse round to start");
+        var game = WhackAMouseGame.Instance!;
+        float end = g.Now + 80f;
+        while (game.IsAlive() && game.isGameRunning && g.Now < end)
+        {
+            var cam = Hearth.Cameras.Camera.main;
+            var up = game.GetComponentsInChildren<MouseToy>().FirstOrDefault(m => m.isProtrude && !m.isWhacked);
+            if (cam != null && up != null)
+            {
+                var sp = cam.WorldToScreenPoint(GameBotActions.Centre(up.gameObject));
+                if (sp.Z > 0) { g.Bot.Tap(new Vector2(sp.X, sp.Y)); continue; }
+            }
+            g.H.Frames(1);
+        }
+        g.H.Seconds(2f);
+        g.TryTapAny("ButtonExitMiniGame");
+    }
+
     static readonly string[] Breakables = { "Vase", "Vase_2", "Plate", "Plate_2", "WaterBottle", "Pig", "PiggyBank", "Lamp", "Lamp_2" };
 
     /// <summary>
@@ -188,11 +214,25 @@ public static class TaskPlans
     static void HitGrandmaWith(GameBot g, string prop)
     {
         WaitOutChase(g);
+        if (OutOfTheHouse(g.Obj(prop)))
+        {
+            // A missed throw can send a light prop through the walls: a sleep brings the house back as it was.
+            g.Trace($"{prop} is out of the house at {g.Obj(prop).transform.position}; sleeping to bring it back");
+            SleepInBed(g);
+            g.Unaimable.Clear();
+            return;
+        }
         if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
         var granny = Grandma(g);
         g.FollowTo(granny, 1.6f);
         g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
         WaitOutChase(g);
+    }
+
+    static bool OutOfTheHouse(GameObject go)
+    {
+        var p = go.transform.position;
+        return p.Y < -1f || MathF.Abs(p.X) > 25f || MathF.Abs(p.Z) > 25f;
     }
 
     /// <summary>Walks up to the grandmother, aims at her and scratches.</summary>

@@ -9,7 +9,7 @@ namespace Game.Tests.Playthrough;
 public class PlaythroughTests
 {
     [Fact]
-    public void The_first_main_tasks_and_the_first_side_group_are_finished_by_play()
+    public void The_first_main_tasks_and_the_first_side_groups_are_finished_by_play()
     {
         var run = new PlaythroughRun { Seed = 1, MainTasks = PlayedMainTasks, SideGroups = 1 };
         run.Play();
@@ -21,7 +21,7 @@ public class PlaythroughTests
         Assert.Equal(3, run.FinalSideIndex);
         // Plans still waiting for their part are listed by name with what they wait for, and fail nothing.
         var waiting = run.Results.Where(r => r.Outcome == Outcome.Waiting).ToList();
-        Assert.Contains(waiting, r => r.Id == "side_task_c1_4");
+        Assert.Contains(waiting, r => r.Id == "side_task_c1_5");
         Assert.All(waiting, r => Assert.StartsWith("waiting for ", r.Note));
         Assert.DoesNotContain(run.Failures, f => waiting.Contains(f));
     }
@@ -33,5 +33,7 @@ public class PlaythroughTests
     {
         "main_task_1", "main_task_2", "main_task_3", "main_task_4", "main_task_5", "main_task_6", "main_task_7", "main_task_8",
         "side_task_c1_1", "side_task_c1_2", "side_task_c1_3",
+        // The second group, as far as its plans go: the thief's ambush still waits for one.
+        "side_task_c1_4", "side_task_c1_6",
     };
 }
