@@ -129,6 +129,13 @@ public static class Localization
 
     public static int TermCount { get { EnsureLoaded(); return Table.Count; } }
 
+    /// <summary>The table's term keys.</summary>
+    public static IEnumerable<string> AllTermKeys()
+    {
+        EnsureLoaded();
+        return Table.Keys;
+    }
+
     /// <summary>Every text of every language in the table (the font loader collects its code points from these).</summary>
     public static IEnumerable<string> AllTexts()
     {
