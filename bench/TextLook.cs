@@ -76,7 +76,7 @@ public static class TextLook
         foreach (var lang in new[] { "English", "Russian", "Japanese", "Chinese", "Korean", "VietNamese", "Thai" })
         {
             Localization.CurrentLanguage = lang;
-            var texts = Localization.AllTermKeys().Take(48).Select(k => Localization.GetTerm(k)).ToList();
+            var texts = Localization.Terms.Take(48).Select(k => Localization.GetTerm(k)).ToList();
             ITextRenderer current = plain;
             double drawMs = 0;
             Engine.Hook(FramePhase.RenderOverlay, "bench.popup", () =>

@@ -129,12 +129,8 @@ public static class Localization
 
     public static int TermCount { get { EnsureLoaded(); return Table.Count; } }
 
-    /// <summary>The table's term keys.</summary>
-    public static IEnumerable<string> AllTermKeys()
-    {
-        EnsureLoaded();
-        return Table.Keys;
-    }
+    /// <summary>Every term of the table.</summary>
+    public static IEnumerable<string> Terms { get { EnsureLoaded(); return Table.Keys.ToArray(); } }
 
     /// <summary>Every text of every language in the table (the font loader collects its code points from these).</summary>
     public static IEnumerable<string> AllTexts()

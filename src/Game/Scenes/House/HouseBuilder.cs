@@ -48,12 +48,14 @@ public static class HouseBuilder
 
     /// <summary>
     /// How the house's static meshes merge: by room (the boxes over each floor, a storey high), the rest (garden,
-    /// roof) by cells of 8 m, so the renderer can cull rooms out of view and draw near ones first.
+    /// roof) by cells of 8 m, so the renderer can cull rooms out of view and draw near ones first. A level without
+    /// rooms (the back garden) merges by cells of 10 m.
     /// </summary>
     public static Func<Bounds, string>? MergeGroups(GameObject house)
     {
         var f = house.GetComponent<Finisher>();
-        if (f == null || f.rooms.Count == 0) return null;
+        if (f == null) return null;
+        if (f.rooms.Count == 0) return StaticBatch.ByGrid(10f);
         var m = house.transform.localToWorldMatrix;
         return StaticBatch.ByRegions(f.rooms.Select(r => (r.name, r.box.Transformed(m))).ToList());
     }
