@@ -53,7 +53,11 @@ public sealed class TextShaper : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or BadImageFormatException)
         {
-            Log.Warn($"text shaping is not available ({e.GetType().Name}: {e.Message}); text is drawn glyph by glyph");
+            // The loader's message runs over several lines of advice; its first sentence says what is missing.
+            var why = e.Message.Split('\n')[0];
+            int stop = why.IndexOf(". ", StringComparison.Ordinal);
+            if (stop > 0) why = why[..(stop + 1)];
+            Log.Warn($"text shaping is not available ({e.GetType().Name}: {why.Trim()}); text is drawn glyph by glyph");
             return null;
         }
     }
