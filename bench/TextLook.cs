@@ -85,7 +85,7 @@ public static class TextLook
                 for (int i = 0; i < texts.Count; i++)
                 {
                     float w = current.Measure(texts[i], 22).X;
-                    current.Draw(texts[i], new Vector2(640 - w / 2, 8 + (i % 24) * 29 + (i / 24) * 4), 22, dark);
+                    current.Draw(texts[i], new Vector2((i < 24 ? 320 : 960) - w / 2, 8 + (i % 24) * 29), 22, dark);
                 }
                 drawMs = sw.Elapsed.TotalMilliseconds;
             });
@@ -102,6 +102,11 @@ public static class TextLook
                         times[r].Add(drawMs);
                     }
                 }
+            }
+            foreach (var r in new[] { plain, shaped })
+            {
+                current = r;
+                Engine.Frame(BenchRegistry.OutPath($"text-popup-{lang}-{(r == plain ? "codepoints" : "shaped")}.png"));
             }
             Engine.Unhook("bench.popup");
             var (pm, pp) = BenchRegistry.Stats(times[plain]);
