@@ -57,6 +57,23 @@ public static class TextLook
             var (median, p99) = BenchRegistry.Stats(ms);
             Console.WriteLine($"   measuring 12 tutorial lines: median {median:F3} ms, p99 {p99:F3} ms");
             Engine.Unhook("bench.textlook");
+            if (renderer is ShapedTextRenderer str)
+            {
+                // Every glyph of the term table into a fresh atlas: the cost of texts met for the first time.
+                var atlas = new GlyphAtlas();
+                var all = Localization.AllTexts().Select(t => str.Shaper.Shape(t)).Where(t => t != null).ToList();
+                var sw2 = Stopwatch.StartNew();
+                foreach (var t in all)
+                    foreach (var line in t!.Lines)
+                        foreach (var g in line) atlas.Get(g.Font, g.Glyph);
+                Console.WriteLine($"   rasterising the table's {atlas.GlyphCount} glyphs: {sw2.Elapsed.TotalMilliseconds:F0} ms, {atlas.Pages.Count} atlas pages");
+                var shaper = TextShaper.TryCreate(str.Shaper.Catalog)!;
+                var texts2 = Localization.AllTexts().ToList();
+                sw2.Restart();
+                foreach (var t in texts2) shaper.Shape(t);
+                Console.WriteLine($"   shaping the table's {texts2.Count} texts afresh: {sw2.Elapsed.TotalMilliseconds:F1} ms");
+                shaper.Dispose();
+            }
             SideBySide();
             Engine.EnsureQuit();
         }
