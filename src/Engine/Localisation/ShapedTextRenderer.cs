@@ -22,7 +22,7 @@ public sealed class RecordingGlyphDevice : IGlyphDevice
 /// Text shaped by the fonts' own tables and drawn glyph by glyph from the atlas, at the positions shaping gave
 /// (marks where the font places them). Lines are <see cref="LineHeight"/> times the size apart and the baseline
 /// sits at the face's ascender, as the code-point renderer draws them. A text that cannot be shaped (no face
-/// has one of its code points) goes to <paramref name="fallback"/>, made on first need.
+/// has one of its code points) goes to the fallback renderer, made on first need.
 /// </summary>
 public sealed class ShapedTextRenderer : ITextRenderer
 {

@@ -92,8 +92,8 @@ public class ShapingTests
             Assert.Equal(inked[i].glyph, drawn.Glyph);
             Assert.True(Vector2.Distance(inked[i].pen, drawn.Pen) < 0.01f,
                 $"{script} glyph {i}: drawn at {drawn.Pen}, the font places it at {inked[i].pen}");
-            // The bitmap sits around its pen: its box holds the pen's column within a glyph's width.
-            Assert.True(drawn.Dest.width > 0 && drawn.Dest.height > 0);
+            // Its bitmap is drawn near its pen, scaled from the raster size to the font size.
+            Assert.True(drawn.Dest.width > 0 && drawn.Dest.height > 0 && MathF.Abs(drawn.Dest.x - drawn.Pen.X) < Size);
         }
         if (marksMoved) Assert.Contains(expected, e => e.offset && e.ink);
         // The measured width is the pen's end; a size twice as large measures twice as wide (one cached shape).
