@@ -86,4 +86,22 @@ public static class Paths
             return null;
         }
     }
+
+    /// <summary>Renames a file aside (for one that cannot even be read, so cannot be copied).</summary>
+    public static string? MoveAside(string path, string reason)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var aside = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+            File.Move(path, aside, overwrite: true);
+            Log.Warn($"{reason}; the file is kept as {aside}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{reason}; could not move the file aside: {e.Message}");
+            return null;
+        }
+    }
 }
