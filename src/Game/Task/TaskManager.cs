@@ -82,6 +82,7 @@ public partial class TaskManager : Behaviour
         SetValue.listMainTask = LoadChapterFile(main_tasks);
         SetValue.listSideTask = LoadChapterFile(side_tasks);
         taskPrefs ??= DataManager.Instance.TaskPrefs;
+        BringIndicesIntoLists(taskPrefs);
         // The index is the first chapter's; the second chapter has no skip.
         if (ChapterId == 1 && buttonSkip.IsAlive()
             && SetValue.listMainTask.main_tasks.Count == taskPrefs.main_task + 1)

@@ -189,6 +189,29 @@ public sealed class TaskRowsTests : IDisposable
         Assert.Empty(_h.Errors);
     }
 
+    [Theory]
+    [InlineData(29, 0, 0, 0)]
+    [InlineData(-1, 0, -3, 0)]
+    [InlineData(40, 0, 21, 0)]
+    [InlineData(28, 28, 4, 0)]   // a side index inside the list but not at a group's start
+    [InlineData(5, 5, 18, 18)]   // both sound: kept
+    public void Stored_indices_outside_the_lists_come_back_into_them_at_load(int main, int shownMain, int side, int shownSide)
+    {
+        Prefs.main_task = main;
+        Prefs.time_main_task = 1;
+        Prefs.side_task = side;
+        var board = Board();
+        Assert.Equal((shownMain, shownSide), (Prefs.main_task, Prefs.side_task));
+        Assert.Equal("main_task_" + (shownMain + 1), board.mainRow.currentTask!.id);
+        Assert.Equal(Enumerable.Range(shownSide, 3), board.sideRows.Select(r => r.shownIndex));
+        Assert.Equal(main == shownMain ? 1 : 0, Prefs.time_main_task);
+        // The rows take credits again, and the skip finishes the shown task.
+        Credit(shownSide);
+        Assert.Equal(1, TaskSideData.GetData("side_task_0"));
+        board.mainRow.SkipCurrentTask();
+        Assert.Equal(shownMain < 28 ? shownMain + 1 : 0, Prefs.main_task);
+    }
+
     // ---- side tasks ----
 
     [Theory]
