@@ -16,7 +16,14 @@ if (options.Errors.Count > 0)
     return 2;
 }
 
-if (options.DataDir != null) Paths.DataDir = options.DataDir;
+var dataDir = DataFolder.Choose(options.DataDir, out var dataProblem);
+if (dataDir == null)
+{
+    Console.Error.WriteLine($"PawHouse: {dataProblem}");
+    return 2;
+}
+Paths.DataDir = dataDir;
+QuitSignals.Install();
 Log.OpenFile(Path.Combine(Paths.DataDir, "game.log"));
 Log.Info($"PawHouse starting; data in {Paths.DataDir}");
 
@@ -65,7 +72,7 @@ try
         bool last = (options.Frames > 0 && frame >= options.Frames) || scriptQuit;
         string? shot = last ? options.Screenshot : null;
         if (!Engine.Frame(shot)) break;
-        if (last) break;
+        if (last || QuitSignals.Received != null) break;
     }
 }
 catch (Exception e)
@@ -78,7 +85,8 @@ finally
     // The quit steps (the saved record's store) run while the window and audio still exist.
     Engine.EnsureQuit();
     backend.Shutdown();
-    Log.Info($"PawHouse stopped after {frame} frames");
+    Log.Info($"PawHouse stopped after {frame} frames{(QuitSignals.Received != null ? " on " + QuitSignals.Received : "")}");
     Log.CloseFile();
+    QuitSignals.MarkLoopEnded();
 }
 return exitCode;

@@ -13,18 +13,21 @@ public static class Paths
     {
         get
         {
-            if (_dataDir == null)
-            {
-                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                    ? xdg
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                _dataDir = Path.Combine(root, AppFolderName);
-            }
+            _dataDir ??= DefaultDataDir();
             Directory.CreateDirectory(_dataDir);
             return _dataDir;
         }
         set => _dataDir = Path.GetFullPath(value);
+    }
+
+    /// <summary>The folder used when none is chosen; nothing is created.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, AppFolderName);
     }
 
     /// <summary>Read-only packaged assets.</summary>
