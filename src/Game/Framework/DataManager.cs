@@ -200,8 +200,32 @@ public class DataManager : SingletonDontDestroy<DataManager>
         }
     }
 
+    int _storesHeld;
+    bool _storeWanted;
+
+    /// <summary>
+    /// Stores asked for inside the scope are made once, when it ends, so changes that belong together (a price and
+    /// what it bought) reach the disk in one write.
+    /// </summary>
+    public StoreScope StoreTogether()
+    {
+        _storesHeld++;
+        return new StoreScope(this);
+    }
+
+    public readonly struct StoreScope(DataManager owner) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--owner._storesHeld > 0 || !owner._storeWanted) return;
+            owner._storeWanted = false;
+            owner.OnSaveData();
+        }
+    }
+
     public void OnSaveData()
     {
+        if (_storesHeld > 0) { _storeWanted = true; return; }
         OnSave?.Invoke();
         var data = Data;
         data.DayPrefs!.OnSave();
@@ -217,8 +241,17 @@ public class DataManager : SingletonDontDestroy<DataManager>
             Log.Error($"saved record could not be written ({e.Message}); the previous store is kept");
             return;
         }
+        // Both lines name what is stored, so a log cut short by a kill still tells what the disk must hold.
+        Log.Info($"saved record storing: {Summary(data)}");
         Prefs.SetString(dataKey, text);
-        Prefs.Save();
+        if (Prefs.Save()) Log.Info($"saved record stored: {Summary(data)}");
+    }
+
+    static string Summary(GameData d)
+    {
+        var e = d.EquipmentPref!;
+        int outfits = e.unlockedSkins.Count + e.unlockedHats.Count + e.unlockedClothes.Count + e.unlockedShoes.Count;
+        return $"fish {d.GameCurrencyPrefs!.fish} keys {d.GameCurrencyPrefs.key} main {d.TaskPrefs!.main_task} side {d.TaskPrefs.side_task} side2 {d.TaskPrefs.side_task_2} outfits {outfits}";
     }
 
     bool Owns => IsInstance && instance == this;

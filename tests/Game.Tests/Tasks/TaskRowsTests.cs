@@ -282,7 +282,9 @@ public sealed class TaskRowsTests : IDisposable
         Credit(0); Credit(1, 3); Credit(2, 2);
         var before = OnDisk();
         Assert.Equal(new[] { 1, 3, 2 }, before.counters); // each credit is stored at once
+        int stores = Log.Recent.Count(l => l.text.StartsWith("saved record stored", StringComparison.Ordinal));
         _h.Seconds(1.1f);
+        Assert.Equal(stores + 1, Log.Recent.Count(l => l.text.StartsWith("saved record stored", StringComparison.Ordinal)));
         var after = OnDisk();
         Assert.Equal((TaskBoard.RewardFishPerGroup, 3), (after.fish, after.sideTask));
         Assert.Equal(new[] { 0, 0, 0 }, after.counters);
