@@ -25,6 +25,7 @@ public static class BenchRegistry
         new("houselook", HouseLook.Run),
         new("chapter1", Chapter1Bench.Run),
         new("thieflook", ThiefLook.Run),
+        new("kills", KillBench.Run),
     };
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
