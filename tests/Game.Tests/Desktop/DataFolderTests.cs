@@ -19,7 +19,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     // tests/Game.Tests/bin/<configuration>/net10.0 -> src/Desktop/bin/<configuration>/net10.0
-    static string Executable()
+    internal static string Executable()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = here.Name, configuration = here.Parent!.Name;
