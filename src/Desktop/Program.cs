@@ -23,7 +23,6 @@ if (dataDir == null)
     return 2;
 }
 Paths.DataDir = dataDir;
-QuitSignals.Install();
 Log.OpenFile(Path.Combine(Paths.DataDir, "game.log"));
 Log.Info($"PawHouse starting; data in {Paths.DataDir}");
 
@@ -38,6 +37,8 @@ catch (Exception e)
     return 1;
 }
 
+// From here on a signal quits through the main loop and its quit steps.
+QuitSignals.Install();
 Engine.Init(backend, new SystemClock());
 RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
