@@ -13,6 +13,10 @@ public sealed class CommandLine
     public string? Script;
     public bool Help;
     public bool NavDebug;
+    /// <summary>The scene to open in place of the boot scene.</summary>
+    public string? Scene;
+    /// <summary>The booster the showcase character plays.</summary>
+    public string? Showcase;
     public readonly List<string> Errors = new();
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
@@ -27,6 +31,9 @@ public sealed class CommandLine
           --seed N           seed for the game's random numbers
           --script FILE      play back timed input events
           --nav-debug        draw the walkable surface and the walkers' paths
+          --scene NAME       open this scene instead of the boot scene (e.g. BoosterShowcase)
+          --showcase NAME    the booster the showcase plays: GunIce, GunElectric, FlameSprayer,
+                             BananaPeel, HoneyComb or MagicBall
           --NAME=VALUE       a stand-in setting, e.g. --adsAvailable=false (see platform.json)
           --help             this text
         """;
@@ -68,6 +75,8 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--script": c.Script = Next(); break;
                 case "--nav-debug": c.NavDebug = true; break;
+                case "--scene": c.Scene = Next(); break;
+                case "--showcase": c.Showcase = Next(); break;
                 case "--seed":
                 {
                     var v = Next();

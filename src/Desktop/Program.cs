@@ -50,7 +50,17 @@ PawHouse.Platform.PlatformServices.AdPresenter = new PawHouse.Platform.Ads.UiAdP
 PawHouse.Platform.PlatformServices.ConsentPresenter = new PawHouse.Platform.Consent.UiConsentPresenter();
 GameSetup.RegisterAll();
 Hearth.Navigation.NavDebug.Enabled = options.NavDebug;
+if (options.Showcase != null)
+{
+    if (PawHouse.Scenes.BoosterShowcaseScene.Parse(options.Showcase) is { } showcase) PawHouse.Scenes.BoosterShowcaseScene.Register(showcase);
+    else Log.Warn($"--showcase: '{options.Showcase}' is not a showcase; the character plays {TypeRecorder.GunIce}");
+}
 var first = SceneManager.RegisteredScenes[0];
+if (options.Scene != null)
+{
+    if (SceneManager.IsRegistered(options.Scene)) first = options.Scene;
+    else Log.Warn($"--scene: there is no scene '{options.Scene}'; starting from {first}");
+}
 SceneManager.LoadScene(first);
 if (options.Script != null)
 {

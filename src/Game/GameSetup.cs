@@ -18,5 +18,6 @@ public static class GameSetup
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
+        Scenes.BoosterShowcaseScene.Register();
     }
 }

@@ -52,6 +52,7 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
     protected override void OnDestroy()
     {
         if (!_started || _network == null) return;
+        _listening.Clear();
         _network.AdEvent -= OnAdEvent;
         _network.Initialized -= OnInitialized;
     }
@@ -62,6 +63,8 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
     {
         if (_initialised) return;
         _initialised = true;
+        _listening.Add(MediationFormat.Interstitial);
+        _listening.Add(MediationFormat.Rewarded);
         LoadInterstitial();
         LoadRewardedAd();
         InitializeBannerAds(MaxKeys.bannerID);
@@ -94,8 +97,12 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
     public void LoadInterstitial() => Network.Load(MediationFormat.Interstitial, MaxKeys.interstitialID);
     public void LoadRewardedAd() => Network.Load(MediationFormat.Rewarded, MaxKeys.rewardedID);
 
+    // The formats whose handlers are subscribed; the network raises one event stream for all of them.
+    readonly HashSet<MediationFormat> _listening = new();
+
     void OnAdEvent(MediationEvent e)
     {
+        if (!_listening.Contains(e.Format)) return;
         switch (e.Format)
         {
             case MediationFormat.Interstitial:
@@ -105,6 +112,10 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
             case MediationFormat.Banner:
                 if (e.Kind == MediationEventKind.Loaded) AdsManager.Instance.ShowBannerAds();
                 else if (e.Kind == MediationEventKind.RevenuePaid && e.Info != null) OnAdRevenuePaidEvent(e.AdUnitId, e.Info);
+                break;
+            case MediationFormat.AppOpen:
+                // The app-open hidden handler does nothing; its revenue is reported like the others.
+                if (e.Kind == MediationEventKind.RevenuePaid && e.Info != null) OnAdRevenuePaidEvent(e.AdUnitId, e.Info);
                 break;
             // MREC events do nothing; its revenue is not reported.
         }
@@ -183,6 +194,7 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
         Network.CreateBanner(adUnitId, BannerAnchor.BottomCenter);
         Network.SetBannerExtraParameter(adUnitId, "adaptive_banner", "false");
         Network.SetBannerBackgroundColor(adUnitId, bannerColor);
+        _listening.Add(MediationFormat.Banner);
     }
 
     public void InitializeMRecAds(string adUnitId)
@@ -193,7 +205,28 @@ public class MediationAdsManager : SingletonDontDestroy<MediationAdsManager>
         if (!anchor.IsAlive()) Log.Warn("[ads] no MREC anchor in the scene; the MREC is placed at the bottom left");
         float d = Network.ScreenDensity > 0 ? Network.ScreenDensity : 1f;
         Network.CreateMRec(adUnitId, p.X / d, (Engine.ScreenHeight - p.Y) / d);
+        _listening.Add(MediationFormat.MRec);
     }
+
+    public void RemoveListenerMRec() => _listening.Remove(MediationFormat.MRec);
+
+    // ---- the mediation network's own app-open format (the opening and resume ads come from the second network)
+
+    /// <summary>Lets the next app-open request load an ad instead of showing one.</summary>
+    public void ShowOpenAds() => appOpenShow = false;
+
+    /// <summary>Shows a ready app-open ad of <paramref name="adsID"/> once armed; otherwise loads one.</summary>
+    public void ShowOpenAds(string adsID)
+    {
+        if (appOpenShow && Network.IsReady(MediationFormat.AppOpen, adsID))
+        {
+            appOpenShow = false;
+            Network.Show(MediationFormat.AppOpen, adsID);
+        }
+        else Network.Load(MediationFormat.AppOpen, adsID);
+    }
+
+    public void InitializeOpenAds(string adUnitId) => _listening.Add(MediationFormat.AppOpen);
 
     // ---- revenue
 

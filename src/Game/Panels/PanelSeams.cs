@@ -30,7 +30,7 @@ public static class PanelSeams
     {
         ShowPopupChapter = () => PopupChapter.Show();
         ShowTutorialUseFish = () => PopupTutorialUseFish.Show();
-        ShowAdsInterCountdown = () => Log.Info("[popup] interstitial countdown requested (not built yet)");
+        ShowAdsInterCountdown = () => PopupShowAdsInter.Show();
         PlayGetMoreFish = p => Log.Info($"[particles] get_more_fish at {p}");
         ActivePopupTutorial = on =>
         {

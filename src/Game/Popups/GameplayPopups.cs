@@ -9,5 +9,6 @@ public static class GameplayPopups
         PopupGamePlay.Register();
         PopupTutorialUseFish.Register();
         PopupOpenMap.Register();
+        PopupShowAdsInter.Register();
     }
 }

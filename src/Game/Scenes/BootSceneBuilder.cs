@@ -10,6 +10,10 @@ public static class BootSceneBuilder
     /// <summary>Seconds the loading bar takes to fill.</summary>
     public const int LoadingSeconds = 2;
 
+    /// <summary>Where the MREC's bottom centre goes, as a fraction of the screen: in the right-hand margin that the
+    /// popups carrying it leave free, above the action buttons and below the top bar.</summary>
+    public static readonly System.Numerics.Vector2 MrecAnchor = new(0.935f, 0.40f);
+
     public static void Build(Scene scene)
     {
         Engine.ClearColor = new Color(0.98f, 0.86f, 0.68f);
@@ -48,8 +52,13 @@ public static class BootSceneBuilder
         // and the audio service that then stays for the whole run.
         new GameObject("ConsentManager").AddComponent<ConsentManager>();
         _ = AnalyticsStarter.Instance;
-        var anchor = UiBuild.Node("MrecAnchor", root, V(0.5f, 0f), V(0, 260), V(10, 10));
+        var anchor = UiBuild.Node("MrecAnchor", root, MrecAnchor, V(0, 0), V(10, 10));
         anchor.gameObject.AddComponent<SetPositionAds>();
+        // Both ad networks start here, while the anchor exists: the opening ad has loaded by the time the bar is
+        // full, and rewarded ads and the banner are ready on Home on every launch.
+        new GameObject("AdsManager").AddComponent<AdsManager>();
+        new GameObject("MediationAdsManager").AddComponent<MediationAdsManager>();
+        new GameObject("OpenAdsManager").AddComponent<OpenAdsManager>();
         AudioManager.CreateInScene();
     }
 }

@@ -27,7 +27,7 @@ public static class StoryBoardSceneBuilder
         RenderSettings.ambientGround = new Color(0.35f, 0.3f, 0.26f);
 
         var canvas = UiBuild.Canvas("CanvasStory", 10);
-        var band = UiBuild.Node("CaptionBand", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1500, 150), new Vector2(0.5f, 0));
+        var band = UiBuild.Node("CaptionBand", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1500, 150), new Vector2(0.5f, 0));
         UiBuild.Panel(band, new Color(0.12f, 0.08f, 0.06f, 0.62f)).raycastTarget = false;
         var caption = UiBuild.Text(UiBuild.Fill("Caption", band, 40, 10, 40, 10), "", 48, Color.Hex("#FFF6E9"));
         caption.fontStyle = FontStyle.Bold;

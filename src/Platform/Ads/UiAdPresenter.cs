@@ -61,11 +61,16 @@ public sealed class UiAdPresenter : IAdPresenter
         Log.Info($"[ads] Advertisement ({kind}) on screen");
     }
 
+    /// <summary>The MREC's size in canvas units (the 6:5 shape of the format).</summary>
+    public static readonly Vector2 MrecSize = new(230, 192);
+    /// <summary>The banner strip's size in canvas units; low enough to pass under the buttons at the bottom.</summary>
+    public static readonly Vector2 BannerSize = new(960, 96);
+
     public void ShowBanner(BannerAnchor anchor)
     {
         HideBanner();
         bool top = anchor == BannerAnchor.TopCenter;
-        var rt = UiBuild.Node("Banner", Root().transform, new Vector2(0.5f, top ? 1f : 0f), Vector2.Zero, new Vector2(960, 110),
+        var rt = UiBuild.Node("Banner", Root().transform, new Vector2(0.5f, top ? 1f : 0f), Vector2.Zero, BannerSize,
             new Vector2(0.5f, top ? 1f : 0f));
         UiBuild.Panel(rt, new Color(0.2f, 0.2f, 0.25f, 0.9f));
         UiBuild.Text(UiBuild.Fill("Label", rt), "Advertisement", 36, new Color(0.95f, 0.95f, 0.95f));
@@ -81,14 +86,15 @@ public sealed class UiAdPresenter : IAdPresenter
         float scale = Math.Max(0.01f, canvas.scaleFactor);
         // Screen pixels from the bottom left become canvas units from the bottom-left corner; the rectangle is
         // kept whole on screen whatever point it was given.
-        var size = new Vector2(600, 500);
+        // Small enough to sit in the margin beside the widest popup that carries it, so it covers no button.
+        var size = MrecSize;
         var screen = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight) / scale;
         var at = screenPoint / scale;
         at.X = Math.Clamp(at.X, size.X / 2, Math.Max(size.X / 2, screen.X - size.X / 2));
         at.Y = Math.Clamp(at.Y, 0, Math.Max(0, screen.Y - size.Y));
         var rt = UiBuild.Node("Mrec", canvas.transform, Vector2.Zero, at, size, new Vector2(0.5f, 0f));
         UiBuild.Panel(rt, new Color(0.2f, 0.2f, 0.25f, 0.9f));
-        UiBuild.Text(UiBuild.Fill("Label", rt), "Advertisement", 40, new Color(0.95f, 0.95f, 0.95f));
+        UiBuild.Text(UiBuild.Fill("Label", rt), "Advertisement", 30, new Color(0.95f, 0.95f, 0.95f));
         _mrec = rt.gameObject;
     }
 

@@ -179,4 +179,25 @@ public class MediationAdsTests
         f.Social.HideCallback!(true);
         Assert.Equal(1f, Time.timeScale);
     }
+    [Fact]
+    public void The_mediation_app_open_ad_shows_once_armed_then_loads_and_reports_revenue_only_once_subscribed()
+    {
+        using var f = new AdsFixture().Started();
+        var m = MediationAdsManager.Instance;
+        f.Mediation.Ready.Add((MediationFormat.AppOpen, "open-1"));
+        m.ShowOpenAds("open-1");
+        Assert.False(m.appOpenShow);
+        f.Mediation.Ready.Add((MediationFormat.AppOpen, "open-1"));
+        m.ShowOpenAds("open-1");
+        Assert.Equal(new[] { "show AppOpen open-1", "load AppOpen open-1" }, f.Mediation.Calls.Where(c => c.Contains("AppOpen")));
+
+        var info = new AdInfo("open-1", "NetA", "APPOPEN", 0.01);
+        f.Mediation.Raise(MediationEventKind.RevenuePaid, MediationFormat.AppOpen, "open-1", info);
+        Assert.Empty(f.Analytics.Events);
+        m.InitializeOpenAds("open-1");
+        f.Mediation.Raise(MediationEventKind.Hidden, MediationFormat.AppOpen, "open-1", info);
+        f.Mediation.Raise(MediationEventKind.RevenuePaid, MediationFormat.AppOpen, "open-1", info);
+        Assert.Single(f.Analytics.Events);
+        Assert.Empty(f.H.Errors);
+    }
 }

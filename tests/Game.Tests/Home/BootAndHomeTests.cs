@@ -94,7 +94,8 @@ public sealed class BootAndHomeTests : IDisposable
         var texts = UIText.Instance!;
         Assert.Equal(("25", "3"), (texts.textDict[Keys.TextTotalFish].text, texts.textDict[Keys.TextTotalKey].text));
         Assert.Equal(KeysScene.chapter_1, SetValue.setNameMap);
-        Assert.Empty(h.Errors);
+        // The networks start in the boot scene; with no fill the app-open load failure is the one error line.
+        Assert.DoesNotContain(h.Errors, e => !e.StartsWith("app open ad failed to load", StringComparison.Ordinal));
     }
 
     HomeScene Home(int map, int keys)
