@@ -8,27 +8,28 @@ using System.Text.RegularExpressions;
 namespace PawHouse.Bench;
 
 /// <summary>
-/// Starts the real game again and again on one data folder while a script earns fish in the reward shop, enters the
-/// chapter (where a side group left complete is paid) and buys outfits, and ends it at a random moment with SIGKILL
-/// or SIGTERM. After every end the preferences file and the record must parse, and the disk must hold what the game
+/// Starts the real game again and again on one data folder while a script closes the opening ad, earns fish in the
+/// reward shop, enters the chapter (where a side group left complete is paid) and buys outfits, and ends it at a
+/// random moment with SIGKILL or SIGTERM. After every end the preferences file and the record must parse, and the disk must hold what the game
 /// logged as stored (or what it was storing when it died), with a side group either wholly paid or wholly unpaid.
 /// Needs a display (run it under xvfb-run). KILLS=N sets the number of ends (default 50).
 /// </summary>
 public static class KillBench
 {
     const string Script = """
-        3.5  tap-button ButtonShop
-        4.5  tap-button ButtonGet
-        7.2  tap-button ButtonCloseAd
-        7.8  tap-button ButtonGet
-        10.5 tap-button ButtonCloseAd
-        14   tap-button ButtonClose
-        14.5 tap-button ButtonPlay
-        21   tap-button ButtonShopOutfit
-        22   tap-button ButtonBuyFish
-        23   tap-button ButtonBuyFish
+        4.0  tap-button ButtonCloseAd
+        6.0  tap-button ButtonShop
+        7.0  tap-button ButtonGet
+        9.5  tap-button ButtonCloseAd
+        10.0 tap-button ButtonGet
+        12.5 tap-button ButtonCloseAd
+        16   tap-button ButtonClose
+        16.5 tap-button ButtonPlay
+        23   tap-button ButtonShopOutfit
         24   tap-button ButtonBuyFish
-        26   quit
+        25   tap-button ButtonBuyFish
+        26   tap-button ButtonBuyFish
+        28   quit
         """;
 
     [DllImport("libc", SetLastError = true)]
@@ -65,7 +66,7 @@ public static class KillBench
             before = ReadState(dir, out _)!;
 
             bool term = rng.Next(3) == 0;
-            int afterMs = rng.Next(2000, 30000);
+            int afterMs = rng.Next(2000, 32000);
             var p = Start(exe, dir, script);
             bool exited = p.WaitForExit(afterMs);
             if (!exited)

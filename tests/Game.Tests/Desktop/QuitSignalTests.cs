@@ -49,7 +49,7 @@ public sealed class QuitSignalTests : IDisposable
         game.BeginErrorReadLine();
         var log = Path.Combine(_dir, "game.log");
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("scene 'Home'", StringComparison.Ordinal))) Thread.Sleep(100);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("saved record loaded", StringComparison.Ordinal))) Thread.Sleep(100);
         Assert.False(game.HasExited, "the game ended by itself");
 
         Assert.Equal(0, kill(game.Id, signal));
