@@ -18,6 +18,8 @@ public static class GameSetup
         SceneManager.Register(KeysScene.home, Scenes.HomeSceneBuilder.Build);
         Scenes.StoryBoardSceneBuilder.Register();
         Scenes.Chapter1SceneBuilder.Register();
+        Scenes.Chapter2SceneBuilder.Register();
         Scenes.BoosterShowcaseScene.Register();
+        Scenes.SoloGameSceneBuilder.Register();
     }
 }

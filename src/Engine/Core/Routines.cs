@@ -8,6 +8,8 @@ public sealed class Routine : IWait
     internal readonly Behaviour? Owner;
     internal readonly Stack<IEnumerator> Stack = new();
     internal bool Stopped;
+    /// <summary>Inside a step: a stop from within disposes the iterators once the step has returned.</summary>
+    internal bool Running;
     internal long QueuedFrame;
     internal IWait? Polled;
 
@@ -23,8 +25,29 @@ public sealed class Routine : IWait
     public void Stop()
     {
         if (Stopped) return;
-        Stopped = true;
         Owner?._routines?.Remove(this);
+        Halt();
+    }
+
+    /// <summary>Marks it stopped and disposes its iterators, so their finally blocks run.</summary>
+    internal void Halt()
+    {
+        Stopped = true;
+        if (!Running) DisposeStack();
+    }
+
+    internal void DisposeStack()
+    {
+        // Innermost first, as an unwinding would.
+        while (Stack.Count > 0)
+        {
+            var e = Stack.Pop();
+            try { (e as IDisposable)?.Dispose(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, Owner != null ? $"finally of a routine of {Owner.GetType().Name} on '{Owner.gameObject.name}'" : "finally of a routine");
+            }
+        }
     }
 }
 
@@ -76,10 +99,22 @@ public static class Routines
         var list = owner._routines;
         if (list == null || list.Count == 0) return;
         owner._routines = null;
-        foreach (var r in list) r.Stopped = true;
+        foreach (var r in list)
+            if (!r.Stopped) r.Halt();
     }
 
     static void Step(Routine r)
+    {
+        r.Running = true;
+        try { StepInner(r); }
+        finally
+        {
+            r.Running = false;
+            if (r.Stopped) r.DisposeStack();
+        }
+    }
+
+    static void StepInner(Routine r)
     {
         while (!r.Stopped)
         {

@@ -108,10 +108,13 @@ public sealed class Text : Graphic
         public float pixelSize, lineHeight;
     }
 
-    LayoutKey _layoutKey;
-    LaidOut? _laidOut;
+    [NoClone] LayoutKey _layoutKey;
+    [NoClone] LaidOut? _laidOut;
 
-    /// <summary>The lines and pixel size used to draw in a box of the given pixel size (kept until an input changes).</summary>
+    /// <summary>
+    /// The lines and pixel size used to draw in a box of the given pixel size (kept until an input changes; the list
+    /// is shared, do not change it).
+    /// </summary>
     public (List<string> lines, float pixelSize) Layout(float widthPx, float heightPx, float scale)
     {
         var l = LayoutFor(widthPx, heightPx, scale);

@@ -182,7 +182,11 @@ public class Booster : Behaviour, ICollisionHandler
         ActivateEffect();
         if (guardian == null) Log.Warn($"booster {type} fired at a guardian that is not there");
         else if (type == TypeBooster.GunMud) BoosterSeams.GuardianMudGun(guardian);
-        else if (type == TypeBooster.Syringe) BoosterSeams.GuardianSyringe(guardian);
+        else if (type == TypeBooster.Syringe)
+        {
+            GetComponent<Bamboo>()?.ThrowSyrings();
+            BoosterSeams.GuardianSyringe(guardian);
+        }
         DeactivateBooster();
         isUsing = true;
     }
@@ -247,6 +251,8 @@ public class Hive : Behaviour
         {
             if (!piece.IsAlive()) continue;
             piece.gameObject.SetActive(true);
+            // The held model keeps every collider of its tree off; a piece without its own would fall through the floor.
+            foreach (var c in piece.GetComponents<Collider>()) c.enabled = true;
             piece.AddForce(Vector3.One, ForceMode.Force);
         }
     }

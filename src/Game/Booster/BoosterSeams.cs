@@ -26,12 +26,19 @@ public static class BoosterSeams
     /// <summary>The guardian under the aim, or null.</summary>
     public static Func<GameObject?> AimedGuardian = null!;
 
+    static GuardianController? Guard(GameObject g)
+    {
+        var guard = g.IsAlive() ? g.GetComponentInParent<GuardianController>() : null;
+        if (guard == null) Log.Warn($"booster: {g.name} was hit as a guard but is none");
+        return guard;
+    }
+
     public static void ResetDefaults()
     {
         Thief = () => ThiefController.Instance.IsAlive() && ThiefController.Instance!.gameObject.activeInHierarchy ? ThiefController.Instance : null;
-        GuardianSlipBanana = g => Log.Info($"[guardian] {g.name} slips on a booster");
-        GuardianMudGun = g => Log.Info($"[guardian] {g.name} hit by the mud gun");
-        GuardianSyringe = g => Log.Info($"[guardian] {g.name} hit by the syringe");
+        GuardianSlipBanana = g => Guard(g)?.BoosterSlipBanana();
+        GuardianMudGun = g => Guard(g)?.BoosterMudGun();
+        GuardianSyringe = g => Guard(g)?.BoosterSyringe();
         ShowOffer = name => FreeBoosterOffers.Show(name);
         Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
         ShowRewardAds = onComplete => AdsManager.Instance.ShowRewardAds(onComplete);

@@ -13,7 +13,7 @@ public static class BoosterSetup
         Place(house.boosters, cat, canvas);
 
     /// <summary>The controller with the six held models in the cat's paw and the given "Booster_&lt;key&gt;" pick-ups.</summary>
-    public static BoosterController Place(IEnumerable<GameObject> pickUps, GameObject cat, GameplayCanvas canvas)
+    public static BoosterController Place(IEnumerable<GameObject> pickUps, GameObject cat, GameplayCanvas canvas, Func<Transform, IEnumerable<GameObject>>? moreModels = null)
     {
         var head = cat.transform.FindDeep("HeadTarget") ?? cat.transform;
         var holder = new GameObject("Boosters", head).transform;
@@ -23,6 +23,9 @@ public static class BoosterSetup
         controller.parentBoosters = holder;
         foreach (var model in BoosterModels.BuildChapter1(holder))
             controller.listItemBooster.Add(new _ItemBooster(model.name, model));
+        if (moreModels != null)
+            foreach (var model in moreModels(holder))
+                controller.listItemBooster.Add(new _ItemBooster(model.name, model));
 
         foreach (var pickUp in pickUps)
         {

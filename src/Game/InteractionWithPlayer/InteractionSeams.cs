@@ -3,7 +3,7 @@ using Hearth;
 using Hearth.Physics;
 
 /// <summary>
-/// Where the interactions and the breakable objects reach characters, animals, balls and boosters that other parts
+/// Where the interactions and the breakable objects reach characters, animals and boosters that other parts
 /// of the game build. Each default logs (or does the least that keeps the prop usable); the owner replaces it.
 /// </summary>
 public static class InteractionSeams
@@ -30,9 +30,6 @@ public static class InteractionSeams
     public static Action<Vector3> SetBoosterTargetPoint = null!;
     public static Action<GameObject> AnimalCatched = null!;
     public static Action<GameObject> AnimalResetActivity = null!;
-    public static Action<GameObject> BallHold = null!;
-    /// <summary>The ball leaves the paw toward the aim (ball, aim, the player's throw force).</summary>
-    public static Action<GameObject, Vector3, float> BallThrow = null!;
     public static Action<GameObject> MouseArrested = null!;
 
     public static void ResetDefaults()
@@ -74,9 +71,6 @@ public static class InteractionSeams
         {
             if (a.GetComponent<Animal>() is { } animal) animal.ResetActivity();
         };
-        BallHold = b => Log.Info($"[ball] {b.name} held");
-        // Until the balls have their own throw, a ball flies like any carried object.
-        BallThrow = (b, aim, force) => ThrowPhysics.Launch(b, aim, force);
         MouseArrested = m => Log.Info($"[mouse] {m.name} arrested");
     }
 }

@@ -116,7 +116,7 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         if (!ball.IsAlive()) return;
         PickUp(ball, grabTime, handPosition);
         _ball = ball;
-        InteractionSeams.BallHold(ball!);
+        ball!.GetComponent<Ball>()?.HoldBall();
     }
 
     public void ChangeLayerObjectToPlayer()
@@ -154,6 +154,9 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         }
         var rb = obj.GetComponent<Rigidbody>();
         if (rb != null) rb.isKinematic = true;
+        // In the paw the object needs no hint arrow.
+        var marker = obj.GetComponent<HintTarget>();
+        if (marker != null) marker.enabled = false;
         var t = obj.transform;
         t.SetParent(hand, true);
         Tween.Value(0f, 1f, grabTime, v =>
@@ -178,7 +181,8 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         foreach (var obj in carried)
         {
             if (!obj.IsAlive()) continue;
-            if (obj == _ball && obj.tag == Keys.Tag_Ball) InteractionSeams.BallThrow(obj, aim, throwForce);
+            // A ball leaves the paw with its own force; it releases itself.
+            if (obj == _ball && obj.tag == Keys.Tag_Ball && obj.GetComponent<Ball>() is { } b) b.ThrowBall(aim);
             else Throw(obj, aim, throwForce);
         }
         foreach (var obj in carried) RestoreOriginalLayer(obj);

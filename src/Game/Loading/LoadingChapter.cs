@@ -19,8 +19,8 @@ public class LoadingChapter : Behaviour
     {
         taskPrefs = DataManager.Instance.TaskPrefs;
         targetScene = DetermineTargetScene();
-        // A route to a scene this build does not have yet would leave the player on the loading panel for good.
-        targetScene = SceneRoutes.OrFirstChapter(targetScene);
+        // A route to an unknown scene would leave the player on the loading panel for good.
+        targetScene = SceneRoutes.OrHome(targetScene);
         sceneLoadOperation = SceneManager.LoadSceneAsync(targetScene);
         sceneLoadOperation.allowSceneActivation = false;
         var op = sceneLoadOperation;
@@ -44,7 +44,7 @@ public class LoadingChapter : Behaviour
         var tasks = taskPrefs ?? data.TaskPrefs;
         if (data.GamePlayPref.first_time_play == 0) return KeysScene.story_board;
         if (SetValue.setNameMap == KeysScene.chapter_1)
-            return tasks.main_task == 20 || tasks.main_task == 28 ? KeysScene.solo_game : KeysScene.chapter_1;
+            return DuelSchedule.IsDue(tasks.main_task) ? KeysScene.solo_game : KeysScene.chapter_1;
         if (SetValue.setNameMap == KeysScene.chapter_2)
         {
             if (tasks.time_main_task_2 != 0) return KeysScene.chapter_2;

@@ -247,7 +247,11 @@ public static class ChapterSeams
         // One overlay for every sleep: whoever builds it connects the player's seam.
         ShowEyesClose = () => PlayerSeams.ShowEyesClose();
         SofaScratch = sofa => Log.Info($"[sofa] scratch marks on {sofa.name}");
-        SetModelPiece = piece => Log.Info($"[model cat] piece {piece.name} taken");
+        SetModelPiece = piece =>
+        {
+            if (piece.GetComponent<ModelPiece>() is { } p) p.SetModelPiece();
+            else Log.Warn($"props: {piece.name} is served as a model piece but has none");
+        };
         Chapter2CompleteSideTask = (index, row) =>
         {
             if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(index, row);

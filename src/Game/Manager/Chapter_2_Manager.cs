@@ -42,6 +42,9 @@ public class Chapter_2_Manager : Behaviour
         isHoldingAcorn = false;
     }
 
+    /// <summary>An animal served by the interact button is caught where it stands; carrying it is the hold button's.</summary>
+    public void CatchAnimal(GameObject obj) => InteractionSeams.AnimalCatched(obj);
+
     public void ButtonInteractive()
     {
         var obj = ChapterSeams.TakeInteractiveName();
@@ -59,12 +62,17 @@ public class Chapter_2_Manager : Behaviour
                 ChapterSeams.Chapter2CompleteSideTask(2, 2);
                 break;
             case nameof(InteractiveObjectType.Animal):
-                InteractionSeams.AnimalCatched(obj);
+                CatchAnimal(obj);
                 break;
             case nameof(InteractiveObjectType.ModelCat):
+            {
+                // A piece already in the saved list has been counted: each id credits the main task once.
+                var piece = obj.GetComponent<ModelPiece>();
+                bool counted = piece != null && DataManager.Instance.TaskPrefs.GetModelPiece().Contains(piece.idModel);
                 ChapterSeams.SetModelPiece(obj);
-                ChapterSeams.Chapter2CompleteMainTask();
+                if (!counted) ChapterSeams.Chapter2CompleteMainTask();
                 break;
+            }
             case nameof(InteractiveObjectType.Acorn):
                 obj.SetActive(false);
                 if (acornHand.IsAlive()) acornHand!.SetActive(true);

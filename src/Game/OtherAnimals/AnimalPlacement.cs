@@ -144,9 +144,9 @@ public static class AnimalPlacement
         var acorn = MeshRenderer.Create(PrimitiveType.Sphere, "Acorn", go.transform, Color.Hex("#8A5A2B"), new Vector3(0, 0.1f, 0.07f), new Vector3(0.04f, 0.05f, 0.04f)).gameObject;
         acorn.SetActive(false);
         s.acorn = acorn;
+        // Shrunk to nothing until the squirrel takes the acorn; then it pops up for a second.
         var icon = MeshRenderer.Create(PrimitiveType.Sphere, "Icon", go.transform, Color.Hex("#FFD34D"), new Vector3(0, 0.35f, 0), new Vector3(0.08f)).gameObject;
-        icon.SetActive(false);
-        s.icon = icon;
+        s.icon = icon.AddComponent<FloatingIcon>();
         AnimalFigures.FillTable(s, go);
         return s;
     }

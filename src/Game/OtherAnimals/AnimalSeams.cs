@@ -28,8 +28,11 @@ public static class AnimalSeams
             if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(index, row);
             else Log.Info($"[animal] second-chapter side task {index} (row {row}) credited with no second-chapter tasks here");
         };
-        IsHoldingAcorn = () => false;
-        HideAcornHand = () => Log.Info("[animal] acorn taken from the paw");
+        IsHoldingAcorn = () => Chapter_2_Manager.Instance.IsAlive() && Chapter_2_Manager.Instance!.isHoldingAcorn;
+        HideAcornHand = () =>
+        {
+            if (Chapter_2_Manager.Instance.IsAlive()) Chapter_2_Manager.Instance!.HideAcornHand();
+        };
         DropFromPaw = obj =>
         {
             obj.transform.SetParent(null, true);

@@ -17,7 +17,7 @@ public class SquirrelController : AnimationManager
     /// <summary>The acorn shown in its paws.</summary>
     public GameObject? acorn;
     /// <summary>Pops up when it takes the acorn.</summary>
-    public GameObject? icon;
+    public FloatingIcon? icon;
     public float timeMove;
     public int idDestination;
     public Tween? tween;
@@ -136,9 +136,7 @@ public class SquirrelController : AnimationManager
     void PopIcon()
     {
         if (!icon.IsAlive()) return;
-        Tween.Kill(icon!.transform);
-        icon.SetActive(true);
-        icon.transform.localScale = Vector3.Zero;
-        icon.transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack).SetLink(icon);
+        icon!.gameObject.SetActive(true);
+        icon.PlayAppearEffect();
     }
 }

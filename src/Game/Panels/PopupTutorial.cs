@@ -15,6 +15,8 @@ public class PopupTutorial : Behaviour
     public const float LabelFade = 0.5f;
 
     public FadeGroup? buttonGotIt;
+    /// <summary>The main-task title banner of the chapter's task board.</summary>
+    public TitleMainTask? titleMainTask;
     // One close per showing: the press is still held on the frames after it.
     [NoClone] bool hidden;
 
@@ -41,7 +43,8 @@ public class PopupTutorial : Behaviour
         hidden = true;
         PanelSeams.MoveToWard();
         PanelSeams.ActivePopupTutorial(false);
-        PanelSeams.ShowMainTaskTitle();
+        if (titleMainTask.IsAlive()) titleMainTask!.ShowTitle();
+        else Log.Warn("tutorial card: no main-task title to show");
     }
 }
 

@@ -6,7 +6,12 @@ using Orvel.Framework;
 public static class ScenePanels
 {
     /// <summary>A 1920 × 1080 canvas over the scene's own, for panels built at that size.</summary>
-    public static Canvas Overlay(string name, int sortingOrder) => UiBuild.Canvas(name, sortingOrder);
+    public static Canvas Overlay(string name, int sortingOrder)
+    {
+        var canvas = UiBuild.Canvas(name, sortingOrder);
+        canvas.gameObject.AddComponent<CanvasResolution>();
+        return canvas;
+    }
 
     /// <summary>The popup stack (with its sub-popup node) filling <paramref name="parent"/>; place it last so popups draw on top.</summary>
     public static PopupManager PopupLayer(Transform parent)

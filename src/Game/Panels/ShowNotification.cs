@@ -95,6 +95,7 @@ public class ShowNotification : Behaviour
     public static ShowNotification Build(string name = "Toast")
     {
         var canvas = UiBuild.Canvas(name + "Canvas", 90);
+        canvas.gameObject.AddComponent<CanvasResolution>();
         var rt = UiBuild.Node(name, canvas.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(820, 120));
         var shadow = UiBuild.Node("Shadow", rt, new Vector2(0.5f), new Vector2(0, -8), new Vector2(860, 150));
         UiBuild.Image(shadow, new Color(0.2f, 0.1f, 0.05f, 0.45f), "panel_shadow", ImageType.Sliced).raycastTarget = false;

@@ -27,21 +27,12 @@ public class PopupShop : BasePopup
     /// <summary>Set only by <see cref="Show"/>; empty while the shop is a scene panel.</summary>
     public static PopupShop? Instance;
 
-    /// <summary>The "get_1_key" burst at a world position.</summary>
-    public static Action<Vector3> PlayGet1Key = null!;
-
     public List<ItemShop> listItemShop = new();
     public RectTransform? transContentItem;
     public Button? buttonClose;
     [NoClone] public Dictionary<string, GameObject?> dicItemShop = new(StringComparer.Ordinal);
 
-    static PopupShop()
-    {
-        ResetSeams();
-        Engine.Resetting += () => { Instance = null; ResetSeams(); };
-    }
-
-    static void ResetSeams() => PlayGet1Key = p => Log.Info($"[particles] get_1_key at {p}");
+    static PopupShop() => Engine.Resetting += () => Instance = null;
 
     public static PopupShop? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
 
@@ -69,14 +60,14 @@ public class PopupShop : BasePopup
     {
         // Paid before the burst, so a failing effect cannot lose the reward.
         SetValue.GetMoreFish(FishReward);
-        PanelSeams.PlayGetMoreFish(node != null ? node.position : Vector3.Zero);
+        ParticleManager.PlayIn(ParticleManager.get_more_fish, node != null ? node.position : Vector3.Zero);
         LockClose();
     });
 
     public void ButtonGet1Key(RectTransform? node) => AdsManager.Instance.ShowRewardAds(() =>
     {
         SetValue.GetMoreKey(KeyReward);
-        PlayGet1Key(node != null ? node.position : Vector3.Zero);
+        ParticleManager.PlayIn(ParticleManager.get_1_key, node != null ? node.position : Vector3.Zero);
         LockClose();
     });
 
@@ -115,6 +106,7 @@ public static class ShopPanel
     public static PopupShop Build(Transform parent)
     {
         var f = PopupKit.Build<PopupShop>("PopupShop", "Shop", new Vector2(900, 560));
+        f.title.term = "btn_shop";
         f.root.transform.SetParent(parent, false);
         var shop = (PopupShop)f.popup;
         shop.buttonClose = f.close;
@@ -132,8 +124,10 @@ public static class ShopPanel
             UiBuild.Image(badge, color, "circle").raycastTarget = false;
             UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(84)), Color.White, icon).raycastTarget = false;
             var label = UiBuild.Node("Title", row, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(250, 100), new Vector2(0, 0.5f));
-            PopupKit.BodyText(label, title, 48).fontStyle = FontStyle.Bold;
-            var get = PopupKit.ActionButton(row, "ButtonGet", "Free", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(270, 104));
+            var titleText = PopupKit.BodyText(label, title, 48);
+            titleText.fontStyle = FontStyle.Bold;
+            titleText.term = name == "get_10_fish" ? "txt_shop_10_fish" : "txt_shop_1_key";
+            var get = PopupKit.ActionButton(row, "ButtonGet", "Free", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(270, 104)).Term("txt_free");
             var node = row;
             if (name == "get_10_fish") get.onClick.AddListener(() => shop.ButtonGet10Fish(node));
             else get.onClick.AddListener(() => shop.ButtonGet1Key(node));

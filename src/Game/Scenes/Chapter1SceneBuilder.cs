@@ -25,13 +25,15 @@ public static class Chapter1SceneBuilder
         TaskProps.AttachInChapter1(house, cat);
         Grandmother.PlaceInChapter(house);
         AnimalPlacement.PlaceInChapter1(house);
+        BallToysSetup.PlaceInChapter1(house);
         Thief.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         BoosterSetup.PlaceInChapter(house, cat, canvas);
         var ui = canvas.canvas.transform;
-        TaskBoard.BuildInChapter(canvas);
+        var board = TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);
+        tutorial.titleMainTask = board.banner;
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
         // Popups made by name stay above the chapter's own panels.
@@ -44,6 +46,7 @@ public static class Chapter1SceneBuilder
         BuildPools();
         PlaceManagers(house, cat, canvas, tutorial.gameObject);
         MiniGameSetup.PlaceInChapter1(house, canvas);
+        ChapterEffects.PlaceInChapter1(canvas, board.manager);
     }
 
     /// <summary>
@@ -124,7 +127,7 @@ public static class Chapter1SceneBuilder
     }
 
     /// <summary>The pooled effects the chapter spawns by key.</summary>
-    static void BuildPools()
+    internal static void BuildPools()
     {
         var holder = new GameObject("PoolTemplates");
         holder.SetActive(false);
@@ -142,6 +145,12 @@ public static class Chapter1SceneBuilder
         ps.gravityModifier = 0.4f;
         ps.shapeAngle = 40f;
         ps.simulationSpace = SimulationSpace.World;
+        // The claw marks left where the cat scratched.
+        var marks = scratch.AddComponent<Billboard>();
+        marks.size = new Vector2(0.22f);
+        marks.enabled = false;
+        var scratchMarks = scratch.AddComponent<Scratch>();
+        for (int i = 0; i < 3; i++) scratchMarks.listSpriteScratch.Add(Scratch.ClawMarks(i));
 
         var pools = new GameObject("PoolManager").AddComponent<PoolManager>();
         pools.poolItems.Add(new PoolManager.PoolItem { key = "Scratch", prefab = scratch, initialSize = 4 });

@@ -27,6 +27,7 @@ public static class StoryBoardSceneBuilder
         RenderSettings.ambientGround = new Color(0.35f, 0.3f, 0.26f);
 
         var canvas = UiBuild.Canvas("CanvasStory", 10);
+        canvas.gameObject.AddComponent<CanvasResolution>();
         var band = UiBuild.Node("CaptionBand", canvas.transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1500, 150), new Vector2(0.5f, 0));
         UiBuild.Panel(band, new Color(0.12f, 0.08f, 0.06f, 0.62f)).raycastTarget = false;
         var caption = UiBuild.Text(UiBuild.Fill("Caption", band, 40, 10, 40, 10), "", 48, Color.Hex("#FFF6E9"));
@@ -41,6 +42,7 @@ public static class StoryBoardSceneBuilder
 
         var manager = new GameObject("StoryBoardManager").AddComponent<StoryBoardManager>();
         manager._skip = skip;
+        SkipButtons(canvas.transform, manager);
 
         Intro(caption);
         FirstDream(caption);
@@ -49,6 +51,29 @@ public static class StoryBoardSceneBuilder
         Rival(caption);
         Victory(caption);
         NewGarden(caption);
+    }
+
+    /// <summary>
+    /// The skip after a rewarded ad, and on the first chapter's storyboards the cut-scene skip with its dark cover
+    /// (its rule knows only the first chapter and the duel).
+    /// </summary>
+    static void SkipButtons(Transform canvas, StoryBoardManager manager)
+    {
+        var adRect = UiBuild.Node("ButtonSkipAd", canvas, new Vector2(1, 1), new Vector2(-320, -40), new Vector2(200, 96), new Vector2(1, 1));
+        var ad = UiBuild.Button(adRect, Color.Hex("#5CA8E8"), "icon_ads", "Skip", 38);
+        if (adRect.Find("Label")?.gameObject.GetComponent<Text>() is { } adLabel) adLabel.term = "story_skip";
+        ad.onClick.AddListener(manager.ButtonSkip);
+
+        var dark = UiBuild.Fill("P_Dark", canvas);
+        UiBuild.Image(dark, Color.Hex("#120C0A"));
+        dark.gameObject.SetActive(false);
+        var cut = new GameObject("CutSceneManager").AddComponent<CutSceneManager>();
+        cut.p_dark = dark.gameObject;
+        var cutRect = UiBuild.Node("ButtonSkipCutScene", canvas, new Vector2(0, 1), new Vector2(40, -40), new Vector2(96, 96), new Vector2(0, 1));
+        var skipAll = UiBuild.Button(cutRect, Color.Hex("#FF9F43"), "icon_play");
+        skipAll.onClick.AddListener(cut.ButtonSkipCutScene);
+        cutRect.gameObject.SetActive(SetValue.storyboard_current != StoryBoardType.Map_2_0);
+        dark.SetAsLastSibling();
     }
 
     // ---- shared scaffolding ----------------------------------------------------------------------

@@ -26,7 +26,12 @@ public static class UiKit
     public static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A root canvas at the game's reference size.</summary>
-    public static Canvas Canvas(string name, int sortingOrder = 0) => UiBuild.Canvas(name, sortingOrder, RefWidth, RefHeight, 0.5f);
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var canvas = UiBuild.Canvas(name, sortingOrder, RefWidth, RefHeight, 0.5f);
+        canvas.gameObject.AddComponent<CanvasResolution>();
+        return canvas;
+    }
 
     /// <summary>A vertical gradient across the parent, drawn as thin bands (top colour first).</summary>
     public static RectTransform Gradient(Transform parent, string name, Color top, Color bottom, int bands = 60)

@@ -29,6 +29,9 @@ public static class OutfitCatalog
         new(ItemOutfit.TypeOutfit.shoe, 2, "Green boots", 90, PopupKit.Green),
     };
 
+    /// <summary>The term of an outfit's name: "outfit_" and the English name in lower case, spaces as underscores.</summary>
+    public static string Term(Entry e) => "outfit_" + e.name.ToLowerInvariant().Replace(' ', '_');
+
     public static IEnumerable<Entry> Of(ItemOutfit.TypeOutfit type) => All.Where(e => e.type == type);
 
     public static string Icon(ItemOutfit.TypeOutfit type) => type switch
@@ -77,11 +80,12 @@ public static class CatOutfits
         return outfit;
     }
 
-    // The fur parts share one material, so a skin is one colour change.
+    // The fur parts share one material, so a skin is one colour change. The body model is built hidden (the
+    // paws show first), so its hidden parts are included.
     static Material ShareFur(GameObject model, string name)
     {
         var fur = new Material(CatRig.Fur, name);
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
             if (r.material != null && r.material.color == CatRig.Fur) r.material = fur;
         return fur;
     }
@@ -163,7 +167,8 @@ public static class OutfitShopPanel
     public static PopupShopOutfit Build(Transform parent)
     {
         OutfitCatalog.RegisterIcons();
-        var f = PopupKit.Build<BasePopup>("PopupShopOutfit", "Outfits", new Vector2(1500, 860));
+        var f = PopupKit.Build<BasePopup>("PopupShopOutfit", "Outfits", PanelSize);
+        f.title.term = "txt_outfit";
         f.root.transform.SetParent(parent, false);
         // A panel, not a stacked popup: the popup base takes no part.
         GameObject.Destroy(f.popup);
@@ -174,47 +179,67 @@ public static class OutfitShopPanel
         foreach (var (type, label, left) in Tabs)
         {
             int slot = left ? leftIndex++ : rightIndex++;
-            var tabRt = UiBuild.Node("Tab" + type, f.body, new Vector2(0.5f, 1), new Vector2((left ? -450 : 250) + slot * 200, -10), new Vector2(190, 80), new Vector2(0.5f, 1));
+            var tabRt = UiBuild.Node("Tab" + type, f.body, new Vector2(0.5f, 1), new Vector2((left ? -GridX - 100 : GridX - 100) + slot * 200, -10), new Vector2(190, 80), new Vector2(0.5f, 1));
             UiBuild.Panel(UiBuild.Fill("Face", tabRt), PopupKit.Orange, "panel_pill");
             var dim = UiBuild.Panel(UiBuild.Fill("NotSelected", tabRt), PopupKit.Rim, "panel_pill");
             dim.raycastTarget = false;
             var t = UiBuild.Text(UiBuild.Fill("Label", tabRt, 10, 4, 10, 4), label, 36, PopupKit.Brown);
             t.raycastTarget = false;
+            t.term = "tab_" + label.ToLowerInvariant();
+            t.shrinkToFit = true;
             var tab = tabRt.gameObject.AddComponent<ToggleButtonOutfit>();
             tab.isLeft = left;
             tab.imgSelect = dim;
             var button = tabRt.gameObject.AddComponent<UIButton>();
             button.onClick.AddListener(tab.ClickItem);
 
-            var grid = UiBuild.Node("Grid" + type, f.body, new Vector2(0.5f, 1), new Vector2(left ? -350 : 350, -110), new Vector2(640, 560), new Vector2(0.5f, 1));
+            var grid = UiBuild.Node("Grid" + type, f.body, new Vector2(0.5f, 1), new Vector2(left ? -GridX : GridX, -110), new Vector2(CellWidth, 560), new Vector2(0.5f, 1));
             tab.groupOutfit = grid.gameObject;
             int i = 0;
             foreach (var e in OutfitCatalog.Of(type)) Cell(grid, e, i++);
             (left ? shop.buttonOutfits_Left : shop.buttonOutfits_Right).Add(tab);
         }
+        // The preview cat in the middle, seen through a window in the panel.
+        var window = OutfitPreview.OpenWindow(f.root.transform, f.panel, WindowSize, WindowCentre);
+        var (cat, swipe, stage) = OutfitPreview.BuildStage();
+        swipe.swipeArea = window;
+        shop.playerInShop = cat;
+        shop.swipePlayer = swipe;
+        var preview = f.root.AddComponent<OutfitPreview>();
+        preview.stage = stage;
+        preview.window = window;
         f.root.SetActive(false);
         return shop;
     }
 
+    static readonly Vector2 PanelSize = new(1800, 900);
+    static readonly Vector2 WindowSize = new(520, 760);
+    static readonly Vector2 WindowCentre = new(0, -30);
+    const float GridX = 580;
+    const float CellWidth = 560;
+
     static void Cell(RectTransform grid, OutfitCatalog.Entry e, int i)
     {
-        var rt = UiBuild.Node("Outfit" + e.id, grid, new Vector2(0.5f, 1), new Vector2(0, -i * 185), new Vector2(600, 170), new Vector2(0.5f, 1));
+        var rt = UiBuild.Node("Outfit" + e.id, grid, new Vector2(0.5f, 1), new Vector2(0, -i * 185), new Vector2(CellWidth, 170), new Vector2(0.5f, 1));
         UiBuild.Panel(UiBuild.Fill("Back", rt), PopupKit.Rim).raycastTarget = false;
-        var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120), new Vector2(0, 0.5f));
+        var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110), new Vector2(0, 0.5f));
         UiBuild.Image(badge, e.color, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(76)), Color.White, OutfitCatalog.Icon(e.type)).raycastTarget = false;
-        PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(130, 90), new Vector2(0, 0.5f)), e.name, 36);
+        var label = PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(134, 0), new Vector2(126, 110), new Vector2(0, 0.5f)), e.name, 34);
+        label.shrinkToFit = true;
+        label.minSize = 22;
+        label.term = OutfitCatalog.Term(e);
         var item = rt.gameObject.AddComponent<ItemOutfit>();
         item.type = e.type;
         item.idOutfit = e.id;
         item.valueFish = e.price;
         item.ownedByDefault = e.id == 0;
-        var size = new Vector2(150, 84);
-        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
+        var size = new Vector2(118, 84);
+        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-14, 0), size).Term("btn_wear");
         wear.onClick.AddListener(item.ButtonEquipment);
-        var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-176, 0), size);
+        var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-142, 0), new Vector2(150, 84));
         fish.onClick.AddListener(item.ButtonBuyWithFish);
-        var ads = PopupKit.ActionButton(rt, "ButtonBuyAds", "", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-16, 0), size);
+        var ads = PopupKit.ActionButton(rt, "ButtonBuyAds", "", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-14, 0), size);
         ads.onClick.AddListener(item.ButtonBuyWithAds);
         item.m_euqipment = wear.gameObject;
         item.m_buyWithFish = fish.gameObject;

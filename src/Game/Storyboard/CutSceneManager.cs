@@ -12,7 +12,7 @@ public class CutSceneManager : Behaviour
     public void ButtonSkipCutScene()
     {
         int main = (taskPrefs ?? DataManager.Instance.TaskPrefs).main_task;
-        string target = main == 20 || main == 28 ? KeysScene.solo_game : KeysScene.chapter_1;
+        string target = DuelSchedule.IsDue(main) ? KeysScene.solo_game : KeysScene.chapter_1;
         if (p_dark.IsAlive()) p_dark.SetActive(true);
         StartRoutine(LoadAfterCover(target));
     }
@@ -20,6 +20,6 @@ public class CutSceneManager : Behaviour
     static IEnumerator LoadAfterCover(string target)
     {
         yield return new WaitSeconds(0.25f);
-        SceneManager.LoadSceneAsync(SceneRoutes.OrFirstChapter(target));
+        SceneManager.LoadSceneAsync(target);
     }
 }

@@ -56,7 +56,7 @@ public class StoryBoardManager : Singleton<StoryBoardManager>
         EventTracking.TrackFirstStoryboard();
     }
 
-    /// <summary>A paid skip: a rewarded ad, then the end. No button of the scene is bound to it.</summary>
+    /// <summary>A paid skip: a rewarded ad, then the end.</summary>
     public void ButtonSkip()
     {
         AdsManager.Instance.ShowRewardAds(() =>
@@ -69,7 +69,7 @@ public class StoryBoardManager : Singleton<StoryBoardManager>
     public static string NextChapterScene(StoryBoardType current, int mainTask)
     {
         if (current == StoryBoardType.Map_2_0) return KeysScene.chapter_2;
-        if (mainTask == 20 || mainTask == 28) return KeysScene.solo_game;
+        if (DuelSchedule.IsDue(mainTask)) return KeysScene.solo_game;
         return KeysScene.chapter_1;
     }
 
@@ -78,7 +78,7 @@ public class StoryBoardManager : Singleton<StoryBoardManager>
 
     public void StartLoadingSceneAsync(string nameScene)
     {
-        operation = SceneManager.LoadSceneAsync(SceneRoutes.OrFirstChapter(nameScene));
+        operation = SceneManager.LoadSceneAsync(SceneRoutes.OrHome(nameScene));
         operation.allowSceneActivation = _completed;
     }
 }

@@ -87,6 +87,60 @@ public class RoutineTests : IDisposable
         Assert.Equal(new[] { "other0", "before", "after-stop-same-step" }, _log);
     }
 
+    IEnumerator Guarded(string name, bool stopSelf = false)
+    {
+        try
+        {
+            try
+            {
+                _log.Add(name + "-in");
+                if (stopSelf) _host.StopAllRoutines();
+                yield return new WaitSeconds(5f);
+                _log.Add(name + "-never");
+            }
+            finally { _log.Add(name + "-inner-finally"); }
+        }
+        finally { _log.Add(name + "-finally"); }
+    }
+
+    IEnumerator OuterGuarded()
+    {
+        try { yield return Guarded("nested"); }
+        finally { _log.Add("outer-finally"); }
+    }
+
+    public static TheoryData<string> StopWays => new() { "stop", "stop-all", "deactivate", "destroy", "from-inside" };
+
+    [Theory]
+    [MemberData(nameof(StopWays))]
+    public void A_stopped_routine_runs_its_finally_blocks_innermost_first_once(string how)
+    {
+        if (how == "from-inside")
+        {
+            _host.StartRoutine(Guarded("r", stopSelf: true));
+            // The step that stopped it finishes first; the unwinding follows at once.
+            Assert.Equal(new[] { "r-in", "r-inner-finally", "r-finally" }, _log);
+            _h.Seconds(6f);
+            Assert.Equal(3, _log.Count);
+            return;
+        }
+        var r = _host.StartRoutine(OuterGuarded());
+        _h.Frames(2);
+        Assert.Equal(new[] { "nested-in" }, _log);
+        switch (how)
+        {
+            case "stop": r.Stop(); break;
+            case "stop-all": _host.StopAllRoutines(); break;
+            case "deactivate": _host.gameObject.SetActive(false); break;
+            case "destroy": GameObject.Destroy(_host.gameObject); break;
+        }
+        _h.Frames(2);
+        Assert.Equal(new[] { "nested-in", "nested-inner-finally", "nested-finally", "outer-finally" }, _log);
+        r.Stop();
+        _h.Seconds(6f);
+        Assert.Equal(4, _log.Count);
+    }
+
     [Fact]
     public void Deactivating_stops_routines_and_disabling_the_component_does_not()
     {

@@ -73,6 +73,9 @@ public class BoosterEffectTests
         hive.enabled = false;
         hive.enabled = true;
         Assert.Equal(1, buzz);
+        // The pieces come to rest on the floor, not under it.
+        r.h.Seconds(2f);
+        Assert.All(hive.listRigFragment, p => Assert.InRange(p.transform.position.Y, -0.02f, 1.5f));
     }
 
     [Fact]

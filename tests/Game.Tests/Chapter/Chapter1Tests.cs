@@ -58,16 +58,26 @@ public class MissingSceneRouteTests : IDisposable
     public MissingSceneRouteTests() => PawHouse.GameSetup.RegisterAll();
     public void Dispose() => _h.Dispose();
 
+    [Theory]
+    [InlineData("Chapter1", "Chapter1", false)]
+    [InlineData("Chapter2", "Chapter2", false)]
+    [InlineData("SoloGame", "SoloGame", false)]
+    [InlineData("NoSuchScene", "Home", true)]
+    public void A_route_to_a_scene_not_in_the_build_leads_home_with_a_warning(string wanted, string routed, bool warns)
+    {
+        Assert.Equal(routed, SceneRoutes.OrHome(wanted));
+        Assert.Equal(warns, Log.Recent.Any(l => l.level == LogLevel.Warning && l.text.Contains("not in this build")));
+    }
+
     [Fact]
-    public void A_route_to_a_scene_not_in_the_build_loads_the_first_chapter_instead_of_hanging()
+    public void The_second_chapter_is_reached_from_home_once_its_task_has_progress()
     {
         DataManager.Instance.GamePlayPref.first_time_play = 1;
-        DataManager.Instance.TaskPrefs.main_task = 20; // the duel's turn
-        Assert.False(SceneManager.IsRegistered(KeysScene.solo_game));
+        DataManager.Instance.TaskPrefs.time_main_task_2 = 1; // straight into the second chapter
         SceneManager.LoadScene(KeysScene.home);
         _h.Frames(3);
+        SetValue.setNameMap = KeysScene.chapter_2;
         HomeScene.Instance!.ButtonPlayChapter();
-        Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.chapter_1, 5f));
-        Assert.Contains(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("not in this build"));
+        Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.chapter_2, 5f));
     }
 }

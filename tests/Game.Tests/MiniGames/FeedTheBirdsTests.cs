@@ -118,4 +118,18 @@ public sealed class FeedTheBirdsTests : IDisposable
         Assert.All(Birds, b => Assert.False(b._outline!.enabled));
         Assert.DoesNotContain(Birds, b => b.IsBusy);
     }
+
+    [Fact]
+    public void A_bird_switched_off_in_the_middle_of_its_rise_is_free_again()
+    {
+        var bird = Birds[0];
+        bird.RiseThenSink();
+        _h.Frames(3, Dt);
+        Assert.True(bird.IsBusy);
+        bird.gameObject.SetActive(false);
+        Assert.False(bird.IsBusy);
+        bird.gameObject.SetActive(true);
+        bird.RiseThenSink();
+        Assert.True(bird.IsBusy);
+    }
 }

@@ -57,6 +57,30 @@ public sealed class SettingsAndTutorialTests : IDisposable
         Assert.Equal((0.25f, 0.75f, 0.75f), (audio.audioBGM.volume, audio.audioSFX.volume, audio.audioCustomSFX.volume));
     }
 
+    [Fact]
+    public void The_detail_slider_sets_the_render_scale_for_this_machine_within_its_range()
+    {
+        var panel = OpenSettings();
+        var changes = 0;
+        void Count() => changes++;
+        Hearth.Rendering.GraphicsSettings.Changed += Count;
+        try
+        {
+            var slider = panel.sliderDetail!;
+            Assert.Equal("Detail", slider.transform.parent!.gameObject.name);
+            Assert.Equal(1f, slider.value); // headless: no software renderer, full scale
+            Assert.Equal(Hearth.Rendering.GraphicsSettings.MinRenderScale, slider.minValue);
+            slider.value = 0.6f;
+            Assert.Equal(0.6f, Hearth.Rendering.GraphicsSettings.RenderScale, 3);
+            Assert.Equal(0.6f, Prefs.GetFloat(Hearth.Rendering.GraphicsSettings.RenderScaleKey), 3);
+            Assert.Equal(1, changes);
+            panel.ButtonClose();
+            panel.gameObject.SetActive(true);
+            Assert.Equal(0.6f, panel.sliderDetail!.value, 3);
+        }
+        finally { Hearth.Rendering.GraphicsSettings.Changed -= Count; }
+    }
+
     [Theory]
     [InlineData(0.05f, 0.05f, 0.1f)]
     [InlineData(0.5f, 0.5f, 0.5f)]
@@ -127,12 +151,21 @@ public sealed class SettingsAndTutorialTests : IDisposable
         Assert.Equal(new[] { "ButtonLanguage", "ButtonChapter", "ButtonHome" }, Names(game!));
     }
 
+    TitleMainTask? banner;
+
     PopupTutorial ShowCard(List<string> calls)
     {
         PanelSeams.MoveToWard = () => calls.Add("step");
-        PanelSeams.ShowMainTaskTitle = () => calls.Add("title");
         PopupTutorial? card = null;
-        f.Scene(c => card = TutorialCardPanel.Build(c));
+        f.Scene(c =>
+        {
+            card = TutorialCardPanel.Build(c);
+            var node = UiBuild.Node("Banner", c, new System.Numerics.Vector2(0.5f), default, new System.Numerics.Vector2(400, 80));
+            banner = node.gameObject.AddComponent<TitleMainTask>();
+            banner.canvasGroup = node.gameObject.AddComponent<FadeGroup>();
+            banner.content = UiBuild.Fill("Content", node);
+            card.titleMainTask = banner;
+        });
         PanelSeams.ActivePopupTutorial = on => { calls.Add("hide"); card!.gameObject.SetActive(on); };
         HInput.Device = input;
         card!.gameObject.SetActive(true);
@@ -162,8 +195,11 @@ public sealed class SettingsAndTutorialTests : IDisposable
         input.PressMouse(new System.Numerics.Vector2(40, 40));
         f.H.Frames(5); // held over several frames
         input.ReleaseMouse();
-        Assert.Equal(new[] { "step", "hide", "title" }, calls);
+        Assert.Equal(new[] { "step", "hide" }, calls);
         Assert.False(card.gameObject.activeSelf);
+        // The title fades in over half a second, then stays.
+        f.H.Seconds(0.6f, PanelFixture.Dt);
+        Assert.Equal(1f, banner!.canvasGroup!.alpha, 3);
     }
 
     [Fact]

@@ -130,4 +130,70 @@ public sealed class OutfitShopTests : IDisposable
         Assert.False(shop.gameObject.activeSelf);
         Assert.Contains(room.mediation.Calls, c => c.StartsWith("show banner", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Snow_fur_colours_the_whole_body_and_the_worn_outfit_is_told_from_the_owned_ones()
+    {
+        DataManager.Instance.GameCurrencyPrefs.fish = 60;
+        var ginger = Cell(ItemOutfit.TypeOutfit.skin, 0);
+        var snow = Cell(ItemOutfit.TypeOutfit.skin, 1);
+        snow.ButtonBuyWithFish();
+        room.h.Frames(2);
+
+        var body = room.cat.GetComponent<PlayerView>()!.objBody!;
+        var fur = body.GetComponentsInChildren<Hearth.Rendering.MeshRenderer>(true).Where(r => r.material == cat.materialPlayer).ToList();
+        Assert.True(fur.Count >= 4, $"only {fur.Count} body parts wear the fur");
+        Assert.All(fur, r => Assert.Equal(OutfitCatalog.Skins[1], r.material!.color));
+
+        static (string?, bool) Label(ItemOutfit c) =>
+            (c.m_euqipment!.GetComponentInChildren<Hearth.UI.Text>(true)!.term, c.m_euqipment.GetComponent<Hearth.UI.Selectable>()!.interactable);
+        Assert.Equal(("txt_worn", false), Label(snow));
+        Assert.Equal(("btn_wear", true), Label(ginger));
+        ginger.ButtonEquipment();
+        room.h.Frames(2);
+        Assert.Equal(("btn_wear", true), Label(snow));
+        Assert.Equal(("txt_worn", false), Label(ginger));
+    }
+
+    [Fact]
+    public void The_preview_cat_stands_in_the_window_while_the_shop_is_open_and_is_dressed_with_the_cat()
+    {
+        var preview = shop.GetComponent<OutfitPreview>()!;
+        var model = shop.playerInShop!;
+        Assert.NotSame(cat, model);
+        Assert.True(preview.stage!.activeInHierarchy);
+        Assert.True(((SwipeObject)shop.swipePlayer!).enabled);
+        // Lined up with the window: its middle projects inside the window's rectangle.
+        var cam = Hearth.Cameras.Camera.main!;
+        var onScreen = cam.WorldToScreenPoint(model.transform.position + 0.2f * preview.stage.transform.localScale.X * Mathx.Up);
+        Assert.True(onScreen.Z > 0 && preview.window!.GetScreenRect().Contains(new System.Numerics.Vector2(onScreen.X, onScreen.Y)));
+
+        DataManager.Instance.GameCurrencyPrefs.fish = 100;
+        Cell(ItemOutfit.TypeOutfit.hat, 1).ButtonBuyWithFish();
+        room.h.Frames(1);
+        Assert.True(model.listOutfitHat[1]!.activeSelf && cat.listOutfitHat[1]!.activeSelf);
+        Assert.False(model.listOutfitHat[0]!.activeSelf || cat.listOutfitHat[0]!.activeSelf);
+
+        shop.ButtonClose();
+        room.h.Frames(1);
+        Assert.False(preview.stage.activeInHierarchy);
+        Assert.False(((SwipeObject)shop.swipePlayer).enabled);
+    }
+
+    [Fact]
+    public void A_drag_across_the_window_turns_the_preview_cat_and_not_the_view()
+    {
+        var input = (Hearth.Input.FakeInput)Hearth.Input.Input.Device;
+        var yaw = room.cat.transform.rotation;
+        var model = shop.playerInShop!.transform;
+        var win = shop.GetComponent<OutfitPreview>()!.window!.GetScreenRect();
+        input.PressMouse(win.center);
+        room.h.Frames(2);
+        for (int i = 1; i <= 10; i++) { input.MoveMouse(win.center - new System.Numerics.Vector2(6 * i, 0)); room.h.Frames(1); }
+        input.ReleaseMouse();
+        room.h.Frames(2);
+        // Sixty pixels to the left turn it twelve degrees.
+        Assert.True(Mathx.Angle(System.Numerics.Quaternion.Identity, model.localRotation) > 11f);
+        Assert.True(Mathx.Angle(yaw, room.cat.transform.rotation) < 0.5f);
+    }
 }

@@ -20,10 +20,11 @@ public sealed class RewardShopTests : IDisposable
     RectTransform Row(string name) => (RectTransform)shop.dicItemShop[name]!.transform;
 
     [Theory]
-    [InlineData("get_10_fish", 15, 0)]
-    [InlineData("get_1_key", 5, 1)]
-    public void A_row_pays_only_after_its_ad_and_locks_the_close_for_three_seconds(string row, int fish, int keys)
+    [InlineData("get_10_fish", 15, 0, ParticleManager.get_more_fish)]
+    [InlineData("get_1_key", 5, 1, ParticleManager.get_1_key)]
+    public void A_row_pays_only_after_its_ad_and_locks_the_close_for_three_seconds(string row, int fish, int keys, string burst)
     {
+        var effect = (Hearth.Rendering.UiParticles)ParticleManager.Instance!.dicParticle[burst]!;
         int keysBefore = DataManager.Instance.GameCurrencyPrefs.key;
         void Press() { if (row == "get_10_fish") shop.ButtonGet10Fish(Row(row)); else shop.ButtonGet1Key(Row(row)); }
 
@@ -35,7 +36,11 @@ public sealed class RewardShopTests : IDisposable
         Press();
         room.h.Frames(2);
         Assert.Equal(5, ShopRoom.Fish);
+        Assert.Equal(0, effect.particleCount);
         room.AdWatched();
+        // The burst goes off at the pressed row.
+        Assert.True(effect.particleCount > 0);
+        Assert.True(System.Numerics.Vector2.Distance(RectTransformUtility.WorldToScreenPoint(Row(row).position), effect.screenPosition) < 0.5f);
         Assert.False(shop.buttonClose!.interactable);
         shop.ButtonClose();
         Assert.True(shop.gameObject.activeSelf);

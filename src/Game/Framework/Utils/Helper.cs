@@ -6,7 +6,7 @@ using Hearth;
 namespace Orvel.Framework;
 
 /// <summary>Small shared helpers: weighted draws, time formats, shuffles, random positions, cached waits.</summary>
-public static class Helper
+public static partial class Helper
 {
     public static Random rng;
     public static readonly Dictionary<float, WaitSeconds> dicWait;

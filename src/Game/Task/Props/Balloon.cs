@@ -16,7 +16,11 @@ public class Balloon : Behaviour
     public const float BobDistance = 0.025f;
     public const float BobDuration = 0.5f;
 
-    protected override void Awake() => colliderObj ??= GetComponent<SphereCollider>();
+    protected override void Awake()
+    {
+        colliderObj ??= GetComponent<SphereCollider>();
+        target ??= GetComponent<HintTarget>();
+    }
 
     protected override void Start() => SetValue.CreateBounce(transform, BobDistance, BobDuration);
 
