@@ -139,7 +139,9 @@ public sealed class Text : Graphic
         }
         float px = MathF.Max(1, size * scale);
         var result = new LaidOut { lines = TextWrap.Lines(r, _text, px, widthPx, wrap), pixelSize = px, lineHeight = LineHeight(r, px) };
-        result.widths = result.lines.Select(line => r.Measure(line, px).X).ToArray();
+        // A loop, not a lambda: a closure over r would be allocated on every call, hits included.
+        result.widths = new float[result.lines.Count];
+        for (int i = 0; i < result.widths.Length; i++) result.widths[i] = r.Measure(result.lines[i], px).X;
         _layoutKey = key;
         _laidOut = result;
         return result;
