@@ -73,6 +73,14 @@ public static class TextLook
                 foreach (var t in texts2) shaper.Shape(t);
                 Console.WriteLine($"   shaping the table's {texts2.Count} texts afresh: {sw2.Elapsed.TotalMilliseconds:F1} ms");
                 shaper.Dispose();
+                // Thai runs without spaces: a long text is cut between text elements, each measured once.
+                foreach (int n in new[] { 2000, 20000 })
+                {
+                    var label = new Hearth.UI.Text { fontSize = 24, text = string.Concat(Enumerable.Repeat("ผู้ใหญ่น้ำที่นี่", n / 16)) };
+                    sw2.Restart();
+                    var (lines, _) = label.Layout(300, 100000, 1);
+                    Console.WriteLine($"   wrapping {label.text.Length} Thai characters without spaces into 300 px: {sw2.Elapsed.TotalMilliseconds:F1} ms, {lines.Count} lines");
+                }
             }
             SideBySide();
             Engine.EnsureQuit();
