@@ -25,6 +25,8 @@ public sealed class PlaythroughRun
     /// <summary>How many side groups to play, from the first.</summary>
     public int SideGroups = 7;
     public Action<string>? Trace;
+    /// <summary>Whether the table lists the second chapter's tasks (the whole play-through does).</summary>
+    public bool IncludeChapter2 = true;
     public Action<TaskResult>? OnResult;
 
     public readonly List<TaskResult> Results = new();
@@ -65,6 +67,10 @@ public sealed class PlaythroughRun
         }
         PlaySides(g);
         FinalSideIndex = GameBot.Tasks.side_task;
+        // The second chapter's tasks, not played yet: listed with what their plans wait for.
+        if (IncludeChapter2)
+            foreach (var plan in TaskPlans.Chapter2.Values)
+                Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
         // Side tasks never reached (their group waits behind another) are listed too.
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)

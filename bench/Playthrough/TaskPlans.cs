@@ -62,6 +62,30 @@ public static class TaskPlans
         Ready("side_task_c1_6", ScratchGrandma),
     }.ToDictionary(p => p.Id);
 
+    /// <summary>
+    /// The second chapter: reached with the keys the first one pays (Home's chapter card, its unlock, its storyboard).
+    /// Not planned yet; each names what its plan has to do.
+    /// </summary>
+    public static readonly Dictionary<string, TaskPlan> Chapter2 = new[]
+    {
+        Waits("main_task_c2_1", "a plan: unlock the chapter on Home (ButtonUnlock), then pick up each ModelPiece with ButtonInteractive"),
+        Waits("side_task_c2_1", "a plan: score in the garden's football toy (Football_2 into TargetNet_1 or TargetNet_2)"),
+        Waits("side_task_c2_2", "a plan: catch the mole (ButtonHold)"),
+        Waits("side_task_c2_3", "a plan: knock over the trash can"),
+        Waits("side_task_c2_4", "a plan: catch the squirrel (ButtonHold)"),
+        Waits("side_task_c2_5", "a plan: get the guard to chase the cat"),
+        Waits("side_task_c2_6", "a plan: catch the dove (ButtonHold)"),
+        Waits("side_task_c2_7", "a plan: pop a balloon (ButtonInteractive)"),
+        Waits("side_task_c2_8", "a plan: start the bird-feeding game from its card (ButtonPlayMiniGame, ButtonPlay)"),
+        Waits("side_task_c2_9", "a plan: trip the guard with a thrown booster (ButtonUseBooster)"),
+        Waits("side_task_c2_10", "a plan: go down the slide (SlideZone)"),
+        Waits("side_task_c2_11", "a plan: hit the guard with thrown objects"),
+        Waits("side_task_c2_12", "a plan: splash the guard with the mud gun (ButtonMudCannon)"),
+        Waits("side_task_c2_13", "a plan: give the squirrel an acorn"),
+        Waits("side_task_c2_14", "a plan: the fishing game (ButtonPlayMiniGame, then the fishing card)"),
+        Waits("side_task_c2_15", "a plan: hit the guard with the thrown baseballbat"),
+    }.ToDictionary(p => p.Id);
+
     // ---------------------------------------------------------------- routines
 
     /// <summary>The throwable prop nearest the cat that is still in the house.</summary>

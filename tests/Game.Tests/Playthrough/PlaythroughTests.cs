@@ -11,7 +11,7 @@ public class PlaythroughTests
     [Fact]
     public void The_first_main_tasks_and_the_first_side_groups_are_finished_by_play()
     {
-        var run = new PlaythroughRun { Seed = 1, MainTasks = PlayedMainTasks, SideGroups = 1 };
+        var run = new PlaythroughRun { Seed = 1, MainTasks = PlayedMainTasks, SideGroups = 1, IncludeChapter2 = false };
         run.Play();
         var table = run.Table();
         Assert.True(!run.Failures.Any(), table);
