@@ -35,6 +35,7 @@ public sealed class PlaythroughRun
     readonly HashSet<string> _sideReported = new();
     readonly HashSet<string> _sideGivenUp = new();
     int _groupsPaid;
+    int _lastSideIndex;
 
     /// <summary>Tasks that did not finish although their plan is ready (the failures that count).</summary>
     public IEnumerable<TaskResult> Failures => Results.Where(r => r.Outcome == Outcome.Failed);
@@ -117,9 +118,15 @@ public sealed class PlaythroughRun
     void PlaySides(GameBot g)
     {
         var sides = SetValue.listSideTask.side_tasks;
-        while (_groupsPaid < SideGroups)
+        while (true)
         {
             int s = GameBot.Tasks.side_task;
+            // Groups are counted by the board's index, so a group paid during a main task (its last row done along
+            // the way) counts too; the index going back means the board started the groups over: all are paid.
+            if (s > _lastSideIndex) _groupsPaid += (s - _lastSideIndex) / 3;
+            else if (s < _lastSideIndex) _groupsPaid = Math.Max(_groupsPaid, SideGroups);
+            _lastSideIndex = s;
+            if (_groupsPaid >= SideGroups) return;
             bool progress = false;
             for (int r = 0; r < 3 && s + r < sides.Count; r++)
             {
@@ -137,6 +144,8 @@ public sealed class PlaythroughRun
                     Add(new TaskResult(task.id, task.name, Outcome.Waiting, 0, "waiting for " + (plan?.WaitingFor ?? "a plan")));
                     continue;
                 }
+                // Not yet possible (what it needs is not in the house yet): left for a later visit.
+                if (plan.When is { } when && !when()) continue;
                 float start = g.Now;
                 string last = "";
                 int row = r;
@@ -172,7 +181,6 @@ public sealed class PlaythroughRun
                     Add(new TaskResult($"side_group_{s / 3 + 1}", "The side group's fish", Outcome.Failed, 10f, "all three rows done but the group did not pay"));
                     return;
                 }
-                _groupsPaid++;
                 continue;
             }
             if (!progress) return;

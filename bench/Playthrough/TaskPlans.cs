@@ -10,6 +10,9 @@ namespace PawHouse.Playthrough;
 /// </summary>
 public sealed record TaskPlan(string Id, Action<GameBot>? Attempt, string? WaitingFor = null, float LimitSeconds = 300f)
 {
+    /// <summary>When the task can be played at all (what it needs has come into the house); until then it is left for later.</summary>
+    public Func<bool>? When { get; init; }
+
     public bool Waiting => Attempt == null || WaitingFor != null;
 }
 
@@ -74,7 +77,11 @@ public static class TaskPlans
         Ready("side_task_c1_18", g => BoosterAtGrandma(g, Keys.BoosterHoneyComb)),
         Ready("side_task_c1_19", g => { g.Recover(); g.Bot.TapButton("ButtonPee", 3f); g.H.Seconds(1.5f); }),
         Ready("side_task_c1_20", g => HitGrandmaWith(g, "Shit")),
-        Ready("side_task_c1_21", ScratchBlackCat),
+        // The black cat moves in after the twenty-fourth main task's sleep.
+        Ready("side_task_c1_21", ScratchBlackCat) with
+        {
+            When = () => GameBot.Tasks.main_task > NPC_Chapter1_Manager.BlackCatAfter && GameObject.Find("BlackCat") != null,
+        },
     }.ToDictionary(p => p.Id);
 
     /// <summary>
@@ -399,7 +406,6 @@ public static class TaskPlans
     static void ScratchBlackCat(GameBot g)
     {
         var cat = g.Obj("BlackCat");
-        g.Bot.WaitUntil(() => cat.activeInHierarchy, 60f, "the black cat to be about");
         g.FollowTo(cat, 1.0f);
         g.AimAtProp(cat, 2.5f);
         g.Bot.TapButton("ButtonScratch", 2f);
