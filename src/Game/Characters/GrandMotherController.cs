@@ -89,12 +89,12 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         AttackedByAmbush();
         thrown = true;
         Delayed.Call(ThrownGuard, () => thrown = false, this);
-        PlayerSeams.CompleteMainTask(1);
+        TaskCredit.Main(MainTask.HitGrandma);
         switch (other.name)
         {
-            case "Shit": PlayerSeams.CompleteSideTask(19, 1); break;
-            case "Fork": PlayerSeams.CompleteMainTask(17); break;
-            case "Cockroach": PlayerSeams.CompleteMainTask(23); break;
+            case "Shit": TaskCredit.Side(Chapter1SideTask.PoopOnGrandma); break;
+            case "Fork": TaskCredit.Main(MainTask.HitGrandmaWithFork); break;
+            case "Cockroach": TaskCredit.Main(MainTask.HitGrandmaWithCockroach); break;
         }
     }
 
@@ -113,7 +113,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         if (CheckBool.isChasing || isShrunk) return false;
         CheckBool.isChasing = true;
         StopActive();
-        PlayerSeams.CompleteMainTask(22);
+        TaskCredit.Main(MainTask.MakeGrandmaChase);
         StopCharacterRoutines();
         StartRoutine(ChaseAndHitPlayer(time));
         return true;
@@ -129,7 +129,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
 
     protected override void PlayChasingStartExtra()
     {
-        PlayerSeams.CompleteSideTask(2, 2);
+        TaskCredit.Side(Chapter1SideTask.GetChasedByGrandma);
         if (outline.IsAlive()) outline!.enabled = false;
         plan?.SetActive(true);
     }
@@ -226,7 +226,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     {
         FaceFlat(SetValue.BlackCatPosition());
         PlayAnimation(Keys.Anim_Attack, 1f);
-        PlayerSeams.CompleteMainTask(27);
+        TaskCredit.Main(MainTask.MakeGrandmaWhackBlackCat);
         int stamp = reactionStamp;
         Delayed.Call(0.75f, () =>
         {
@@ -265,7 +265,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         PlayerSeams.PlaySFX(KeysAudioClip.booster_beehive);
         ApplyBooster(m_BeeSting, e_beeColony, RunningAbout());
         if (outline.IsAlive()) outline!.enabled = true;
-        PlayerSeams.CompleteSideTask(17, 2);
+        TaskCredit.Side(Chapter1SideTask.HoneycombOnGrandma);
     }
 
     public void Burned()
@@ -273,14 +273,14 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         if (isShrunk) return;
         PlayerSeams.PlaySFX(KeysAudioClip.booster_flame_sprayer);
         ApplyBooster(m_Burned, e_burned, RunningAbout());
-        PlayerSeams.CompleteSideTask(15, 0);
+        TaskCredit.Side(Chapter1SideTask.BurnGrandma);
     }
 
     public void Electrocuted()
     {
         if (isShrunk) return;
         PlayAnimation(Keys.Anim_Electrocuted, 1f);
-        PlayerSeams.CompleteSideTask(14, 2);
+        TaskCredit.Side(Chapter1SideTask.ZapGrandma);
         ApplyBooster(m_Burned, e_electrocuted, AfterSeconds(5f, () =>
         {
             if (e_electrocuted.IsAlive()) e_electrocuted!.Stop();
@@ -300,7 +300,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             AttackedByBooster();
         }));
         BeginFreeze();
-        PlayerSeams.CompleteSideTask(16, 1);
+        TaskCredit.Side(Chapter1SideTask.FreezeGrandma);
     }
 
     public void Shrunk(Transform transParent, float shrinkDuration, Rigidbody rigBall)
@@ -315,7 +315,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         PlayerSeams.PlaySFX(KeysAudioClip.boss_sad);
         if (outline.IsAlive()) outline!.enabled = true;
         StartRoutine(AbsorbObjIntoSphere(transParent, shrinkDuration, rigBall, AttackedByBooster));
-        PlayerSeams.CompleteSideTask(8, 2);
+        TaskCredit.Side(Chapter1SideTask.ShrinkGrandma);
     }
 
     /// <summary>Stung or burned: she runs about the room for 4 s, then turns angry.</summary>

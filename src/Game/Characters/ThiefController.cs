@@ -126,7 +126,7 @@ public class ThiefController : BaseCharacterController, ITarget
     {
         if (credit)
         {
-            PlayerSeams.CompleteSideTask(4, 1);
+            TaskCredit.Side(Chapter1SideTask.AmbushThief);
             EventTracking.TrackInteractThief();
         }
         AgentStop();

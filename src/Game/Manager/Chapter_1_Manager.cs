@@ -166,7 +166,7 @@ public class Chapter_1_Manager : Behaviour
             Sleep();
             return;
         }
-        PlayerSeams.CompleteMainTask(id + 1);
+        TaskCredit.Main(id + 1);
         prefs.ResetTimeMainTask();
         CheckIdSleep(id, false);
     }
@@ -180,7 +180,7 @@ public class Chapter_1_Manager : Behaviour
         {
             case nameof(InteractiveObjectType.Soffa):
                 ChapterSeams.SofaScratch(obj);
-                PlayerSeams.CompleteMainTask(26);
+                TaskCredit.Main(MainTask.ScratchSofa);
                 break;
             case nameof(InteractiveObjectType.Fish):
                 Player(pc)?.CatchFish();
@@ -193,7 +193,7 @@ public class Chapter_1_Manager : Behaviour
             case nameof(InteractiveObjectType.Balloon):
                 Player(pc)?.PopTheBalloon();
                 PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
-                PlayerSeams.CompleteMainTask(10);
+                TaskCredit.Main(MainTask.PopBalloon);
                 break;
             case nameof(InteractiveObjectType.HotDog):
                 Player(pc)?.EatHotDog();
@@ -236,8 +236,6 @@ public static class ChapterSeams
     public static Action<GameObject> SofaScratch = null!;
     /// <summary>Records and hides a model-cat piece.</summary>
     public static Action<GameObject> SetModelPiece = null!;
-    public static Action<int, int> Chapter2CompleteSideTask = null!;
-    public static Action Chapter2CompleteMainTask = null!;
     public static Action<string> PlayBGM = null!;
     public static Action<string, float> PlayCustomSFX = null!;
 
@@ -251,14 +249,6 @@ public static class ChapterSeams
         {
             if (piece.GetComponent<ModelPiece>() is { } p) p.SetModelPiece();
             else Log.Warn($"props: {piece.name} is served as a model piece but has none");
-        };
-        Chapter2CompleteSideTask = (index, row) =>
-        {
-            if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(index, row);
-        };
-        Chapter2CompleteMainTask = () =>
-        {
-            if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteMainTask();
         };
         PlayBGM = key =>
         {

@@ -55,11 +55,11 @@ public class Chapter_2_Manager : Behaviour
                 if (playerController.IsAlive()) playerController!.PopTheBalloon();
                 else Log.Warn("chapter 2: no player controller to pop the balloon");
                 PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
-                ChapterSeams.Chapter2CompleteSideTask(6, 0);
+                TaskCredit.Side(Chapter2SideTask.PopBalloon);
                 break;
             case nameof(InteractiveObjectType.TrashCan):
                 obj.GetComponent<TrashCanTipping>()?.TipOver();
-                ChapterSeams.Chapter2CompleteSideTask(2, 2);
+                TaskCredit.Side(Chapter2SideTask.KnockOverTrashCan);
                 break;
             case nameof(InteractiveObjectType.Animal):
                 CatchAnimal(obj);
@@ -70,7 +70,7 @@ public class Chapter_2_Manager : Behaviour
                 var piece = obj.GetComponent<ModelPiece>();
                 bool counted = piece != null && DataManager.Instance.TaskPrefs.GetModelPiece().Contains(piece.idModel);
                 ChapterSeams.SetModelPiece(obj);
-                if (!counted) ChapterSeams.Chapter2CompleteMainTask();
+                if (!counted) TaskCredit.Chapter2Main();
                 break;
             }
             case nameof(InteractiveObjectType.Acorn):

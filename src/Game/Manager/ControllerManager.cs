@@ -107,7 +107,7 @@ public class ControllerManager : Behaviour
     public void ButtonPee()
     {
         PlayerView.Instance?.Par_PeePlay();
-        if (PlayerSeams.HasChapter1Tasks()) PlayerSeams.CompleteSideTask(18, 0);
+        TaskCredit.Side(Chapter1SideTask.PeeOnFloor);
     }
 
     public void ButtonShop() => OpenPopup(Keys.PopupShop);

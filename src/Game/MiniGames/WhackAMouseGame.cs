@@ -132,7 +132,7 @@ public class WhackAMouseGame : Behaviour
     public void PlusScore()
     {
         numberScore++;
-        PlayerSeams.CompleteSideTask(3, 0);
+        TaskCredit.Side(Chapter1SideTask.WhackMice);
         UpdateScore();
     }
 

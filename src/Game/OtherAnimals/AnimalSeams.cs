@@ -12,8 +12,6 @@ public static class AnimalSeams
         Engine.Resetting += ResetDefaults;
     }
 
-    /// <summary>A side-task credit of the second chapter (index, row).</summary>
-    public static Action<int, int> CompleteChapter2SideTask = null!;
     /// <summary>Whether the cat holds an acorn (second chapter).</summary>
     public static Func<bool> IsHoldingAcorn = null!;
     /// <summary>Takes the acorn out of the cat's paw (second chapter).</summary>
@@ -23,11 +21,6 @@ public static class AnimalSeams
 
     public static void ResetDefaults()
     {
-        CompleteChapter2SideTask = (index, row) =>
-        {
-            if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(index, row);
-            else Log.Info($"[animal] second-chapter side task {index} (row {row}) credited with no second-chapter tasks here");
-        };
         IsHoldingAcorn = () => Chapter_2_Manager.Instance.IsAlive() && Chapter_2_Manager.Instance!.isHoldingAcorn;
         HideAcornHand = () =>
         {

@@ -25,7 +25,7 @@ public class ParrotController : AnimationManager, ITriggerHandler
     public bool isHeld;
     public int catchCount;
 
-    public const int CageMainTask = 9;
+    public const int CageMainTask = MainTask.CageParrot;
     public const float TurnTime = 0.5f;
     public const float CageWait = 10f;
     public const float ReleaseDelay = 3f;
@@ -95,7 +95,7 @@ public class ParrotController : AnimationManager, ITriggerHandler
     {
         if (isCage) return;
         if (other.name != Keys.Name_Cage || !isArrested) return;
-        PlayerSeams.CompleteMainTask(CageMainTask);
+        TaskCredit.Main(MainTask.CageParrot);
         isCage = true;
         Caged();
     }

@@ -30,7 +30,7 @@ public class SquirrelController : AnimationManager
     public const float HiddenAfterRelease = 2f;
     public const float HoldAcornTime = 3f;
     public const float GoneTime = 10f;
-    public const int AcornSideTask = 12;
+    public static readonly SideTask AcornSideTask = Chapter2SideTask.AcornForSquirrel;
 
     Routine? _loop;
 
@@ -115,7 +115,7 @@ public class SquirrelController : AnimationManager
         PlayAnimation(Keys.Anim_Idle, 1f);
         PopIcon();
         tween?.Kill();
-        AnimalSeams.CompleteChapter2SideTask(AcornSideTask, 0);
+        TaskCredit.Side(Chapter2SideTask.AcornForSquirrel);
         AnimalSeams.HideAcornHand();
         var self = this;
         Delayed.Call(HoldAcornTime, () =>

@@ -55,9 +55,6 @@ public static class PlayerSeams
     public static Action HideEyesClose = null!;
     public static Action<string> LoadSceneAlone = null!;
 
-    public static Action<int, int> CompleteSideTask = null!;
-    public static Func<bool> HasChapter1Tasks = null!;
-    public static Action<int> CompleteMainTask = null!;
     public static Action ActiveHints = null!;
 
     public static Action<Action> ShowRewardAds = null!;
@@ -96,15 +93,6 @@ public static class PlayerSeams
         ShowEyesClose = () => PopupEyesClose.Show();
         HideEyesClose = PopupEyesClose.HidePopup;
         LoadSceneAlone = name => SceneManager.LoadScene(name);
-        CompleteSideTask = (index, row) =>
-        {
-            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteSideTask(index, row);
-        };
-        HasChapter1Tasks = () => Chapter1TaskManager.Instance.IsAlive();
-        CompleteMainTask = n =>
-        {
-            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteMainTask(n);
-        };
         ActiveHints = () =>
         {
             if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.ActiveHint(true);

@@ -24,9 +24,7 @@ sealed class AnimalRoom : IDisposable
             floor.AddComponent<Hearth.Physics.BoxCollider>().size = new Vector3(2 * Half, 0.1f, 2 * Half);
             build();
         });
-        PlayerSeams.CompleteMainTask = n => credits.Add($"main {n}");
-        PlayerSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
-        AnimalSeams.CompleteChapter2SideTask = (i, r) => credits.Add($"ch2 side {i} {r}");
+        TaskCredit.Credited += credits.Add;
         AnimalSeams.DropFromPaw = o => { o.transform.SetParent(null, true); credits.Add($"dropped {o.name}"); };
     }
 

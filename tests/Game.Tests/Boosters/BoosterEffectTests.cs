@@ -147,7 +147,7 @@ public class BoosterEffectTests
     {
         using var r = new BoosterRoom();
         var credits = new List<string>();
-        PlayerSeams.CompleteSideTask = (i, row) => credits.Add($"side {i} {row}");
+        TaskCredit.Credited += credits.Add;
         PlayerSeams.PlaySFX = _ => { };
         var granny = Grandmother.Place(new Vector3(0f, 0f, 2.2f), 180f, Array.Empty<BaseCharacterController.Destination>());
         r.h.Frames(3);

@@ -18,7 +18,7 @@ public sealed class ChapterManagerTests : IDisposable
         PlatformServices.Analytics = _analytics;
         foreach (var n in new[] { KeysScene.story_board, KeysScene.chapter_1, KeysScene.home })
             SceneManager.Register(n, _ => new GameObject("Stub"));
-        PlayerSeams.CompleteMainTask = n => _calls.Add("main " + n);
+        TaskCredit.Credited += _calls.Add;
         PlayerSeams.PlaySFX = key => { if (key != KeysAudioClip.cat_meowing) _calls.Add("sfx " + key); };
         PlayerSeams.ShowEyesClose = () => _calls.Add("eyes");
         PlayerSeams.LoadSceneAlone = name => _calls.Add("load " + name);
@@ -27,8 +27,6 @@ public sealed class ChapterManagerTests : IDisposable
         ChapterSeams.ShowBurglarAlarm = () => _calls.Add("alarm");
         ChapterSeams.SofaScratch = o => _calls.Add("sofa " + o.name);
         ChapterSeams.SetModelPiece = o => _calls.Add("piece " + o.name);
-        ChapterSeams.Chapter2CompleteSideTask = (i, r) => _calls.Add($"side {i} {r}");
-        ChapterSeams.Chapter2CompleteMainTask = () => _calls.Add("main2");
         CharacterSeams.ActivateThief = () => _calls.Add("thief");
         InteractionSeams.AnimalCatched = o => _calls.Add("caught " + o.name);
         SetValue.interactiveObject = null;
@@ -277,10 +275,10 @@ public sealed class ChapterManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|side 6 0")]
-    [InlineData(InteractiveObjectType.TrashCan, "side 2 2")]
+    [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|ch2 side 6 0")]
+    [InlineData(InteractiveObjectType.TrashCan, "ch2 side 2 2")]
     [InlineData(InteractiveObjectType.Animal, "caught Prop")]
-    [InlineData(InteractiveObjectType.ModelCat, "piece Prop|main2")]
+    [InlineData(InteractiveObjectType.ModelCat, "piece Prop|ch2 main")]
     [InlineData(InteractiveObjectType.Acorn, "")]
     [InlineData(InteractiveObjectType.Soffa, "")]
     [InlineData(InteractiveObjectType.WaterTab, "")]

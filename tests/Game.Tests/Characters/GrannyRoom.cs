@@ -45,8 +45,7 @@ sealed class GrannyRoom : IDisposable
             setup?.Invoke(granny);
         });
         // After the build: the scene's own start-up resets the seams' defaults only on an engine reset.
-        PlayerSeams.CompleteMainTask = n => credits.Add($"main {n}");
-        PlayerSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
+        TaskCredit.Credited += credits.Add;
         PlayerSeams.PlaySFX = sounds.Add;
         PlayerSeams.ShowEyesClose = () => eyesClosed++;
         PlayerSeams.HideEyesClose = () => { };

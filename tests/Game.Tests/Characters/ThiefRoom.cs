@@ -51,8 +51,7 @@ sealed class ThiefRoom : IDisposable
             if (withHome) stops.Add(GrannyRoom.Stop(Keys.Destination_InitialPosition, Vector3.Zero, 0f));
             thief = Thief.Place(Vector3.Zero, 0f, stops, bank);
         });
-        PlayerSeams.CompleteMainTask = n => credits.Add($"main {n}");
-        PlayerSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
+        TaskCredit.Credited += credits.Add;
         PlayerSeams.PlaySFX = sounds.Add;
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };

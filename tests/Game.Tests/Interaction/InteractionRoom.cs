@@ -41,8 +41,7 @@ sealed class InteractionRoom : IDisposable
         CheckBool.ResetTargetCharacter();
         Orvel.Framework.Vibration.Device = vibrator;
         Orvel.Framework.Vibration.IsEnabled = () => true;
-        PlayerSeams.CompleteMainTask = n => calls.Add($"main {n}");
-        PlayerSeams.CompleteSideTask = (i, r) => calls.Add($"side {i} {r}");
+        TaskCredit.Credited += calls.Add;
         PlayerSeams.PlaySFX = k => calls.Add($"sfx {k}");
         InteractionSeams.GrandmaMoveToBrokenObject = t => calls.Add($"grandma comes {t.gameObject.name}");
         InteractionSeams.GrandmaAttackedByAmbush = () => calls.Add("grandma scratched");

@@ -10,7 +10,7 @@ sealed class MiniGameFixture : IDisposable
     public readonly Harness H = new();
     public readonly List<string> Tracked = new();
     public readonly List<string> Results = new();
-    public readonly List<(int index, int row)> Credits = new();
+    public readonly List<string> Credits = new();
     public readonly List<Action> AdRequests = new();
     public readonly List<string> Sounds = new();
     public readonly Hearth.Input.FakeInput Input = new();
@@ -30,7 +30,7 @@ sealed class MiniGameFixture : IDisposable
         MiniGameCatalog.ShowRewardAds = AdRequests.Add;
         MiniGameCatalog.ShowMrec = () => { };
         MiniGameCatalog.HideMrec = () => { };
-        PlayerSeams.CompleteSideTask = (i, r) => Credits.Add((i, r));
+        TaskCredit.Credited += Credits.Add;
         PlayerSeams.PlaySFX = Sounds.Add;
         var begin = MiniGameEnd.Begin;
         MiniGameEnd.Begin = r =>

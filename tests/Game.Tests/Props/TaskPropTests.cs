@@ -7,10 +7,10 @@ namespace Game.Tests.Props;
 
 public class TaskPropTests
 {
-    static List<int> Credits(Hearth.Testing.Harness h)
+    static List<string> Credits(Hearth.Testing.Harness h)
     {
-        var list = new List<int>();
-        PlayerSeams.CompleteMainTask = n => list.Add(n);
+        var list = new List<string>();
+        TaskCredit.Credited += list.Add;
         return list;
     }
 
@@ -106,7 +106,7 @@ public class TaskPropTests
         tv.numberChanel = from;
         remote.Press(button);
         Assert.Equal(to, tv.numberChanel);
-        Assert.Equal(credited ? new[] { 3 } : Array.Empty<int>(), credits);
+        Assert.Equal(credited ? new[] { "main 3" } : Array.Empty<string>(), credits);
         if (credited) Assert.Same(tv.listChanel[to], tv.spriteTV!.material!.texture);
     }
 

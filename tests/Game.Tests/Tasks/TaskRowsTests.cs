@@ -364,12 +364,13 @@ public sealed class TaskRowsTests : IDisposable
     [Fact]
     public void Gameplay_seams_and_the_currency_redraw_reach_the_first_chapter_board()
     {
-        Assert.False(PlayerSeams.HasChapter1Tasks());
-        PlayerSeams.CompleteMainTask(1); // no board: nothing, no error
+        Assert.False(Chapter1TaskManager.Instance.IsAlive());
+        TaskCredit.Main(MainTask.HitGrandma); // no board: nothing, no error
         var board = Board();
-        Assert.True(PlayerSeams.HasChapter1Tasks());
-        PlayerSeams.CompleteMainTask(1);
-        PlayerSeams.CompleteSideTask(0, 0);
+        Assert.True(Chapter1TaskManager.Instance.IsAlive());
+        TaskCredit.Main(MainTask.HitGrandma);
+        TaskCredit.Side(Chapter1SideTask.GoUpstairs);
+        TaskCredit.Side(Chapter2SideTask.ScoreGoals); // another chapter's task: not this board's
         Assert.Equal(1, Prefs.time_main_task);
         Assert.Equal(1, TaskSideData.GetData("side_task_0"));
 
