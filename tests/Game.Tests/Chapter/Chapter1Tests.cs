@@ -50,6 +50,23 @@ public class Chapter1Tests : IDisposable
         Assert.InRange(moved, 2f, 6f); // about the walking speed of 5 m/s, less the start and any furniture
         Assert.InRange(cat.transform.position.Y, start.Y - 0.2f, start.Y + 0.5f);
     }
+
+    [Theory]
+    [InlineData(NPC_Chapter1_Manager.ParrotAfter, false, false)]
+    [InlineData(NPC_Chapter1_Manager.ParrotAfter + 1, true, false)]
+    [InlineData(NPC_Chapter1_Manager.BlackCatAfter + 1, true, true)]
+    public void The_chapter_holds_its_thief_parrot_and_black_cat_and_shows_the_animals_the_story_has_reached(int mainTask, bool parrot, bool blackCat)
+    {
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
+        DataManager.Instance.TaskPrefs.main_task = mainTask;
+        SceneManager.LoadScene(KeysScene.chapter_1);
+        _h.Frames(3);
+        var npcs = NPC_Chapter1_Manager.Instance!;
+        Assert.Same(Thief.Current!.gameObject, npcs.thief);
+        Assert.NotNull(npcs.parrot!.GetComponent<ParrotController>());
+        Assert.NotNull(npcs.blackCat!.GetComponent<BlackCatController>());
+        Assert.Equal((parrot, blackCat), (npcs.parrot.activeSelf, npcs.blackCat.activeSelf));
+    }
 }
 
 public class MissingSceneRouteTests : IDisposable
