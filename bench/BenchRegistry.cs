@@ -24,9 +24,30 @@ public static class BenchRegistry
         new("storylook", StoryLook.Run),
         new("houselook", HouseLook.Run),
         new("chapter1", Chapter1Bench.Run),
+        new("allocs", AllocBench.Run),
+        new("boot", BootBench.Run),
         new("thieflook", ThiefLook.Run),
         new("effectslook", EffectsLook.Run),
     };
+
+    /// <summary>The words after the bench's name on the command line (e.g. "msaa").</summary>
+    public static string[] Args { get; set; } = [];
+
+    /// <summary>The running bench's own folder: its data folder (saves, prefs, logs) and where its pictures go.</summary>
+    public static string Folder { get; private set; } = Path.GetTempPath();
+
+    /// <summary>Makes a fresh folder for a bench and points the data folder and the stored preferences at it.</summary>
+    public static string UseFreshFolder(string bench)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), $"pawhouse-bench-{bench}-{Guid.NewGuid().ToString("N")[..8]}");
+        Directory.CreateDirectory(Folder);
+        Hearth.Paths.DataDir = Folder;
+        Hearth.Prefs.UseFile(Path.Combine(Folder, Hearth.Prefs.FileName));
+        return Folder;
+    }
+
+    /// <summary>A file in the running bench's folder.</summary>
+    public static string OutPath(string file) => Path.Combine(Folder, file);
 
     /// <summary>Median and 99th percentile of a list of milliseconds.</summary>
     public static (double median, double p99) Stats(List<double> ms)

@@ -19,19 +19,41 @@ using BlendMode = Hearth.Rendering.BlendMode;
 namespace PawHouse.Bench;
 
 /// <summary>
-/// The first chapter: headless logic frames with the cat walking figure-eights on held keys; then in a real
-/// 1280x720 window (vsync and frame cap off) the frame time at three viewpoints, split by phase, and one frame's
-/// recorded 3D draw list replayed through plain Raylib to show the engine's own overhead.
+/// The first chapter, with a save past the first-run tutorial so the cat walks: headless logic frames with the cat
+/// walking figure-eights on held keys; then in a real 1280x720 window (vsync and frame cap off, the game clock
+/// stepped 1/60 s a frame) the frame time at three viewpoints with the cat walking, each setting measured side by
+/// side in alternating blocks (the machine is shared: drift falls on every setting alike), the fragments and draw
+/// calls behind them, and the engine's 3D pass against the same draw list replayed through plain Raylib.
+/// `chapter1 msaa` opens the window multisampled; `chapter1 headless` / `chapter1 window` run one half.
 /// Run under `xvfb-run -a -s "-screen 0 1280x720x24"`.
 /// </summary>
 public static class Chapter1Bench
 {
+    const double FrameGoal = 1000.0 / 60, P99Goal = 25, P99GoalDefault = 20;
+
     public static void Run()
     {
         // Shared machines: the load says how far the figures can be trusted.
-        try { Console.WriteLine($"   load average {File.ReadAllText("/proc/loadavg").Trim()} on {Environment.ProcessorCount} cores"); } catch (IOException) { }
-        Headless();
-        Windowed();
+        Console.WriteLine($"   load average {Load()} on {Environment.ProcessorCount} cores");
+        var args = BenchRegistry.Args;
+        if (!args.Contains("window")) Headless();
+        if (!args.Contains("headless")) Windowed(args.Contains("msaa"));
+        using var self = Process.GetCurrentProcess();
+        double peak = self.PeakWorkingSet64 / 1024.0 / 1024.0;
+        Console.WriteLine($"   peak memory of the bench process {peak:F0} MB (goal <= 300 MB, ratio {peak / 300:F2}); load average now {Load()}");
+    }
+
+    static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (IOException) { return "unknown"; }
+    }
+
+    /// <summary>A returning player's saved record: no tutorial holds the cat, no first-run card, the burglar alarm seen.</summary>
+    internal static void PastTutorial()
+    {
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
+        DataManager.Instance.GamePlayPref.SetBurglarAlarm();
+        CheckBool.check_tut = false;
     }
 
     // ---------------------------------------------------------------- headless logic
@@ -40,8 +62,10 @@ public static class Chapter1Bench
     {
         using var h = new Harness();
         PawHouse.GameSetup.RegisterAll();
+        PawHouse.Audio.GameSounds.WaitRendered();
         var input = new FakeInput();
         HInput.Device = input;
+        PastTutorial();
         SceneManager.LoadScene(KeysScene.chapter_1);
         h.Frames(30);
         var cat = GameObject.Find("Player") ?? throw new InvalidOperationException("no Player in the chapter");
@@ -80,15 +104,18 @@ public static class Chapter1Bench
         var phases = new PhaseClock();
         phases.Hook();
         var ms = new List<double>(n);
+        var allocs = new List<long>(n);
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
         long bytes0 = GC.GetTotalAllocatedBytes(true);
         var sw = new Stopwatch();
         var total = Stopwatch.StartNew();
         for (int i = 0; i < n; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Step();
             ms.Add(sw.Elapsed.TotalMilliseconds);
+            allocs.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
             phases.EndFrame();
         }
         total.Stop();
@@ -96,9 +123,13 @@ public static class Chapter1Bench
         int gcs0 = GC.CollectionCount(0) - gc0, gcs2 = GC.CollectionCount(2) - gc2;
         phases.Unhook();
         var (median, p99) = BenchRegistry.Stats(ms);
-        Console.WriteLine($"   headless chapter 1, {n} logic frames of 1/60 s, cat walking figure-eights (W + A / W + D):");
-        Console.WriteLine($"     frame median {median:F3} ms, p99 {p99:F3} ms; {1000 / median:F0} frames/s at the median, {n / total.Elapsed.TotalSeconds:F0} frames/s over the run (aim >= 2,000)");
-        Console.WriteLine($"     allocated {bytes / (double)n:F0} bytes/frame ({bytes / 1024.0 / 1024.0:F1} MB in all); GCs gen0 {gcs0}, gen2 {gcs2}");
+        allocs.Sort();
+        double rate = n / total.Elapsed.TotalSeconds;
+        Console.WriteLine($"   headless chapter 1, {n} logic frames of 1/60 s, cat walking figure-eights (W + A / W + D), past the tutorial:");
+        Console.WriteLine($"     {rate:F0} frames/s over the run (goal >= 2,000, ratio {rate / 2000:F2}); median {median:F3} ms ({1000 / median:F0} frames/s)");
+        Console.WriteLine($"     p99 {p99:F3} ms (goal <= 1 ms, ratio {p99 / 1:F2})");
+        Console.WriteLine($"     allocated {bytes / (double)n:F0} bytes/frame on average, median frame {allocs[n / 2]} bytes, {allocs.Count(a => a == 0) * 100.0 / n:F0}% of frames 0 bytes (goal 0); " +
+            $"{bytes / 1024.0 / 1024.0:F1} MB in all; GCs gen0 {gcs0}, gen2 {gcs2}");
         Console.WriteLine($"     split (mean ms): {phases.Report(n)}");
         Console.WriteLine($"     the cat walked {travelled:F0} m in {n / 60f:F0} s game time, within x {min.X:F1}..{max.X:F1}, z {min.Z:F1}..{max.Z:F1}; errors logged {h.Errors.Count()}");
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");
@@ -139,8 +170,6 @@ public static class Chapter1Bench
             _started = false;
         }
 
-        public void Clear() => _logic = _begin = _render = _overlay = _end = 0;
-
         public string Report(int frames) =>
             $"logic (input..late update) {_logic / frames:F3}, begin frame + clear {_begin / frames:F3}, 3D render {_render / frames:F3}, " +
             $"overlay (UI, world text) {_overlay / frames:F3}, end frame (swap) + end-of-frame {_end / frames:F3}";
@@ -148,30 +177,80 @@ public static class Chapter1Bench
 
     // ---------------------------------------------------------------- the window
 
-    static void Windowed()
+    /// <summary>One way of drawing, switched on before each of its blocks.</summary>
+    sealed record Setting(string name, float scale, bool vertexLit, bool roomMerge, double p99Goal)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "pawhouse-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        Paths.DataDir = dataDir;
-        Prefs.UseFile(Path.Combine(dataDir, Prefs.FileName));
+        public readonly List<double> ms = new();
+        public readonly List<double> fragments = new();
+        public readonly List<int> calls = new();
+    }
+
+    static FakeClock _clock = null!;
+    static FakeInput _input = null!;
+    static GameObject _cat = null!;
+    static LookSwipeControl? _look;
+    static (Vector3 at, float yaw) _pose;
+    static int _walkFrame;
+
+    /// <summary>One frame on the fixed clock, with the cat walking from the view's pose (set back every 40 frames).</summary>
+    static void Step(string? shot = null)
+    {
+        if (_walkFrame++ % 40 == 0) Place();
+        _clock.Advance(1.0 / 60);
+        Engine.Frame(shot);
+    }
+
+    static void Place()
+    {
+        _cat.transform.position = _pose.at + new Vector3(0, 0.05f, 0);
+        _cat.transform.rotation = Mathx.Euler(0, _pose.yaw, 0);
+        if (_look != null) { _look.currentX = _pose.yaw; _look.currentY = 0; }
+    }
+
+    static void Windowed(bool msaa)
+    {
+        Console.WriteLine($"   the window's data and pictures in {BenchRegistry.UseFreshFolder("chapter1-window")}");
         Log.ToConsole = false;
-        var backend = new RaylibBackend(1280, 720, "chapter 1 bench", vsync: false);
+        var backend = new RaylibBackend(1280, 720, "chapter 1 bench", vsync: false, msaa: msaa ? MsaaChoice.On : MsaaChoice.Off);
         try
         {
             RaylibModules.Install(backend);
             var device = (RaylibRenderDevice)RenderPipeline.Device;
-            Engine.Init(backend, new SystemClock());
+            _clock = new FakeClock();
+            Engine.Init(backend, _clock);
             Engine.targetFrameRate = 0;
-            HInput.Device = new FakeInput(); // the window's keyboard plays no part
+            _input = new FakeInput(); // the window's keyboard plays no part
+            HInput.Device = _input;
             PawHouse.GameSetup.RegisterAll();
+            PawHouse.Audio.GameSounds.WaitRendered();
+            PastTutorial();
             SceneManager.LoadScene(KeysScene.chapter_1);
-            for (int i = 0; i < 30; i++) Engine.Frame();
-            Console.WriteLine($"   window {Engine.ScreenWidth}x{Engine.ScreenHeight}, vsync off, no frame cap");
+            _cat = GameObject.Find("Player") ?? throw new InvalidOperationException("no Player in the chapter");
+            _look = _cat.GetComponent<LookSwipeControl>();
+            _pose = (_cat.transform.position, 0);
+            for (int i = 0; i < 30; i++) { _clock.Advance(1.0 / 60); Engine.Frame(); }
+            // The offer timer would open its card over the views after 50 s of game time.
+            DisplayInterAds.Instance?.StopAllRoutines();
+            float defaultScale = GraphicsSettings.DefaultRenderScale(backend.GlRenderer);
+            Console.WriteLine($"   window {Engine.ScreenWidth}x{Engine.ScreenHeight}, vsync off, no frame cap; renderer \"{backend.GlRenderer}\"" +
+                $"{(backend.IsSoftwareRenderer ? " (software)" : "")}; multisampling {(backend.Msaa ? "4x" : "off")}; default render scale {defaultScale:0.##}");
             var empty = BenchRegistry.Stats(BenchRegistry.Time(30, 300, () => { backend.BeginFrame(Engine.ClearColor); backend.EndFrame(null); }));
             Console.WriteLine($"   an empty frame (clear + swap): median {empty.median:F2} ms, p99 {empty.p99:F2} ms");
+            var fragments = GlFragments.Open();
+            if (fragments == null) Console.WriteLine("   (no occlusion query here: fragments are not counted)");
 
-            var cat = GameObject.Find("Player") ?? throw new InvalidOperationException("no Player in the chapter");
-            var look = cat.GetComponent<LookSwipeControl>();
+            var house = GameObject.Find("House") ?? throw new InvalidOperationException("no House in the chapter");
+            var roomGroups = PawHouse.Scenes.House.HouseBuilder.MergeGroups(house);
+            bool roomMerged = true;
+            void Merge(bool perRoom)
+            {
+                if (roomMerged == perRoom) return;
+                StaticBatch.Split(house);
+                Step(); // the old merged meshes go at the end of a frame
+                StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? roomGroups : null, bakeColours: perRoom);
+                roomMerged = perRoom;
+            }
+
             var spawn = GameObject.Find("CatSpawn")!.transform;
             var views = new (string name, Vector3 at, float yaw)[]
             {
@@ -180,24 +259,132 @@ public static class Chapter1Bench
                 ("stairs", new Vector3(0.3f, 0, -2.5f), YawTo(new Vector3(0.3f, 0, -2.5f), new Vector3(2.3f, 0, 4.5f))),
             };
             var rows = new List<string>();
-            foreach (var (name, at, yaw) in views)
+            _input.HoldKey(Key.W);
+            // `chapter1 window kitchen` measures one view.
+            var only = views.Where(v => BenchRegistry.Args.Contains(v.name)).ToArray();
+            foreach (var (name, at, yaw) in only.Length > 0 ? only : views)
             {
-                cat.transform.position = at + new Vector3(0, 0.05f, 0);
-                cat.transform.rotation = Mathx.Euler(0, yaw, 0);
-                if (look != null) { look.currentX = yaw; look.currentY = 0; }
-                for (int i = 0; i < 30; i++) Engine.Frame();
-                Engine.Frame(Path.GetFullPath($"chapter1-{name}.png"));
-                rows.Add(View(name, device, backend));
+                _pose = (at, yaw);
+                _walkFrame = 0;
+                for (int i = 0; i < 30; i++) Step();
+                var shot = Path.Combine(BenchRegistry.Folder, $"chapter1-{name}.png");
+                _walkFrame = 1; Place();
+                Step(shot);
+                Console.WriteLine($"   {name}: screenshot {shot}");
+                var settings = new List<Setting>
+                {
+                    new($"default scale {defaultScale:0.##}", defaultScale, true, true, P99GoalDefault),
+                    new("scale 1", 1f, true, true, P99Goal),
+                    new("scale 1, lit per pixel", 1f, false, true, P99Goal),
+                };
+                Measure(settings, device, fragments, rounds: 10, frames: 30);
+                foreach (var st in settings) Console.WriteLine("     " + Line(st));
+                device.RenderScale = defaultScale;
+                var phases = new PhaseClock();
+                phases.Hook();
+                for (int i = 0; i < 120; i++) { Step(); phases.EndFrame(); }
+                phases.Unhook();
+                Console.WriteLine($"     split at the default scale (mean ms of 120 frames): {phases.Report(120)}");
+                // Merging by material only against per room, at scale 1: fewer, longer blocks (a merge takes a while).
+                var merges = new List<Setting> { new("scale 1, merged per room", 1f, true, true, P99Goal), new("scale 1, merged by material only", 1f, true, false, P99Goal) };
+                Measure(merges, device, fragments, rounds: 3, frames: 60, before: st => Merge(st.roomMerge));
+                Merge(true);
+                foreach (var st in merges) Console.WriteLine("     " + Line(st));
+                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}; lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}");
+                device.RenderScale = 1f;
+                rows.Add($"{name,-8} | {Median(settings[0].ms),6:F2} | {Median(settings[1].ms),6:F2} | " + Raw(name, device, backend));
+                device.RenderScale = defaultScale;
             }
-            Console.WriteLine("   summary (median ms): view | full frame | engine 3D only | raw replay | engine 3D / raw");
+            _input.ReleaseAll();
+            Console.WriteLine("   summary (median ms): view | full frame, default scale | full frame, scale 1 | engine 3D only | raw replay | engine 3D / raw");
             foreach (var r in rows) Console.WriteLine("     " + r);
+            Paused(device);
             Engine.EnsureQuit();
         }
         finally
         {
             backend.Shutdown();
-            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    static double Median(List<double> ms) => BenchRegistry.Stats(new List<double>(ms)).median;
+
+    static string Line(Setting st)
+    {
+        var (median, p99) = BenchRegistry.Stats(new List<double>(st.ms));
+        string frags = st.fragments.Count > 0 ? $"{st.fragments.Average():F2} screens of fragments in the 3D pass (of its own picture), " : "";
+        return $"{st.name}: median {median:F2} ms (goal <= {FrameGoal:F1}, ratio {median / FrameGoal:F2}), p99 {p99:F2} ms (goal <= {st.p99Goal:F0}, ratio {p99 / st.p99Goal:F2}); " +
+            $"{frags}{st.calls.Average():F0} draw calls ({st.ms.Count} frames)";
+    }
+
+    /// <summary>The settings in turn, block by block, so the machine's drift falls on each alike.</summary>
+    static void Measure(List<Setting> settings, RaylibRenderDevice device, GlFragments? fragments, int rounds, int frames, Action<Setting>? before = null)
+    {
+        var sw = new Stopwatch();
+        for (int round = 0; round < rounds; round++)
+            foreach (var st in settings)
+            {
+                before?.Invoke(st);
+                device.RenderScale = st.scale;
+                device.VertexLighting = st.vertexLit;
+                for (int i = 0; i < 5; i++) Step();
+                if (fragments != null)
+                {
+                    // One frame's 3D pass alone, counted: samples that passed the depth test over the 3D picture's pixels.
+                    Engine.Hook(FramePhase.Render, "bench.count-begin", fragments.Begin, int.MinValue);
+                    Engine.Hook(FramePhase.RenderOverlay, "bench.count-end", fragments.End, int.MinValue);
+                    Step();
+                    Engine.Unhook("bench.count-begin"); Engine.Unhook("bench.count-end");
+                    double window = (double)Engine.ScreenWidth * Engine.ScreenHeight;
+                    double pixels = Math.Round(Engine.ScreenWidth * st.scale) * Math.Round(Engine.ScreenHeight * st.scale);
+                    // Less the stretch of the picture over the window, one window of fragments.
+                    double stretch = device.DrawsIntoPicture ? window : 0;
+                    st.fragments.Add((fragments.Result() - stretch) / pixels);
+                }
+                for (int i = 0; i < frames; i++)
+                {
+                    sw.Restart();
+                    Step();
+                    st.ms.Add(sw.Elapsed.TotalMilliseconds);
+                    st.calls.Add(RenderPipeline.Stats.drawCalls);
+                }
+            }
+        device.VertexLighting = true;
+    }
+
+    /// <summary>A popup over the paused game: the 3D picture kept against drawn again under it.</summary>
+    static void Paused(RaylibRenderDevice device)
+    {
+        CanvasManager.Instance?.ShowPopup(Keys.PopupPause, true);
+        float before = Time.timeScale;
+        Time.timeScale = 0;
+        _walkFrame = 1;
+        var kept = new Setting("popup over the paused game, last 3D frame kept", device.RenderScale, true, true, P99GoalDefault);
+        var redrawn = new Setting("popup over the paused game, 3D drawn again", device.RenderScale, true, true, P99GoalDefault);
+        var sw = new Stopwatch();
+        for (int round = 0; round < 10; round++)
+            foreach (var st in new[] { kept, redrawn })
+            {
+                RenderPipeline.keepStillFrames = st == kept;
+                for (int i = 0; i < 5; i++) { _clock.Advance(1.0 / 60); Engine.Frame(); }
+                for (int i = 0; i < 30; i++)
+                {
+                    sw.Restart();
+                    _clock.Advance(1.0 / 60);
+                    Engine.Frame();
+                    st.ms.Add(sw.Elapsed.TotalMilliseconds);
+                    st.calls.Add(RenderPipeline.Stats.drawCalls);
+                }
+            }
+        RenderPipeline.keepStillFrames = true;
+        var shot = Path.Combine(BenchRegistry.Folder, "chapter1-paused.png");
+        _clock.Advance(1.0 / 60);
+        Engine.Frame(shot);
+        Console.WriteLine($"   {Line(kept)}");
+        Console.WriteLine($"   {Line(redrawn)}");
+        Console.WriteLine($"   ratio kept / drawn again {Median(kept.ms) / Median(redrawn.ms):F2}; still frames shown {RenderPipeline.StillFrames}; screenshot {shot}");
+        Time.timeScale = before;
+        CanvasManager.Instance?.ShowPopup(Keys.PopupPause, false);
     }
 
     static float YawTo(Vector3 from, Vector3 to)
@@ -206,33 +393,27 @@ public static class Chapter1Bench
         return MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
     }
 
-    static string View(string name, RaylibRenderDevice device, RaylibBackend backend)
+    /// <summary>The engine's 3D pass against one frame's recorded draw list replayed through plain Raylib, frame about.</summary>
+    static string Raw(string name, RaylibRenderDevice device, RaylibBackend backend)
     {
         const int warm = 30, n = 300;
-        // 1. The whole engine frame.
-        var phases = new PhaseClock();
-        var full = BenchRegistry.Stats(BenchRegistry.Time(warm, n, () => Engine.Frame()));
-        phases.Hook();
-        for (int i = 0; i < n; i++) { Engine.Frame(); phases.EndFrame(); }
-        phases.Unhook();
-        var stats = RenderPipeline.Stats;
-        Console.WriteLine($"   {name}: full frame median {full.median:F2} ms, p99 {full.p99:F2} ms ({1000 / full.median:F0} fps); {stats}");
-        Console.WriteLine($"     split (mean ms of another {n}): {phases.Report(n)}");
-
-        // 2. One frame's 3D draw list, recorded as the device got it.
+        // One frame's 3D draw list, recorded as the device got it, with the cat standing at the view's pose.
+        _walkFrame = 1; Place();
         var rec = new Recorder(device);
         RenderPipeline.Device = rec;
+        _clock.Advance(1.0 / 60);
         Engine.Frame();
         RenderPipeline.Device = device;
         var list = rec.Build(device);
         var clear = Engine.ClearColor;
-        Console.WriteLine($"     recorded list: {list.Summary}");
+        Console.WriteLine($"     recorded list at scale 1: {list.Summary}");
         Raylib.BeginDrawing();
         Console.WriteLine($"     costliest calls to submit (CPU ms, one replay; the raster itself lands in the swap): {list.Profile(clear, 5)}");
         Raylib.EndDrawing();
 
-        // 3 and 4. The engine's 3D pass alone (no logic, no UI: walk, cull, sort, batch, draw) and the same list
-        // through plain Raylib, frame about, so drift in the machine's load falls on both alike.
+        // The engine's 3D pass alone (no logic, no UI: walk, cull, sort, batch, draw) and the same list through plain
+        // Raylib with the same programs and the same kind of picture, frame about. The game clock stands still, so
+        // both draw the same view.
         var engineMs = new List<double>(n);
         var rawMs = new List<double>(n);
         var sw = new Stopwatch();
@@ -262,15 +443,17 @@ public static class Chapter1Bench
         list.Draw(clear);
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, Path.GetFullPath($"chapter1-{name}-raw.png"));
+        var rawShot = Path.Combine(BenchRegistry.Folder, $"chapter1-{name}-raw.png");
+        Raylib.ExportImage(img, rawShot);
         Raylib.UnloadImage(img);
         Raylib.EndDrawing();
+        list.Dispose();
 
         Console.WriteLine($"     engine 3D pass alone (begin, RenderPipeline.Render, swap; frames alternate with the raw replay): median {engine3d.median:F2} ms, p99 {engine3d.p99:F2} ms");
         Console.WriteLine($"     of which scene walk + cull + sort + batch into a device that draws nothing: median {walkOnly.median:F3} ms, p99 {walkOnly.p99:F3} ms");
-        Console.WriteLine($"     raw Raylib replay of that list (begin, the same calls, swap): median {raw.median:F2} ms, p99 {raw.p99:F2} ms");
-        Console.WriteLine($"     ratio engine 3D / raw {engine3d.median / raw.median:F2}; full frame / raw {full.median / raw.median:F2}");
-        return $"{name,-8} | {full.median,6:F2} | {engine3d.median,6:F2} | {raw.median,6:F2} | {engine3d.median / raw.median:F2}";
+        Console.WriteLine($"     raw Raylib replay of that list (begin, the same calls, swap): median {raw.median:F2} ms, p99 {raw.p99:F2} ms; screenshot {rawShot}");
+        Console.WriteLine($"     ratio engine 3D / raw {engine3d.median / raw.median:F2} (goal <= 1.2, ratio to goal {engine3d.median / raw.median / 1.2:F2})");
+        return $"{engine3d.median,6:F2} | {raw.median,6:F2} | {engine3d.median / raw.median:F2}";
     }
 
     // ---------------------------------------------------------------- recording and replay
@@ -319,24 +502,28 @@ public static class Chapter1Bench
 
     /// <summary>
     /// The recorded 3D pass as plain Raylib calls: the camera and light set once, then per call the material's
-    /// uniforms, the cull and blend state and one DrawMeshInstanced per uploaded piece, with the matrices already in
-    /// Raylib's layout; quads and lines through rlgl. The same GPU meshes, textures and shaders as the device's.
+    /// uniforms on the program the device picks for it (lit per vertex or per pixel), the cull and blend state and
+    /// one DrawMeshInstanced per uploaded piece, with the matrices already in Raylib's layout; quads and lines
+    /// through rlgl. The same GPU meshes, textures and programs as the device's, into a picture of the same size
+    /// as the device's (stretched to the window the same way) when the device draws into one.
     /// </summary>
-    sealed unsafe class RawList
+    sealed unsafe class RawList : IDisposable
     {
         const int CullFront = 0, CullBack = 1;
         readonly RenderView _v;
-        readonly Shader _lit, _outline;
-        readonly Raylib_cs.Material _mat, _outlineMat;
-        readonly int _uTextured, _uLightDir, _uLightColor, _uAmbSky, _uAmbGround, _uViewPos, _uEmission, _uLit, _uRim, _uFogColor, _uFogRange, _uUvScale;
+        readonly RaylibLitProgram _pixel, _vertex;
+        readonly Shader _outline;
+        readonly Raylib_cs.Material _outlineMat;
         readonly int _uOutlineColor, _uOutlineWidth, _uScreenSize;
+        readonly RenderTexture2D _target;
+        readonly bool _intoTarget;
 
         sealed class Item
         {
             public Kind kind;
             public IReadOnlyList<RlMesh> parts = [];
             public Matrix4x4[] m = [];
-            public Raylib_cs.Color color; public RlTexture tex; public float textured, lit; public Vector3 emission; public Vector2 uvScale;
+            public Material? material; public RaylibLitProgram? program; public RlTexture tex;
             public bool doubleSided, mirrored, transparent, additive;
             public Vector4 outlineColor; public float outlineWidth;
             public WorldQuad[] quads = []; public LineSegment[] lines = [];
@@ -348,26 +535,17 @@ public static class Chapter1Bench
         public RawList(RaylibRenderDevice device, RenderView view, List<Call> calls)
         {
             _v = view;
-            _lit = device.LitShader; _outline = device.OutlineShader;
-            _mat = Raylib.LoadMaterialDefault(); _mat.Shader = _lit;
+            _pixel = device.PixelLit; _vertex = device.VertexLit;
+            _outline = device.OutlineShader;
             _outlineMat = Raylib.LoadMaterialDefault(); _outlineMat.Shader = _outline;
-            _uLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-            _uTextured = Raylib.GetShaderLocation(_lit, "textured");
-            _uLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-            _uAmbSky = Raylib.GetShaderLocation(_lit, "ambientSky");
-            _uAmbGround = Raylib.GetShaderLocation(_lit, "ambientGround");
-            _uViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-            _uEmission = Raylib.GetShaderLocation(_lit, "emission");
-            _uLit = Raylib.GetShaderLocation(_lit, "lit");
-            _uRim = Raylib.GetShaderLocation(_lit, "rimStrength");
-            _uFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-            _uFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
-            _uUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
             _uOutlineColor = Raylib.GetShaderLocation(_outline, "outlineColor");
             _uOutlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
             _uScreenSize = Raylib.GetShaderLocation(_outline, "screenSize");
+            _intoTarget = device.DrawsIntoPicture;
+            if (_intoTarget)
+                _target = Raylib.LoadRenderTexture((int)MathF.Round(Raylib.GetRenderWidth() * device.RenderScale), (int)MathF.Round(Raylib.GetRenderHeight() * device.RenderScale));
             var mirror = Matrix4x4.CreateScale(1, 1, -1);
-            int triangles = 0, meshCalls = 0, instances = 0, pieces = 0, outlines = 0, quadCalls = 0, quads = 0, lineCalls = 0;
+            int triangles = 0, meshCalls = 0, instances = 0, pieces = 0, outlines = 0, quadCalls = 0, quads = 0, lineCalls = 0, vertexLit = 0;
             foreach (var c in calls)
             {
                 var it = new Item { kind = c.kind, label = c.mesh != null ? $"{c.mesh.name}x{c.worlds.Length}" : c.kind.ToString() };
@@ -376,14 +554,11 @@ public static class Chapter1Bench
                 {
                     case Kind.Meshes:
                         var mt = c.material!;
+                        it.material = mt;
+                        it.program = device.ProgramFor(mt);
+                        if (it.program == _vertex) vertexLit++;
                         it.parts = device.GpuParts(c.mesh!, c.sub);
-                        var (r, g, b, a) = c.color.ToBytes();
-                        it.color = new Raylib_cs.Color(r, g, b, a);
                         it.tex = device.GpuTexture(mt.texture);
-                        it.textured = mt.texture != null ? 1 : 0;
-                        it.emission = new Vector3(mt.emission.r, mt.emission.g, mt.emission.b);
-                        it.lit = mt.lit ? 1 : 0;
-                        it.uvScale = mt.textureScale;
                         it.doubleSided = mt.doubleSided;
                         it.mirrored = c.worlds.Length > 0 && c.worlds[0].GetDeterminant() < 0;
                         it.transparent = mt.IsTransparent;
@@ -415,13 +590,18 @@ public static class Chapter1Bench
                 }
                 _items.Add(it);
             }
-            Summary = $"{meshCalls} mesh calls ({instances} instances, {pieces} GPU pieces, {triangles} triangles), {outlines} outline calls, " +
-                $"{quadCalls} quad calls ({quads} quads), {lineCalls} line calls - the 3D pass only, in the order drawn; " +
-                "the UI canvas and world text are not in it";
+            Summary = $"{meshCalls} mesh calls ({vertexLit} lit per vertex; {instances} instances, {pieces} GPU pieces, {triangles} triangles), {outlines} outline calls, " +
+                $"{quadCalls} quad calls ({quads} quads), {lineCalls} line calls - the 3D pass only, in the order drawn" +
+                (_intoTarget ? $", into a {_target.Texture.Width}x{_target.Texture.Height} picture" : ", straight to the window") +
+                "; the UI canvas and world text are not in it";
+        }
+
+        public void Dispose()
+        {
+            if (_intoTarget) Raylib.UnloadRenderTexture(_target);
         }
 
         static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
-        void Vec3(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
         void Vec2(Shader s, int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2); }
         void Vec4(Shader s, int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4); }
         void Float(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
@@ -443,7 +623,15 @@ public static class Chapter1Bench
         public void Draw(Color clear)
         {
             var (cr, cg, cb, ca) = clear.ToBytes();
-            Raylib.ClearBackground(new Raylib_cs.Color(cr, cg, cb, ca));
+            var clearRl = new Raylib_cs.Color(cr, cg, cb, ca);
+            Raylib.ClearBackground(clearRl);
+            int pw = Raylib.GetRenderWidth(), ph = Raylib.GetRenderHeight();
+            if (_intoTarget)
+            {
+                Raylib.BeginTextureMode(_target);
+                Raylib.ClearBackground(clearRl);
+                pw = _target.Texture.Width; ph = _target.Texture.Height;
+            }
             var v = _v;
             Raylib.BeginMode3D(new Camera3D(M(v.position), M(v.position + v.forward), M(v.up), v.fieldOfView, CameraProjection.Perspective));
             double top = v.near * Math.Tan(v.fieldOfView * 0.5 * Math.PI / 180.0), right = top * v.aspect;
@@ -451,15 +639,9 @@ public static class Chapter1Bench
             Rlgl.LoadIdentity();
             Rlgl.Frustum(-right, right, -top, top, v.near, v.far);
             Rlgl.MatrixMode(MatrixMode.ModelView);
-            Vec3(_lit, _uLightDir, Mathx.SafeNormalize(M(v.lightDirection)));
-            Vec3(_lit, _uLightColor, new Vector3(v.lightColor.r, v.lightColor.g, v.lightColor.b));
-            Vec3(_lit, _uAmbSky, new Vector3(v.ambientSky.r, v.ambientSky.g, v.ambientSky.b));
-            Vec3(_lit, _uAmbGround, new Vector3(v.ambientGround.r, v.ambientGround.g, v.ambientGround.b));
-            Vec3(_lit, _uViewPos, M(v.position));
-            Float(_lit, _uRim, v.rimStrength);
-            Vec4(_lit, _uFogColor, new Vector4(v.fogColor.r, v.fogColor.g, v.fogColor.b, v.fog ? 1 : 0));
-            Vec2(_lit, _uFogRange, new Vector2(v.fogStart, v.fogEnd));
-            Vec2(_outline, _uScreenSize, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            _pixel.SetScene(v);
+            _vertex.SetScene(v);
+            Vec2(_outline, _uScreenSize, new Vector2(pw, ph));
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
             Rlgl.EnableDepthTest();
@@ -473,17 +655,13 @@ public static class Chapter1Bench
                 switch (it.kind)
                 {
                     case Kind.Meshes:
-                        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = it.color;
-                        _mat.Maps[(int)MaterialMapIndex.Albedo].Texture = it.tex;
-                        Float(_lit, _uTextured, it.textured);
-                        Vec3(_lit, _uEmission, it.emission);
-                        Float(_lit, _uLit, it.lit);
-                        Vec2(_lit, _uUvScale, it.uvScale);
+                        var program = it.program!;
+                        program.SetMaterial(it.material!, it.tex);
                         if (it.doubleSided) Rlgl.DisableBackfaceCulling(); else if (it.mirrored) Rlgl.SetCullFace(CullBack);
                         if (it.transparent) Rlgl.DisableDepthMask();
                         if (it.additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
                         fixed (Matrix4x4* p = it.m)
-                            foreach (var part in it.parts) Raylib.DrawMeshInstanced(part, _mat, p, it.m.Length);
+                            foreach (var part in it.parts) Raylib.DrawMeshInstanced(part, program.material, p, it.m.Length);
                         if (it.additive) Raylib.EndBlendMode();
                         if (it.transparent) Rlgl.EnableDepthMask();
                         if (it.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -540,6 +718,14 @@ public static class Chapter1Bench
             Raylib.EndMode3D();
             Rlgl.SetCullFace(CullBack);
             Rlgl.EnableBackfaceCulling();
+            if (!_intoTarget) return;
+            Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+                new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 }

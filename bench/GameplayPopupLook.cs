@@ -8,9 +8,9 @@ using PawHouse.Prefabs.Popups;
 namespace PawHouse.Bench;
 
 /// <summary>
-/// Opens a 1280x720 window and saves a screenshot of each gameplay popup over a plain room: /tmp/gp-eyes-half.png,
-/// /tmp/gp-eyes-shut.png, /tmp/gp-alarm-warning.png, /tmp/gp-alarm-card.png, /tmp/gp-chapter.png,
-/// /tmp/gp-usefish.png, /tmp/gp-openmap.png and /tmp/gp-plain.png.
+/// Opens a 1280x720 window and saves a screenshot of each gameplay popup over a plain room: gp-eyes-half.png,
+/// gp-eyes-shut.png, gp-alarm-warning.png, gp-alarm-card.png, gp-chapter.png,
+/// gp-usefish.png, gp-openmap.png and gp-plain.png.
 /// </summary>
 public static class GameplayPopupLook
 {
@@ -41,37 +41,37 @@ public static class GameplayPopupLook
 
             PopupEyesClose.Show();
             Step(0.45f);
-            Shot("/tmp/gp-eyes-half.png");
+            Shot(BenchRegistry.OutPath("gp-eyes-half.png"));
             Step(2f);
-            Shot("/tmp/gp-eyes-shut.png");
+            Shot(BenchRegistry.OutPath("gp-eyes-shut.png"));
             PopupEyesClose.HidePopup();
 
             PopupBurglarAlarm.Show();
             Step(1f);
-            Shot("/tmp/gp-alarm-warning.png");
+            Shot(BenchRegistry.OutPath("gp-alarm-warning.png"));
             Step(8.5f);
-            Shot("/tmp/gp-alarm-card.png");
+            Shot(BenchRegistry.OutPath("gp-alarm-card.png"));
             PopupBurglarAlarm.HidePopup();
 
             PopupChapter.Show();
             Step(1f);
-            Shot("/tmp/gp-chapter.png");
+            Shot(BenchRegistry.OutPath("gp-chapter.png"));
             PopupChapter.HidePopup();
 
             PopupTutorialUseFish.Show();
             Step(3.5f);
-            Shot("/tmp/gp-usefish.png");
+            Shot(BenchRegistry.OutPath("gp-usefish.png"));
             PopupTutorialUseFish.HidePopup();
 
             PopupOpenMap.Show();
             Step(1f);
-            Shot("/tmp/gp-openmap.png");
+            Shot(BenchRegistry.OutPath("gp-openmap.png"));
             PopupOpenMap.HidePopup();
 
             PopupGamePlay.Show();
             Step(1f);
-            Shot("/tmp/gp-plain.png");
-            Console.WriteLine("   screenshots /tmp/gp-*.png");
+            Shot(BenchRegistry.OutPath("gp-plain.png"));
+            Console.WriteLine($"   screenshots {BenchRegistry.Folder}/gp-*.png");
         }
         finally
         {

@@ -75,7 +75,7 @@ public static class HouseLook
                 cam!.transform.position = eye;
                 cam.transform.LookAt(target);
                 for (int i = 0; i < 3; i++) Engine.Frame();
-                var path = Path.GetFullPath($"house-{name}.png");
+                var path = BenchRegistry.OutPath($"house-{name}.png");
                 Engine.Frame(path);
                 Console.WriteLine($"   {path}  {RenderPipeline.Stats}");
             }

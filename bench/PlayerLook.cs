@@ -9,7 +9,7 @@ namespace PawHouse.Bench;
 
 /// <summary>
 /// Opens the player test room in a 1280x720 window (run under xvfb-run) and saves the hand view
-/// (/tmp/player-hand.png) and the body view (/tmp/player-body.png).
+/// (player-hand.png) and the body view (player-body.png).
 /// </summary>
 public static class PlayerLook
 {
@@ -32,7 +32,7 @@ public static class PlayerLook
             for (int i = 0; i < 15; i++) Engine.Frame();
             fake.ReleaseKey(Key.W);
             for (int i = 0; i < 30; i++) Engine.Frame();
-            Engine.Frame("/tmp/player-hand.png");
+            Engine.Frame(BenchRegistry.OutPath("player-hand.png"));
             // Aim down at the ball: its outline and the hold button come on.
             var look = Kestrel.LookSwipeControl.Instance!;
             var catPos = look.player!.position;
@@ -41,14 +41,14 @@ public static class PlayerLook
             look.currentX = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
             look.currentY = MathF.Atan2(catPos.Y + CatRig.EyeHeight - ballPos.Y, new Vector2(to.X, to.Z).Length()) * Mathx.Rad2Deg;
             for (int i = 0; i < 90; i++) Engine.Frame();
-            Engine.Frame("/tmp/player-aim.png");
+            Engine.Frame(BenchRegistry.OutPath("player-aim.png"));
             ControllerManager.Instance!.ButtonChangeView();
             for (int i = 0; i < 90; i++) Engine.Frame();
-            Engine.Frame("/tmp/player-body.png");
+            Engine.Frame(BenchRegistry.OutPath("player-body.png"));
             ControllerManager.Instance!.characterMovement!.AnimScratch();
             for (int i = 0; i < 12; i++) Engine.Frame();
-            Engine.Frame("/tmp/player-body-scratch.png");
-            Console.WriteLine("   screenshots /tmp/player-hand.png, /tmp/player-body.png, /tmp/player-body-scratch.png");
+            Engine.Frame(BenchRegistry.OutPath("player-body-scratch.png"));
+            Console.WriteLine($"   screenshots {BenchRegistry.Folder}/player-hand.png, {BenchRegistry.Folder}/player-body.png, {BenchRegistry.Folder}/player-body-scratch.png");
         }
         finally
         {

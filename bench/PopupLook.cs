@@ -10,7 +10,7 @@ namespace PawHouse.Bench;
 
 /// <summary>
 /// Opens a 1280x720 window, shows the message popup over a plain scene with the game paused (time scale 0) and saves
-/// /tmp/popup-intro.png (mid scale-in), /tmp/popup-shown.png and /tmp/popup-closing.png (mid scale-out).
+/// popup-intro.png (mid scale-in), popup-shown.png and popup-closing.png (mid scale-out).
 /// </summary>
 public static class PopupLook
 {
@@ -37,17 +37,17 @@ public static class PopupLook
             PopupMessage.Show("Welcome home!", "Granny is napping in her chair.\nTiptoe around and find the fish!");
             Step(0.08f);
             clock.Advance(1f / 60f);
-            Engine.Frame("/tmp/popup-intro.png");
+            Engine.Frame(BenchRegistry.OutPath("popup-intro.png"));
             Step(1f);
             clock.Advance(1f / 60f);
-            Engine.Frame("/tmp/popup-shown.png");
+            Engine.Frame(BenchRegistry.OutPath("popup-shown.png"));
             PopupMessage.Instance!.ButtonClose();
             Step(0.15f);
             clock.Advance(1f / 60f);
-            Engine.Frame("/tmp/popup-closing.png");
+            Engine.Frame(BenchRegistry.OutPath("popup-closing.png"));
             Step(1f);
             bool gone = !PopupManager.Instance!.popupsDict[PopupMessage.ResourceName].activeSelf;
-            Console.WriteLine($"   closed at time scale 0: {gone}; screenshots /tmp/popup-intro.png, /tmp/popup-shown.png, /tmp/popup-closing.png");
+            Console.WriteLine($"   closed at time scale 0: {gone}; screenshots {BenchRegistry.Folder}/popup-intro.png, {BenchRegistry.Folder}/popup-shown.png, {BenchRegistry.Folder}/popup-closing.png");
         }
         finally
         {

@@ -95,7 +95,7 @@ public static class RenderBench
         var cam = Camera.main!;
         var sp = cam.WorldToScreenPoint(new Vector3(1, 0.5f, 0));
         Console.WriteLine($"   the box at x=+1 projects to x={sp.X:F0} of {cam.pixelWidth} (right half expected)");
-        var path = Path.GetFullPath("render-scene.png");
+        var path = BenchRegistry.OutPath("render-scene.png");
         ScreenCapture.CaptureScreenshot(path);
         Engine.Frame();
         Console.WriteLine($"   test scene saved to {path}; stats {RenderPipeline.Stats}");
@@ -121,44 +121,73 @@ public static class RenderBench
                 MeshRenderer.Create(PrimitiveType.Cube, "c" + i, null, Palette[list[i].colour], list[i].pos, new Vector3(0.8f));
         });
         SceneManager.LoadScene("cubes");
+        ((RaylibRenderDevice)RenderPipeline.Device).RenderScale = 1f;
+        ((RaylibRenderDevice)RenderPipeline.Device).KeepPicture = false;
         var engine = BenchRegistry.Stats(BenchRegistry.Time(60, 300, () => Engine.Frame()));
         Console.WriteLine($"   engine, 2,000 cubes: median {engine.median:F2} ms, p99 {engine.p99:F2} ms ({1000 / engine.median:F0} fps); {RenderPipeline.Stats}");
-        var shot = Path.GetFullPath("render-cubes.png");
+        var shot = BenchRegistry.OutPath("render-cubes.png");
         ScreenCapture.CaptureScreenshot(shot);
         Engine.Frame();
 
-        // The same list through raw Raylib.
-        var cam = new Camera3D(new Vector3(0, 14, 12), new Vector3(0, 0, -20), Vector3.UnitY, 60, CameraProjection.Perspective);
-        var mesh = Raylib.GenMeshCube(0.8f, 0.8f, 0.8f);
-        // One default material (setting its colour needs pointers); the state change per colour is small.
-        var mat = Raylib.LoadMaterialDefault();
-        var transforms = list.Select(p => Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p.pos.X, p.pos.Y, -p.pos.Z))).ToArray();
-        var raw = BenchRegistry.Stats(BenchRegistry.Time(60, 300, () =>
+        // Like with like: the same cubes through plain Raylib with the program, GPU mesh, materials and camera the
+        // device uses, one instanced call per colour, frames alternating with the engine's.
+        var device = (RaylibRenderDevice)RenderPipeline.Device;
+        device.RenderScale = 1f;
+        device.KeepPicture = false; // both straight into the window
+        var view = RenderPipeline.ViewOf(Camera.main!);
+        var mirror = Matrix4x4.CreateScale(1, 1, -1);
+        var groups = RenderPipeline.AllRenderers.Where(r => r.mesh != null && r.gameObject.name.StartsWith('c'))
+            .GroupBy(r => r.material!)
+            .Select(g => (mat: g.Key, m: g.Select(r => Matrix4x4.Transpose(r.transform.localToWorldMatrix * mirror)).ToArray()))
+            .ToList();
+        var cubeParts = device.GpuParts(Primitives.Get(PrimitiveType.Cube), 0);
+        var cam = new Camera3D(M(view.position), M(view.position + view.forward), M(view.up), view.fieldOfView, CameraProjection.Perspective);
+        var engineMs = new List<double>();
+        var rawMs = new List<double>();
+        var sw = new Stopwatch();
+        for (int i = 0; i < 360; i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(245, 225, 195, 255));
-            Raylib.BeginMode3D(cam);
-            for (int i = 0; i < list.Count; i++) Raylib.DrawMesh(mesh, mat, transforms[i]);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }));
-        Console.WriteLine($"   raw Raylib, one draw call each: median {raw.median:F2} ms, p99 {raw.p99:F2} ms");
-        var batched = BenchRegistry.Stats(BenchRegistry.Time(60, 300, () =>
+            sw.Restart();
+            Engine.Frame();
+            double e = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            RawCubes(device, view, cam, groups, cubeParts);
+            double r = sw.Elapsed.TotalMilliseconds;
+            if (i >= 60) { engineMs.Add(e); rawMs.Add(r); }
+        }
+        var eng = BenchRegistry.Stats(engineMs);
+        var raw = BenchRegistry.Stats(rawMs);
+        Console.WriteLine($"   engine, the whole frame (frames alternate with the raw one): median {eng.median:F2} ms, p99 {eng.p99:F2} ms");
+        Console.WriteLine($"   plain Raylib, the same program, mesh and materials, one instanced call per colour ({groups.Count} calls): median {raw.median:F2} ms, p99 {raw.p99:F2} ms");
+        double ratio = eng.median / raw.median;
+        Console.WriteLine($"   ratio engine / raw {ratio:F2} (goal <= 1.2, ratio to goal {ratio / 1.2:F2}); frame goal {1000.0 / 60:F1} ms, engine ratio to it {eng.median / (1000.0 / 60):F2}");
+    }
+
+    static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    static unsafe void RawCubes(RaylibRenderDevice device, RenderView view, Camera3D cam, List<(Material mat, Matrix4x4[] m)> groups, IReadOnlyList<Raylib_cs.Mesh> parts)
+    {
+        Raylib.BeginDrawing();
+        var (cr, cg, cb, ca) = Engine.ClearColor.ToBytes();
+        Raylib.ClearBackground(new Raylib_cs.Color(cr, cg, cb, ca));
+        Raylib.BeginMode3D(cam);
+        double top = view.near * Math.Tan(view.fieldOfView * 0.5 * Math.PI / 180.0), right = top * view.aspect;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-right, right, -top, top, view.near, view.far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        foreach (var (mat, m) in groups)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(245, 225, 195, 255));
-            Raylib.BeginMode3D(cam);
-            for (int i = 0; i < list.Count; i++)
-            {
-                var (r, g, b, a) = Palette[list[i].colour].ToBytes();
-                var p = list[i].pos;
-                Raylib.DrawCube(new Vector3(p.X, p.Y, -p.Z), 0.8f, 0.8f, 0.8f, new Raylib_cs.Color(r, g, b, a));
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }));
-        Console.WriteLine($"   raw Raylib, batched cubes: median {batched.median:F2} ms, p99 {batched.p99:F2} ms");
-        Console.WriteLine($"   ratio engine / raw one-call-each: {engine.median / raw.median:F2}; engine / raw batched: {engine.median / batched.median:F2} (aim <= 1.2)");
-        Raylib.UnloadMesh(mesh);
+            var program = device.ProgramFor(mat);
+            program.SetScene(view);
+            program.SetMaterial(mat, device.GpuTexture(mat.texture));
+            fixed (Matrix4x4* p = m)
+                foreach (var part in parts) Raylib.DrawMeshInstanced(part, program.material, p, m.Length);
+        }
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Raylib.EndDrawing();
     }
 }

@@ -13,7 +13,10 @@ public static class SoundBench
         using var h = new Harness();
         var sw = Stopwatch.StartNew();
         GameSounds.RegisterAll();
-        Console.WriteLine($"sounds: {GameSounds.All.Count} clips rendered at start-up in {sw.Elapsed.TotalMilliseconds:0} ms (parallel, first run)");
+        double onBoot = sw.Elapsed.TotalMilliseconds;
+        GameSounds.WaitRendered();
+        Console.WriteLine($"sounds: registering took {onBoot:0.0} ms on the boot's thread (goal <= 50 ms, ratio {onBoot / 50:F2}); " +
+            $"the {GameSounds.All.Count} clips rendered in the background in {sw.Elapsed.TotalMilliseconds:0} ms (parallel, first run)");
         sw.Restart();
         foreach (var (key, _) in GameSounds.All) AudioClips.Register(key, GameSounds.All[key]);
         AudioClips.BuildAll();

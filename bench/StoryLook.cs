@@ -7,7 +7,7 @@ using PawHouse.Scenes;
 namespace PawHouse.Bench;
 
 /// <summary>
-/// Plays each storyboard in a 1280x720 window and saves three moments of each to /tmp/story-*.png (run under
+/// Plays each storyboard in a 1280x720 window and saves three moments of each to story-*.png (run under
 /// xvfb-run without a display). Optional second argument: one storyboard number.
 /// </summary>
 public static class StoryLook
@@ -38,9 +38,9 @@ public static class StoryLook
                     var animator = GameObject.FindAll<Storyboard>(true).Find(s => s._type == type)?._animator;
                     while (animator != null && animator.GetCurrentStateInfo(0).normalizedTime < at && frames++ < 2000) { clock.Advance(1 / 30.0); Engine.Frame(); }
                     clock.Advance(1 / 30.0);
-                    Engine.Frame($"/tmp/story-{(int)type}-{(int)(at * 100)}.png");
+                    Engine.Frame($"{BenchRegistry.Folder}/story-{(int)type}-{(int)(at * 100)}.png");
                 }
-                Console.WriteLine($"   {type}: {frames} frames to 90 %, screenshots /tmp/story-{(int)type}-*.png");
+                Console.WriteLine($"   {type}: {frames} frames to 90 %, screenshots {BenchRegistry.Folder}/story-{(int)type}-*.png");
             }
         }
         finally

@@ -6,7 +6,7 @@ using Hearth.Localisation;
 
 namespace PawHouse.Bench;
 
-/// <summary>Draws the term table in all twelve languages in a real window and saves /tmp/text-look.png.</summary>
+/// <summary>Draws the term table in all twelve languages in a real window and saves text-look.png.</summary>
 public static class TextLook
 {
     public static void Run()
@@ -46,7 +46,7 @@ public static class TextLook
             });
             Engine.Frame();
             Engine.Frame();
-            Engine.Frame("/tmp/text-look.png");
+            Engine.Frame(BenchRegistry.OutPath("text-look.png"));
 
             var renderer = TextService.Renderer;
             var texts = Localization.Languages.Select(l => { Localization.CurrentLanguage = l; return Localization.GetTerm("txt_tutorial_move"); }).ToList();

@@ -10,7 +10,7 @@ namespace PawHouse.Bench;
 
 /// <summary>
 /// Opens the first chapter in a 1280x720 window (run under xvfb-run), lets the thief in and saves him at the piggy
-/// bank (/tmp/thief-bank.png) and carrying it off (/tmp/thief-carry.png), seen from a camera beside him.
+/// bank (thief-bank.png) and carrying it off (thief-carry.png), seen from a camera beside him.
 /// </summary>
 public static class ThiefLook
 {
@@ -41,10 +41,10 @@ public static class ThiefLook
             cam.lookAtOffset = new Vector3(0f, 0.9f, 0f);
             for (int i = 0; i < 600 && Vector3.Distance(thief.transform.position, thief.listDestination[0].transCome!.position) > 0.15f; i++) Engine.Frame();
             for (int i = 0; i < 50; i++) Engine.Frame();
-            Engine.Frame("/tmp/thief-bank.png");
+            Engine.Frame(BenchRegistry.OutPath("thief-bank.png"));
             for (int i = 0; i < 200; i++) Engine.Frame();
-            Engine.Frame("/tmp/thief-carry.png");
-            Console.WriteLine("   screenshots /tmp/thief-bank.png, /tmp/thief-carry.png");
+            Engine.Frame(BenchRegistry.OutPath("thief-carry.png"));
+            Console.WriteLine($"   screenshots {BenchRegistry.Folder}/thief-bank.png, {BenchRegistry.Folder}/thief-carry.png");
         }
         finally
         {

@@ -9,7 +9,7 @@ using Hearth.Testing;
 namespace PawHouse.Bench;
 
 /// <summary>
-/// Opens a 1280x720 window with every widget on one canvas and saves /tmp/ui-look.png (run under xvfb-run without a
+/// Opens a 1280x720 window with every widget on one canvas and saves ui-look.png (run under xvfb-run without a
 /// display); then times headless layout, drawing and hit tests of the same canvas.
 /// </summary>
 public static class UiLook
@@ -50,8 +50,8 @@ public static class UiLook
             Input.Device = fake;
             fake.Drag(screen.center, screen.center + new Vector2(50, -40), 6, release: false);
             for (int i = 0; i < 12; i++) Engine.Frame();
-            Engine.Frame("/tmp/ui-look.png");
-            Console.WriteLine($"   joystick held: ({stick!.Horizontal:F2}, {stick.Vertical:F2}); screenshot /tmp/ui-look.png");
+            Engine.Frame(BenchRegistry.OutPath("ui-look.png"));
+            Console.WriteLine($"   joystick held: ({stick!.Horizontal:F2}, {stick.Vertical:F2}); screenshot {BenchRegistry.Folder}/ui-look.png");
         }
         finally
         {

@@ -13,6 +13,7 @@ public sealed class CommandLine
     public string? Script;
     public bool Help;
     public bool NavDebug;
+    public bool Stats;
     /// <summary>The scene to open in place of the boot scene.</summary>
     public string? Scene;
     /// <summary>The booster the showcase character plays.</summary>
@@ -34,6 +35,7 @@ public sealed class CommandLine
           --scene NAME       open this scene instead of the boot scene (e.g. BoosterShowcase)
           --showcase NAME    the booster the showcase plays: GunIce, GunElectric, FlameSprayer,
                              BananaPeel, HoneyComb or MagicBall
+          --stats            at quit, print each scene's frames, median and p99 frame time and peak memory
           --NAME=VALUE       a stand-in setting, e.g. --adsAvailable=false (see platform.json)
           --help             this text
         """;
@@ -75,6 +77,7 @@ public sealed class CommandLine
                 case "--data-dir": c.DataDir = Next(); break;
                 case "--script": c.Script = Next(); break;
                 case "--nav-debug": c.NavDebug = true; break;
+                case "--stats": c.Stats = true; break;
                 case "--scene": c.Scene = Next(); break;
                 case "--showcase": c.Showcase = Next(); break;
                 case "--seed":

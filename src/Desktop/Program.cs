@@ -65,6 +65,8 @@ if (options.Script != null)
 
 int frame = 0;
 int exitCode = 0;
+var stats = options.Stats ? new FrameStats() : null;
+var frameWatch = new System.Diagnostics.Stopwatch();
 bool scriptQuit = false;
 Hearth.Input.InputScript.QuitHandler = () => scriptQuit = true;
 try
@@ -74,7 +76,11 @@ try
         frame++;
         bool last = (options.Frames > 0 && frame >= options.Frames) || scriptQuit;
         string? shot = last ? options.Screenshot : null;
-        if (!Engine.Frame(shot)) break;
+        string scene = SceneManager.activeScene.name;
+        frameWatch.Restart();
+        bool going = Engine.Frame(shot);
+        stats?.Add(scene, frameWatch.Elapsed.TotalMilliseconds, FrameStats.ProcessMemory);
+        if (!going) break;
         if (last) break;
     }
 }
@@ -88,6 +94,14 @@ finally
     // The quit steps (the saved record's store) run while the window and audio still exist.
     Engine.EnsureQuit();
     backend.Shutdown();
+    if (stats != null)
+    {
+        // The bare line on standard output (easy to pick out), the stamped one in the log.
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        foreach (var line in stats.Lines()) { Log.Info(line); Console.WriteLine(line); }
+        Log.ToConsole = console;
+    }
     Log.Info($"PawHouse stopped after {frame} frames");
     Log.CloseFile();
 }

@@ -1,3 +1,4 @@
+using Hearth.Rendering;
 using Raylib_cs;
 
 namespace Hearth.Backends;
@@ -9,18 +10,57 @@ public sealed class RaylibBackend : IBackend
     bool _open;
 
     /// <param name="vsync">False for benchmarks: the swap then waits for no refresh and shows the real frame cost.</param>
-    public RaylibBackend(int width, int height, string title, bool vsync = true)
+    /// <param name="msaa">Multisampling; by default the stored setting (off on a software renderer).</param>
+    public RaylibBackend(int width, int height, string title, bool vsync = true, MsaaChoice? msaa = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no display or no OpenGL)");
+        var choice = msaa ?? GraphicsSettings.Msaa;
+        // The renderer is only known once a context exists: open without multisampling, and open again with it
+        // where it is wanted (cheap on the hardware that wants it; a software renderer pays twice a frame for it).
+        Open(width, height, title, vsync, choice == MsaaChoice.On);
+        GlRenderer = GlInfo.Renderer();
+        Msaa = choice == MsaaChoice.On;
+        if (choice == MsaaChoice.Auto && GraphicsSettings.UseMsaa(choice, GlRenderer))
+        {
+            Raylib.CloseWindow();
+            try
+            {
+                Open(width, height, title, vsync, true);
+                Msaa = true;
+            }
+            catch (InvalidOperationException)
+            {
+                Log.Warn("renderer: no multisampled window; drawing without multisampling");
+                Open(width, height, title, vsync, false);
+            }
+        }
+        IsSoftwareRenderer = GraphicsSettings.IsSoftwareRenderer(GlRenderer);
+        Log.Info($"renderer: {GlRenderer ?? "unknown"}{(IsSoftwareRenderer ? " (software)" : "")}; multisampling {(Msaa ? "4x" : "off")} (setting {choice.ToString().ToLowerInvariant()})");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's pause, not quit
         Raylib.SetTargetFPS(_targetFps);
     }
+
+    static void Open(int width, int height, string title, bool vsync, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        // Right after a window closed, the first attempt sometimes fails; a second one succeeds.
+        for (int attempt = 0; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+            if (Raylib.IsWindowReady()) return;
+            if (attempt == 1) throw new InvalidOperationException("the window could not be opened (no display or no OpenGL)");
+        }
+    }
+
+    /// <summary>The GL renderer string (null when it could not be read).</summary>
+    public string? GlRenderer { get; }
+    public bool IsSoftwareRenderer { get; }
+    /// <summary>Whether the window's framebuffer is multisampled.</summary>
+    public bool Msaa { get; }
 
     public string Name => "raylib";
     public bool IsHeadless => false;

@@ -25,55 +25,67 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
     const int RlLines = 1, RlQuads = 7;
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    Shader _lit, _outline;
-    Raylib_cs.Material _mat, _outlineMat;
-    int _uTextured, _uLightDir, _uLightColor, _uAmbSky, _uAmbGround, _uViewPos, _uEmission, _uLit, _uRim, _uFogColor, _uFogRange, _uUvScale;
+    readonly RaylibLitProgram _pixelLit, _vertexLit;
+    Shader _outline;
+    Raylib_cs.Material _outlineMat;
     int _uOutlineColor, _uOutlineWidth, _uScreenSize;
     Matrix4x4[] _scratch = new Matrix4x4[256];
     RenderView _view;
     bool _inScene;
+
+    // The 3D pass's own picture, when it is drawn smaller than the window or kept for still frames.
+    RenderTexture2D _target;
+    int _targetW, _targetH;
+    bool _intoTarget, _targetHoldsFrame;
 
     sealed class GpuMesh { public int version; public List<RlMesh>[] subs = []; }
     readonly Dictionary<Mesh, GpuMesh> _meshes = new();
     readonly Dictionary<Mesh, GpuMesh> _outlineMeshes = new();
     readonly Dictionary<Texture2D, (RlTexture tex, int version)> _textures = new();
 
+    /// <summary>The 3D pass's size as a share of the window's (0.5 to 1); the picture is stretched to the window.</summary>
+    public float RenderScale { get; set; } = 1f;
+    /// <summary>Whether the window's framebuffer is multisampled (then the 3D pass at full scale draws straight into it).</summary>
+    public bool WindowMultisampled { get; set; }
+    /// <summary>Untextured materials lit per vertex (true) or per pixel.</summary>
+    public bool VertexLighting { get; set; } = true;
+
     public RaylibRenderDevice()
     {
-        _lit = Raylib.LoadShaderFromMemory(RaylibRenderShaders.LitVertex, RaylibRenderShaders.LitFragment);
+        _pixelLit = new RaylibLitProgram(RaylibRenderShaders.LitVertex, RaylibRenderShaders.LitFragment);
+        _vertexLit = new RaylibLitProgram(RaylibRenderShaders.VertexLitVertex, RaylibRenderShaders.VertexLitFragment);
         _outline = Raylib.LoadShaderFromMemory(RaylibRenderShaders.OutlineVertex, RaylibRenderShaders.OutlineFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_outline)) Log.Error("renderer: a shader did not compile; drawing falls back to flat colour");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
+        if (!_pixelLit.Valid || !_vertexLit.Valid || !Raylib.IsShaderValid(_outline)) Log.Error("renderer: a shader did not compile; drawing falls back to flat colour");
         _outline.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_outline, "instanceTransform");
-        _uLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _uTextured = Raylib.GetShaderLocation(_lit, "textured");
-        _uLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _uAmbSky = Raylib.GetShaderLocation(_lit, "ambientSky");
-        _uAmbGround = Raylib.GetShaderLocation(_lit, "ambientGround");
-        _uViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _uEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _uLit = Raylib.GetShaderLocation(_lit, "lit");
-        _uRim = Raylib.GetShaderLocation(_lit, "rimStrength");
-        _uFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _uFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
-        _uUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
         _uOutlineColor = Raylib.GetShaderLocation(_outline, "outlineColor");
         _uOutlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _uScreenSize = Raylib.GetShaderLocation(_outline, "screenSize");
-        _mat = Raylib.LoadMaterialDefault();
-        _mat.Shader = _lit;
         _outlineMat = Raylib.LoadMaterialDefault();
         _outlineMat.Shader = _outline;
     }
 
+    /// <summary>The program a material is drawn with.</summary>
+    public RaylibLitProgram ProgramFor(Material material) =>
+        VertexLighting && material.texture == null && _vertexLit.Valid ? _vertexLit : _pixelLit;
+
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
-    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
     static RlColor Rl(Color c) { var (r, g, b, a) = c.ToBytes(); return new RlColor(r, g, b, a); }
 
-    void SetVec3(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
     void SetVec2(Shader s, int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2); }
     void SetVec4(Shader s, int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4); }
     void SetFloat(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
+
+    /// <summary>
+    /// At full scale, still draw into the device's own picture (not the window) so that it can be shown again
+    /// while the game is paused; costs one stretch of the picture a frame. Never with a multisampled window,
+    /// whose samples the picture would lose.
+    /// </summary>
+    public bool KeepPicture { get; set; } = true;
+
+    /// <summary>Whether the 3D pass draws into the device's own picture this frame.</summary>
+    public bool DrawsIntoPicture => RenderScale < 0.999f || (KeepPicture && !WindowMultisampled);
+
+    bool WantsTarget => DrawsIntoPicture;
 
     public void BeginScene(in RenderView view)
     {
@@ -82,6 +94,17 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         var f = view.forward; var u = view.up;
         var cam = new Camera3D(M(view.position), M(view.position + f), M(u), view.fieldOfView, CameraProjection.Perspective);
         Rlgl.DrawRenderBatchActive();
+        _intoTarget = WantsTarget;
+        int pw = Math.Max(1, Raylib.GetRenderWidth()), ph = Math.Max(1, Raylib.GetRenderHeight());
+        if (_intoTarget)
+        {
+            var (tw, th) = TargetSize(pw, ph);
+            EnsureTarget(tw, th);
+            _targetHoldsFrame = false;
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(Rl(Engine.ClearColor));
+            pw = tw; ph = th;
+        }
         Raylib.BeginMode3D(cam);
         // Raylib's own near/far are fixed; use the camera's.
         double top = view.near * Math.Tan(view.fieldOfView * 0.5 * Math.PI / 180.0), right = top * view.aspect;
@@ -90,15 +113,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         Rlgl.Frustum(-right, right, -top, top, view.near, view.far);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        SetVec3(_lit, _uLightDir, Mathx.SafeNormalize(M(view.lightDirection)));
-        SetVec3(_lit, _uLightColor, Rgb(view.lightColor));
-        SetVec3(_lit, _uAmbSky, Rgb(view.ambientSky));
-        SetVec3(_lit, _uAmbGround, Rgb(view.ambientGround));
-        SetVec3(_lit, _uViewPos, M(view.position));
-        SetFloat(_lit, _uRim, view.rimStrength);
-        SetVec4(_lit, _uFogColor, new Vector4(view.fogColor.r, view.fogColor.g, view.fogColor.b, view.fog ? 1 : 0));
-        SetVec2(_lit, _uFogRange, new Vector2(view.fogStart, view.fogEnd));
-        SetVec2(_outline, _uScreenSize, new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())));
+        _pixelLit.SetScene(view);
+        _vertexLit.SetScene(view);
+        SetVec2(_outline, _uScreenSize, new Vector2(pw, ph));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableDepthTest();
@@ -123,19 +140,15 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         bool additive = material.blendMode == BlendMode.Additive;
         bool mirrored = worlds[0].GetDeterminant() < 0;
 
-        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Rl(material.color);
-        _mat.Maps[(int)MaterialMapIndex.Albedo].Texture = material.texture != null ? TextureOf(material.texture) : DefaultTexture;
-        SetFloat(_lit, _uTextured, material.texture != null ? 1 : 0);
-        SetVec3(_lit, _uEmission, Rgb(material.emission));
-        SetFloat(_lit, _uLit, material.lit ? 1 : 0);
-        SetVec2(_lit, _uUvScale, material.textureScale);
+        var program = ProgramFor(material);
+        program.SetMaterial(material, material.texture != null ? TextureOf(material.texture) : DefaultTexture);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
         if (transparent) Rlgl.DisableDepthMask();
         if (additive) Raylib.BeginBlendMode(RlBlend.Additive);
 
         fixed (Matrix4x4* p = _scratch)
-            foreach (var part in gpu.subs[subMesh]) Raylib.DrawMeshInstanced(part, _mat, p, n);
+            foreach (var part in gpu.subs[subMesh]) Raylib.DrawMeshInstanced(part, program.material, p, n);
 
         if (additive) Raylib.EndBlendMode();
         if (transparent) Rlgl.EnableDepthMask();
@@ -211,6 +224,47 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        if (!_intoTarget) return;
+        Raylib.EndTextureMode();
+        _targetHoldsFrame = true;
+        ShowTarget();
+    }
+
+    (int w, int h) TargetSize(int pw, int ph)
+    {
+        float s = GraphicsSettings.ClampScale(RenderScale);
+        return (Math.Max(1, (int)MathF.Round(pw * s)), Math.Max(1, (int)MathF.Round(ph * s)));
+    }
+
+    void EnsureTarget(int w, int h)
+    {
+        if (_target.Id != 0 && _targetW == w && _targetH == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetW = w; _targetH = h;
+        _targetHoldsFrame = false;
+    }
+
+    // The picture stretched over the window, replacing what is there (its alpha is not coverage).
+    void ShowTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetW, -_targetH),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Shows the last 3D picture again when it is still the right size (a paused game under a popup).</summary>
+    public bool RedrawLastScene()
+    {
+        if (!_targetHoldsFrame || !WantsTarget) return false;
+        var (w, h) = TargetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (w != _targetW || h != _targetH) return false;
+        ShowTarget();
+        return true;
     }
 
     public void DrawScreenQuads(Texture2D? texture, ReadOnlySpan<ScreenQuad> quads, BlendMode blend)
@@ -331,7 +385,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
     }
 
     // For tools that draw outside the pipeline (a benchmark's raw replay): the same GPU objects the device uses.
-    public Shader LitShader => _lit;
+    public RaylibLitProgram PixelLit => _pixelLit;
+    public RaylibLitProgram VertexLit => _vertexLit;
     public Shader OutlineShader => _outline;
 
     /// <summary>The uploaded pieces of a sub-mesh (its lit or its outline form), uploading them if needed.</summary>
@@ -361,5 +416,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         _meshes.Clear(); _outlineMeshes.Clear();
         foreach (var e in _textures.Values) if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         _textures.Clear();
+        _targetHoldsFrame = false;
     }
 }

@@ -16,14 +16,21 @@ static class RaylibRenderShaders
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
             fragUV = vertexTexCoord * uvScale;
             fragColor = vertexColor;
-            // Inverse transpose keeps normals right under non-uniform scale (squashed spheres, long boxes).
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragNormal = NormalOf(instanceTransform, vertexNormal);
             gl_Position = mvp * wp;
         }
         """;
@@ -75,6 +82,69 @@ static class RaylibRenderShaders
         }
         """;
 
+    // The same light as the per-pixel pair, worked out at the vertices for untextured surfaces: both sides' colours
+    // go down, and the fragment takes the one facing the eye (the per-pixel shader turns its normal the same way).
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float lit;
+        uniform float rimStrength;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 colourOut;
+        out vec4 colourIn;
+        vec3 shade(vec3 base, vec3 n, vec3 v)
+        {
+            float h = dot(n, -lightDir) * 0.5 + 0.5;
+            float diff = h * h;
+            vec3 amb = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float e = 1.0 - max(dot(n, v), 0.0);
+            float rim = e * e * e * rimStrength * (0.35 + 0.65 * h);
+            vec3 c = base * (amb + lightColor * diff) + rim * lightColor;
+            c = c / (1.0 + max(c - 0.85, 0.0));
+            return mix(base, c, lit) + emission;
+        }
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(NormalOf(instanceTransform, vertexNormal));
+            vec3 v = normalize(viewPos - wp.xyz);
+            vec4 base = colDiffuse * vertexColor;
+            float f = 0.0;
+            if (fogColor.a > 0.5) f = clamp((length(viewPos - wp.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            colourOut = vec4(mix(shade(base.rgb, n, v), fogColor.rgb, f), base.a);
+            colourIn = vec4(mix(shade(base.rgb, -n, v), fogColor.rgb, f), base.a);
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec4 colourOut;
+        in vec4 colourIn;
+        out vec4 finalColor;
+        void main() { finalColor = gl_FrontFacing ? colourIn : colourOut; }
+        """;
+
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -83,10 +153,18 @@ static class RaylibRenderShaders
         uniform mat4 mvp;
         uniform vec2 screenSize;
         uniform float outlineWidth;
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 wn = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 wn = normalize(NormalOf(instanceTransform, vertexNormal));
             vec4 clip = mvp * wp;
             vec4 clipN = mvp * vec4(wp.xyz + wn * 0.01, 1.0);
             vec2 dir = clipN.xy / clipN.w - clip.xy / clip.w;

@@ -66,7 +66,7 @@ public static class CameraImpulses
     internal static void Prune()
     {
         float now = Time.time;
-        Active.RemoveAll(i => now - i.start >= i.duration);
+        for (int k = Active.Count - 1; k >= 0; k--) if (now - Active[k].start >= Active[k].duration) Active.RemoveAt(k);
     }
 }
 

@@ -16,10 +16,13 @@ public sealed class ApproximateTextRenderer : ITextRenderer
 {
     public Vector2 Measure(string text, float fontSize)
     {
-        var lines = text.Split('\n');
-        int longest = 0;
-        foreach (var l in lines) longest = Math.Max(longest, l.Length);
-        return new Vector2(longest * fontSize * 0.55f, lines.Length * fontSize * 1.2f);
+        int longest = 0, lines = 1, run = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; run = 0; continue; }
+            if (++run > longest) longest = run;
+        }
+        return new Vector2(longest * fontSize * 0.55f, lines * fontSize * 1.2f);
     }
 
     public void Draw(string text, Vector2 topLeft, float fontSize, Color color) { }

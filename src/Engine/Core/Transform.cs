@@ -42,7 +42,7 @@ public class Transform : Component
 
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> children => _children;
+    public ListView<Transform> children => new(_children);
 
     public Vector3 localPosition
     {

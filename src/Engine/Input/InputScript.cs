@@ -8,7 +8,10 @@ namespace Hearth.Input;
 /// Timed input events played back as if a person did them, from a text file:
 /// one event a line, "SECONDS COMMAND ARGS", seconds of real time since the script started; '#' starts a comment.
 /// Commands: tap X Y | tap-button NAME | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
-/// expect-scene NAME | expect-moved NAME METRES | quit.
+/// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS | walk-to NAME METRES SECONDS | quit.
+/// "aim" turns the view onto the named object and "walk-to" walks there along the walkable surface; both steer with
+/// drags and keys as a person would, and the script waits for them. "auto-tap NAME" presses the named button whenever
+/// it comes up from then on (the closes of popups that open at their own times).
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
 /// </summary>
 public sealed class InputScript
@@ -17,6 +20,7 @@ public sealed class InputScript
 
     readonly List<Step> _steps = new();
     readonly Dictionary<string, Vector3> _marks = new(StringComparer.Ordinal);
+    readonly ScriptAutoTaps _autoTaps = new();
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
@@ -62,6 +66,9 @@ public sealed class InputScript
         "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
         "drag" => s.args.Length == 5 && Nums(s.args),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
+        "aim" => s.args.Length == 2 && Nums(s.args[1..]),
+        "auto-tap" => s.args.Length == 1,
+        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]),
         "quit" => s.args.Length == 0,
         _ => false,
     };
@@ -81,6 +88,7 @@ public sealed class InputScript
     {
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         float now = (float)(Time.unscaledTime - _start);
+        _autoTaps.Tick();
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
         while (_next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
             Run(_steps[_next++]);
@@ -137,6 +145,15 @@ public sealed class InputScript
                 else Log.Error($"script line {s.line}: '{s.args[0]}' moved only {d:F2} m, expected {s.args[1]}");
                 break;
             }
+            case "auto-tap":
+                _autoTaps.Add(s.args[0]);
+                break;
+            case "aim":
+                ScriptSteering.Aim(input, s.args[0], F(s.args[1]), s.line);
+                break;
+            case "walk-to":
+                ScriptSteering.WalkTo(input, s.args[0], F(s.args[1]), F(s.args[2]), s.line);
+                break;
             case "quit":
                 if (QuitHandler != null) QuitHandler();
                 else Engine.Quit();

@@ -20,6 +20,10 @@ internal sealed class Bvh
     Collider[] _items = Array.Empty<Collider>();
     Vector3[] _mins = Array.Empty<Vector3>(), _maxs = Array.Empty<Vector3>(), _cents = Array.Empty<Vector3>();
     int[] _order = Array.Empty<int>();
+    // Scratch for a build, kept so a rebuild each step allocates nothing.
+    Collider[] _tmp = Array.Empty<Collider>();
+    Vector3[] _tmpMins = Array.Empty<Vector3>(), _tmpMaxs = Array.Empty<Vector3>();
+    float[] _keys = Array.Empty<float>();
     int _count;
     readonly Stack<int> _stack = new();
     const int LeafSize = 4;
@@ -33,8 +37,9 @@ internal sealed class Bvh
         {
             int cap = Math.Max(_count, 16);
             _items = new Collider[cap]; _mins = new Vector3[cap]; _maxs = new Vector3[cap]; _cents = new Vector3[cap]; _order = new int[cap];
+            _tmp = new Collider[cap]; _tmpMins = new Vector3[cap]; _tmpMaxs = new Vector3[cap]; _keys = new float[cap];
         }
-        var tmp = new Collider[_count];
+        var tmp = _tmp;
         for (int i = 0; i < _count; i++)
         {
             var b = colliders[i]._shape.aabb;
@@ -45,9 +50,10 @@ internal sealed class Bvh
         BuildNode(0, _count);
         for (int i = 0; i < _count; i++) _items[i] = tmp[_order[i]];
         // Leaf boxes were computed from _order indices; swap the per-item boxes into tree order.
-        var mins = new Vector3[_count]; var maxs = new Vector3[_count];
+        var mins = _tmpMins; var maxs = _tmpMaxs;
         for (int i = 0; i < _count; i++) { mins[i] = _mins[_order[i]]; maxs[i] = _maxs[_order[i]]; }
         Array.Copy(mins, _mins, _count); Array.Copy(maxs, _maxs, _count);
+        Array.Clear(tmp, 0, _count); // no stale references to removed colliders
     }
 
     int BuildNode(int start, int count)
@@ -69,9 +75,12 @@ internal sealed class Bvh
         }
         var ext = cmx - cmn;
         int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
-        var cents = _cents;
-        Array.Sort(_order, start, count, Comparer<int>.Create((p, q) =>
-            (axis == 0 ? cents[p].X : axis == 1 ? cents[p].Y : cents[p].Z).CompareTo(axis == 0 ? cents[q].X : axis == 1 ? cents[q].Y : cents[q].Z)));
+        for (int i = start; i < start + count; i++)
+        {
+            var c = _cents[_order[i]];
+            _keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+        }
+        Array.Sort(_keys, _order, start, count);
         int half = count / 2;
         int l = BuildNode(start, half);
         int r = BuildNode(start + half, count - half);

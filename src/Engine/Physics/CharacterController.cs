@@ -218,15 +218,27 @@ public class CharacterController : Collider
     void SendHits(Vector3 motion)
     {
         if (_hits.Count == 0) return;
-        var hits = _hits.ToArray();
-        foreach (var comp in gameObject.components.ToArray())
+        // Snapshots: a handler may move the controller or add and remove components.
+        var hits = Scratch<ControllerColliderHit>.Rent();
+        var comps = Scratch<Component>.Rent();
+        hits.AddRange(_hits);
+        comps.AddRange(gameObject._components);
+        try
         {
-            if (comp is not IControllerHitHandler h || comp is not Behaviour b || !b.isActiveAndEnabled) continue;
-            foreach (var hit in hits)
+            foreach (var comp in comps)
             {
-                try { h.OnControllerColliderHit(hit); }
-                catch (Exception e) { Log.Exception(e, $"OnControllerColliderHit of {comp.GetType().Name} on '{gameObject.name}'"); }
+                if (comp is not IControllerHitHandler h || comp is not Behaviour b || !b.isActiveAndEnabled) continue;
+                foreach (var hit in hits)
+                {
+                    try { h.OnControllerColliderHit(hit); }
+                    catch (Exception e) { Log.Exception(e, $"OnControllerColliderHit of {comp.GetType().Name} on '{gameObject.name}'"); }
+                }
             }
+        }
+        finally
+        {
+            Scratch<ControllerColliderHit>.Return(hits);
+            Scratch<Component>.Return(comps);
         }
     }
 }

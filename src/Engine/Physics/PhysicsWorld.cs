@@ -703,7 +703,9 @@ internal static class PhysicsWorld
         CollectReceivers<ICollisionHandler>(self);
         if (Receivers.Count == 0) return;
         var col = new Collision(self, other, contacts, relVel, impulse);
-        foreach (var r in Receivers.ToArray())
+        var receivers = Scratch<Component>.Rent();
+        receivers.AddRange(Receivers);
+        foreach (var r in receivers)
         {
             if (r is Behaviour b && !b.isActiveAndEnabled) continue;
             var h = (ICollisionHandler)r;
@@ -715,13 +717,16 @@ internal static class PhysicsWorld
             }
             catch (Exception e) { Log.Exception(e, $"OnCollision{kind} of {r.GetType().Name} on '{r.gameObject.name}'"); }
         }
+        Scratch<Component>.Return(receivers);
     }
 
     static void SendTrigger(Collider self, Collider other, Kind kind)
     {
         CollectReceivers<ITriggerHandler>(self);
         if (Receivers.Count == 0) return;
-        foreach (var r in Receivers.ToArray())
+        var receivers = Scratch<Component>.Rent();
+        receivers.AddRange(Receivers);
+        foreach (var r in receivers)
         {
             if (r is Behaviour b && !b.isActiveAndEnabled) continue;
             var h = (ITriggerHandler)r;
@@ -733,6 +738,7 @@ internal static class PhysicsWorld
             }
             catch (Exception e) { Log.Exception(e, $"OnTrigger{kind} of {r.GetType().Name} on '{r.gameObject.name}'"); }
         }
+        Scratch<Component>.Return(receivers);
     }
 
     // ---- queries ----

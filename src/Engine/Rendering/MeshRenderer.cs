@@ -18,6 +18,8 @@ public sealed class MeshRenderer : Behaviour
 
     [NoClone] internal int registryIndex = -1;
     [NoClone] internal bool batchedAway;
+    /// <summary>Drawn as part of a merged mesh (<see cref="StaticBatch.Combine"/>), not on its own.</summary>
+    public bool isMerged => batchedAway;
     [NoClone] int _boundsVersion = -1, _boundsMeshVersion = -1;
     [NoClone] Mesh? _boundsMesh;
     [NoClone] Bounds _worldBounds;

@@ -25,7 +25,7 @@ public static class Primitives
     public static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Box(Vector3.One),
-        PrimitiveType.Sphere => Sphere(0.5f, 24, 16),
+        PrimitiveType.Sphere => Sphere(0.5f, 16, 10), // most spheres are small parts of figures; more rings cost triangles nobody sees
         PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 24),
         PrimitiveType.Cone => Cone(0.5f, 1f, 24),
         PrimitiveType.Capsule => Capsule(0.5f, 2f, 24, 8),

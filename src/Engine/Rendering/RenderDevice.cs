@@ -57,6 +57,11 @@ public interface IRenderDevice
     void Release(Texture2D texture);
     /// <summary>Drops every GPU resource (they are made again on use).</summary>
     void ReleaseAll();
+    /// <summary>
+    /// Shows the last scene's picture again in place of drawing it, when the device kept one; false when it did not
+    /// (the pipeline then draws as usual).
+    /// </summary>
+    bool RedrawLastScene() => false;
 }
 
 public enum DrawKind { Meshes, Outlines, Quads, Lines, ScreenQuads }

@@ -56,16 +56,16 @@ public static class RenderPipeline
     static readonly Registry<WorldText> Texts = new(r => r.registryIndex, (r, i) => r.registryIndex = i);
     static readonly List<UiParticles> UiSystems = new();
 
-    internal static void Register(MeshRenderer r) { Install(); Renderers.Add(r); }
-    internal static void Unregister(MeshRenderer r) => Renderers.Remove(r);
-    internal static void Register(ParticleSystem r) { Install(); Systems.Add(r); }
-    internal static void Unregister(ParticleSystem r) => Systems.Remove(r);
-    internal static void Register(Outline r) { Install(); Outlines.Add(r); }
-    internal static void Unregister(Outline r) => Outlines.Remove(r);
-    internal static void Register(BlobShadow r) { Install(); Shadows.Add(r); }
-    internal static void Unregister(BlobShadow r) => Shadows.Remove(r);
-    internal static void Register(Billboard r) { Install(); Billboards.Add(r); }
-    internal static void Unregister(Billboard r) => Billboards.Remove(r);
+    internal static void Register(MeshRenderer r) { Install(); Renderers.Add(r); _sceneVersion++; }
+    internal static void Unregister(MeshRenderer r) { Renderers.Remove(r); _sceneVersion++; }
+    internal static void Register(ParticleSystem r) { Install(); Systems.Add(r); _sceneVersion++; }
+    internal static void Unregister(ParticleSystem r) { Systems.Remove(r); _sceneVersion++; }
+    internal static void Register(Outline r) { Install(); Outlines.Add(r); _sceneVersion++; }
+    internal static void Unregister(Outline r) { Outlines.Remove(r); _sceneVersion++; }
+    internal static void Register(BlobShadow r) { Install(); Shadows.Add(r); _sceneVersion++; }
+    internal static void Unregister(BlobShadow r) { Shadows.Remove(r); _sceneVersion++; }
+    internal static void Register(Billboard r) { Install(); Billboards.Add(r); _sceneVersion++; }
+    internal static void Unregister(Billboard r) { Billboards.Remove(r); _sceneVersion++; }
     internal static void Register(WorldText r) { Install(); Texts.Add(r); }
     internal static void Unregister(WorldText r) => Texts.Remove(r);
     internal static void Register(UiParticles r) { Install(); if (!UiSystems.Contains(r)) UiSystems.Add(r); }
@@ -93,6 +93,8 @@ public static class RenderPipeline
         UiSystems.Clear();
         Batches.Clear(); BatchList.Clear();
         Stats = default;
+        _stillVersion = -1;
+        StillFrames = 0;
         _device.ReleaseAll();
     }
 
@@ -128,6 +130,7 @@ public static class RenderPipeline
     static TItem[] _transparent = new TItem[64];
     static int _tCount;
     static readonly Comparison<TItem> BackToFront = (x, y) => x.queue != y.queue ? x.queue.CompareTo(y.queue) : y.distance.CompareTo(x.distance);
+    static readonly IComparer<TItem> BackToFrontComparer = Comparer<TItem>.Create(BackToFront);
     static WorldQuad[] _quadBuf = new WorldQuad[64];
     static LineSegment[] _lineBuf = new LineSegment[256];
     static Matrix4x4[] _one = new Matrix4x4[1];
@@ -145,13 +148,35 @@ public static class RenderPipeline
             RenderSettings.fog, RenderSettings.fogColor, RenderSettings.fogStart, RenderSettings.fogEnd, RenderSettings.rimStrength);
     }
 
+    /// <summary>
+    /// While the game clock stands still (a popup pauses the game) and nothing moved, the device may show the last
+    /// 3D picture instead of drawing the world again under the popup.
+    /// </summary>
+    public static bool keepStillFrames = true;
+    static int _sceneVersion, _stillVersion = -1;
+    static RenderView _stillView;
+
+    /// <summary>Makes the next frame draw the world in full even if the game is paused.</summary>
+    public static void InvalidateStillFrame() => _stillVersion = -1;
+
+    /// <summary>Frames shown from the kept picture since the engine started.</summary>
+    public static int StillFrames { get; private set; }
+
     /// <summary>The frame's drawing; also callable from a test or a tool outside a frame.</summary>
     public static void Render()
     {
         FrameIndex++;
         var cam = Camera.main;
-        if (cam == null) { Stats = default; ExpireGizmos(); return; }
+        if (cam == null) { Stats = default; ExpireGizmos(); _stillVersion = -1; return; }
         var view = ViewOf(cam);
+        if (keepStillFrames && Time.timeScale == 0 && _stillVersion == _sceneVersion && view == _stillView && Gizmos.Lines.Count == 0
+            && _device.RedrawLastScene())
+        {
+            StillFrames++;
+            return;
+        }
+        _stillView = view;
+        _stillVersion = _sceneVersion;
         var frustum = Frustum.Of(cam);
         int mask = cam.cullingMask;
         var camPos = view.position;
@@ -197,7 +222,9 @@ public static class RenderPipeline
                 }
                 if (batch.lastFrame != frame) { batch.lastFrame = frame; batch.count = 0; batch.nearest = float.MaxValue; FrameBatches.Add(batch); }
                 if (batch.count == batch.worlds.Length) { Array.Resize(ref batch.worlds, batch.count * 2); Array.Resize(ref batch.depths, batch.count * 2); }
-                float depth = Vector3.Dot(b.center - camPos, camFwd);
+                // The nearest corner along the view, so a big merged room sorts by where it starts, not its middle.
+                var e = b.extents;
+                float depth = Vector3.Dot(b.center - camPos, camFwd) - (MathF.Abs(e.X * camFwd.X) + MathF.Abs(e.Y * camFwd.Y) + MathF.Abs(e.Z * camFwd.Z));
                 batch.depths[batch.count] = depth;
                 if (depth < batch.nearest) batch.nearest = depth;
                 batch.worlds[batch.count++] = world;
@@ -231,8 +258,7 @@ public static class RenderPipeline
 
         foreach (var o in Outlines.Items)
         {
-            _outlineParts.Clear();
-            _outlineParts.AddRange(o.gameObject.GetComponentsInChildren<MeshRenderer>());
+            o.gameObject.GetComponentsInChildren(_outlineParts);
             foreach (var r in _outlineParts)
             {
                 if (!r.isActiveAndEnabled || r.mesh == null || r.lastDrawnFrame != frame) continue;
@@ -247,7 +273,7 @@ public static class RenderPipeline
             if (s.TryQuad(out var q)) { Grow(ref _quadBuf, qn + 1); _quadBuf[qn++] = q; }
         if (qn > 0) { _device.DrawQuads(Texture2D.SoftCircle, new ReadOnlySpan<WorldQuad>(_quadBuf, 0, qn), BlendMode.Transparent); calls++; }
 
-        Array.Sort(_transparent, 0, _tCount, Comparer<TItem>.Create(BackToFront));
+        Array.Sort(_transparent, 0, _tCount, BackToFrontComparer);
         var right = view.right; var up = view.up;
         for (int i = 0; i < _tCount; i++)
         {
@@ -311,7 +337,8 @@ public static class RenderPipeline
     static void ExpireGizmos()
     {
         float now = Time.unscaledTime;
-        Gizmos.Lines.RemoveAll(l => l.until <= now);
+        var lines = Gizmos.Lines;
+        for (int i = lines.Count - 1; i >= 0; i--) if (lines[i].until <= now) lines.RemoveAt(i);
     }
 
     static void DrawWorldText()

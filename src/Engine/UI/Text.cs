@@ -97,8 +97,24 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The lines and pixel size used to draw in a box of the given pixel size.</summary>
+    // The last layout and what it was made from: drawn again every frame, a label rarely changes.
+    readonly record struct LayoutKey(string text, float width, float height, float scale, float fontSize, bool wrap, bool bestFit,
+        bool shrinkToFit, float minSize, float maxSize, FontStyle style, ITextRenderer renderer);
+    [NoClone] LayoutKey _layoutKey;
+    [NoClone] List<string>? _layoutLines;
+    [NoClone] float _layoutPx;
+
+    /// <summary>The lines and pixel size used to draw in a box of the given pixel size (the list is shared; do not change it).</summary>
     public (List<string> lines, float pixelSize) Layout(float widthPx, float heightPx, float scale)
+    {
+        var key = new LayoutKey(_text, widthPx, heightPx, scale, fontSize, wrap, bestFit, shrinkToFit, minSize, maxSize, fontStyle, TextService.Renderer);
+        if (_layoutLines != null && key == _layoutKey) return (_layoutLines, _layoutPx);
+        var (lines, px) = LayoutNow(widthPx, heightPx, scale);
+        _layoutKey = key; _layoutLines = lines; _layoutPx = px;
+        return (lines, px);
+    }
+
+    (List<string> lines, float pixelSize) LayoutNow(float widthPx, float heightPx, float scale)
     {
         var r = TextService.Renderer;
         float size = fontSize;

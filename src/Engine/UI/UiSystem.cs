@@ -50,13 +50,16 @@ public static class UiSystem
     {
         Sort();
         var d = Device;
-        foreach (var c in Canvases.ToArray())
+        var canvases = Scratch<Canvas>.Rent(); // drawing may enable or disable canvases
+        canvases.AddRange(Canvases);
+        foreach (var c in canvases)
         {
             if (!Live(c)) continue;
             c.Layout();
             Clips.Clear();
             DrawNode(c.rectTransform, 1f, c.scaleFactor, d);
         }
+        Scratch<Canvas>.Return(canvases);
     }
 
     static void DrawNode(RectTransform t, float alpha, float scale, IUiDevice d)

@@ -6,7 +6,7 @@ namespace PawHouse.Audio;
 
 /// <summary>
 /// The game's own sounds, synthesised at start-up: one builder per sound key. <see cref="RegisterAll"/> hands
-/// them to the engine's clip registry and renders them side by side.
+/// them to the engine's clip registry and renders them side by side on worker threads, off the boot's path.
 /// </summary>
 public static class GameSounds
 {
@@ -44,21 +44,44 @@ public static class GameSounds
     public static readonly IReadOnlySet<string> Loops = new HashSet<string> { KeysAudioClip.bg_music, KeysAudioClip.water_sound };
 
     // The sounds never change, so one render serves every engine restart of the process (tests restart it often).
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ClipData> Rendered = new();
+    // One slot per key: a play that comes before the background render waits for its own clip, never renders twice.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<ClipData>> Rendered = new();
+    static Task? _background;
 
-    /// <summary>Milliseconds the last <see cref="RegisterAll"/> spent rendering.</summary>
+    static Lazy<ClipData> Slot(string key) =>
+        Rendered.GetOrAdd(key, k => new Lazy<ClipData>(All[k], LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>Milliseconds the last background render took (0 until it is done).</summary>
     public static double LastRenderMs { get; private set; }
 
-    /// <summary>Registers every sound and renders them now (in parallel) unless <paramref name="render"/> is false.</summary>
+    /// <summary>
+    /// Registers every sound; unless <paramref name="render"/> is false, renders them on worker threads, longest
+    /// first, so the boot's first frames do not wait for them.
+    /// </summary>
     public static void RegisterAll(bool render = true)
     {
-        foreach (var (key, build) in All) AudioClips.Register(key, () => Rendered.GetOrAdd(key, _ => build()));
-        if (!render) return;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        AudioClips.BuildAll();
-        LastRenderMs = sw.Elapsed.TotalMilliseconds;
-        Log.Info($"sounds: {All.Count} clips rendered in {LastRenderMs:0} ms");
+        foreach (var key in All.Keys)
+        {
+            var slot = Slot(key);
+            AudioClips.Register(key, () => slot.Value);
+        }
+        if (!render || _background is { IsCompleted: false } || All.Keys.All(k => Slot(k).IsValueCreated)) return;
+        _background = Task.Run(() =>
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var order = All.Keys.OrderBy(k => Loops.Contains(k) ? 0 : 1).ToArray(); // the long loops first
+            Parallel.ForEach(order, k =>
+            {
+                try { _ = Slot(k).Value; }
+                catch (Exception) { } // kept in the slot; logged where it is played
+            });
+            LastRenderMs = sw.Elapsed.TotalMilliseconds;
+            Log.Info($"sounds: {All.Count} clips rendered in the background in {LastRenderMs:0} ms");
+        });
     }
+
+    /// <summary>Waits for the background render (tools and tests that time a play).</summary>
+    public static void WaitRendered() => _background?.Wait();
 
     /// <summary>Registers the sounds when they are not registered yet (scene builders call this).</summary>
     public static void EnsureRegistered(bool render = true)

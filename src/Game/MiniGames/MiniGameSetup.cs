@@ -14,12 +14,12 @@ public static class MiniGamePopups
     public static void EnsureRegistered()
     {
         if (Resources.Exists(string.Format(PopupManager.ResourceFormat, P_FinishMiniGame.ResourceName))) return;
-        P_WhackAMouseGame.Register("Whack-a-mouse", "Toy mice pop up from the holes. Tap them before they hide!\nScore enough in one minute to win fish.");
-        P_FindFishGame.Register("Find the fish", "Watch the cup with the fish while the cups swap, then pick it.");
-        P_MouseGame.Register("Mouse chase", "Catch three mice before the time runs out.");
-        P_CrocodileGame.Register("Crocodile teeth", "Press the teeth one by one, but mind the one that bites!");
-        P_FishingGame.Register("Fishing", "Pop every bubble to land a fish.");
-        P_FeedTheBirds.Register("Feed the birds", "Tap the birds that rise to feed them.");
+        P_WhackAMouseGame.Register("Whack-a-mouse", "Toy mice pop up from the holes. Tap them before they hide!\nScore enough in one minute to win fish.", "whack");
+        P_FindFishGame.Register("Find the fish", "Watch the cup with the fish while the cups swap, then pick it.", "findfish");
+        P_MouseGame.Register("Mouse chase", "Catch three mice before the time runs out.", "mouse");
+        P_CrocodileGame.Register("Crocodile teeth", "Press the teeth one by one, but mind the one that bites!", "croc");
+        P_FishingGame.Register("Fishing", "Pop every bubble to land a fish.", "fishing");
+        P_FeedTheBirds.Register("Feed the birds", "Tap the birds that rise to feed them.", "birds");
         P_FinishMiniGame.Register();
         P_TimePlay.Register();
     }
@@ -128,9 +128,9 @@ public static class MiniGameSetup
     {
         var rt = UiBuild.Node("WhackAMouseHud", ui, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 110), new Vector2(0.5f, 1f));
         UiBuild.Panel(rt, Color.Hex("#FFF6E9"), "panel_pill").raycastTarget = false;
-        UiBuild.Text(UiBuild.Node("ScoreLabel", rt, new Vector2(0.25f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Score", 26, Color.Hex("#5B3A29")).raycastTarget = false;
+        UiBuild.Text(UiBuild.Node("ScoreLabel", rt, new Vector2(0.25f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Score", 26, Color.Hex("#5B3A29")).Term("txt_score").raycastTarget = false;
         score = UiBuild.Text(UiBuild.Node("Score", rt, new Vector2(0.25f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "0", 52, Color.Hex("#FF9F43"));
-        UiBuild.Text(UiBuild.Node("TimeLabel", rt, new Vector2(0.75f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Time", 26, Color.Hex("#5B3A29")).raycastTarget = false;
+        UiBuild.Text(UiBuild.Node("TimeLabel", rt, new Vector2(0.75f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Time", 26, Color.Hex("#5B3A29")).Term("txt_time").raycastTarget = false;
         timer = UiBuild.Text(UiBuild.Node("Time", rt, new Vector2(0.75f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "01:00", 52, Color.Hex("#4DA3FF"));
         score.raycastTarget = false;
         timer.raycastTarget = false;

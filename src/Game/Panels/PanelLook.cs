@@ -17,6 +17,9 @@ public static class PanelLook
                 Subtract(Polygon(p, Ellipse(P(50, 50), 19, 40)), Polygon(p, Ellipse(P(50, 50), 10, 31)))),
             Union(Box(p, P(50, 50), P(40, 4.5f), 2), Box(p, P(50, 50), P(4.5f, 40), 2))));
         Add("icon_book", p => Union(Box(p, P(29, 50), P(20, 32), 6), Box(p, P(71, 50), P(20, 32), 6)));
+        // Four squares: the picture's pixels, for the 3D detail row.
+        Add("icon_detail", p => Union(Union(Box(p, P(30, 30), P(16, 16), 4), Box(p, P(70, 30), P(16, 16), 4)),
+            Union(Box(p, P(30, 70), P(16, 16), 4), Box(p, P(70, 70), P(16, 16), 4))));
         Add("icon_sensitivity", p => Union(Union(Ring(p, P(50, 50), 30, 10), Circle(p, P(50, 50), 8)),
             Union(Box(p, P(50, 10), P(5, 10), 2), Union(Box(p, P(50, 90), P(5, 10), 2), Union(Box(p, P(10, 50), P(10, 5), 2), Box(p, P(90, 50), P(10, 5), 2))))));
     }
@@ -78,6 +81,8 @@ public static class PanelLook
         UiBuild.Image(knob, Color.White, "circle").raycastTarget = false;
         var t = UiBuild.Text(UiBuild.Node("Label", rt, new Vector2(isOn ? 0 : 1, 0.5f), new Vector2(isOn ? 16 : -16, 0), new Vector2(96, 60), new Vector2(isOn ? 0 : 1, 0.5f)),
             isOn ? "ON" : "OFF", 34, Color.White);
+        t.term = isOn ? "txt_on" : "txt_off";
+        t.shrinkToFit = true;
         t.fontStyle = FontStyle.Bold;
         t.raycastTarget = false;
         return rt.gameObject;

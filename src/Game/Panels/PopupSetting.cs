@@ -6,13 +6,14 @@ using PawHouse.Prefabs.Popups;
 
 /// <summary>
 /// The settings panel, switched on directly by its scene: volumes, look sensitivity and vibration write the saved
-/// settings in place and apply at once (stored with the next save); home, chapter and language buttons.
+/// settings in place and apply at once (stored with the next save); the 3D detail (the render scale) is a
+/// graphics setting of this machine, stored in the preferences; home, chapter and language buttons.
 /// </summary>
 public class PopupSetting : Behaviour
 {
     public const float MinLiveSensitivity = 0.1f;
 
-    public Slider? sliderSFX, sliderBGM, sliderSensitivity;
+    public Slider? sliderSFX, sliderBGM, sliderSensitivity, sliderDetail;
     public Toggle? toggleVibration;
     public GameObject? imgOn, imgOff;
     public GamePlayPref? gamePlayPref;
@@ -26,6 +27,7 @@ public class PopupSetting : Behaviour
         sliderBGM?.onValueChanged.AddListener(ChangedBGM);
         sliderSensitivity?.onValueChanged.AddListener(ChangedSensitivity);
         toggleVibration?.onValueChanged.AddListener(OnToggleChanged);
+        sliderDetail?.onValueChanged.AddListener(ChangedDetail);
     }
 
     protected override void OnEnable() => SetData();
@@ -38,6 +40,7 @@ public class PopupSetting : Behaviour
         sliderBGM?.SetValueWithoutNotify(gamePlayPref.volumeBGM);
         sliderSensitivity?.SetValueWithoutNotify(gamePlayPref.sensitivity);
         toggleVibration?.SetIsOnWithoutNotify(gamePlayPref.isVibrationOn);
+        sliderDetail?.SetValueWithoutNotify(Hearth.Rendering.GraphicsSettings.RenderScale);
         OnToggleChanged(gamePlayPref.isVibrationOn);
         AdsManager.Instance.ShowMrecAds();
     }
@@ -68,6 +71,8 @@ public class PopupSetting : Behaviour
         Pref.SetSensitivity(value);
         SetValue.val_sensitivity = float.IsFinite(value) ? Math.Clamp(value, MinLiveSensitivity, 1f) : 1f;
     }
+
+    public void ChangedDetail(float value) => Hearth.Rendering.GraphicsSettings.SetRenderScale(value);
 
     static void ApplyAudio()
     {
@@ -128,10 +133,12 @@ public static class SettingsPanel
 
         var rows = UiBuild.Node("Rows", panel, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(960, 500), new Vector2(0.5f, 1));
         UiBuild.Panel(UiBuild.Fill("Card", rows, -10, -10, -10, -10), new Color(1f, 1f, 1f, 0.75f)).raycastTarget = false;
-        view.sliderBGM = PanelLook.SliderRow(rows, "Music", "icon_music", PopupKit.Pink, "Music", "txt_music", new Vector2(0, -10));
-        view.sliderSFX = PanelLook.SliderRow(rows, "Sound", "icon_sound_on", PopupKit.Orange, "Sound", "txt_sound", new Vector2(0, -130));
-        view.sliderSensitivity = PanelLook.SliderRow(rows, "Sensitivity", "icon_sensitivity", PopupKit.Blue, "Sensitivity", "txt_sensitivity", new Vector2(0, -250));
-        var (toggle, on, off) = PanelLook.SwitchRow(rows, "Vibration", "icon_vibration", PopupKit.Green, "Vibration", "txt_vibration", new Vector2(0, -370));
+        view.sliderBGM = PanelLook.SliderRow(rows, "Music", "icon_music", PopupKit.Pink, "Music", "txt_music", new Vector2(0, -4));
+        view.sliderSFX = PanelLook.SliderRow(rows, "Sound", "icon_sound_on", PopupKit.Orange, "Sound", "txt_sound", new Vector2(0, -102));
+        view.sliderSensitivity = PanelLook.SliderRow(rows, "Sensitivity", "icon_sensitivity", PopupKit.Blue, "Sensitivity", "txt_sensitivity", new Vector2(0, -200));
+        view.sliderDetail = PanelLook.SliderRow(rows, "Detail", "icon_detail", PopupKit.Orange, "3D detail", "txt_detail", new Vector2(0, -298),
+            Hearth.Rendering.GraphicsSettings.MinRenderScale);
+        var (toggle, on, off) = PanelLook.SwitchRow(rows, "Vibration", "icon_vibration", PopupKit.Green, "Vibration", "txt_vibration", new Vector2(0, -396));
         view.toggleVibration = toggle;
         view.imgOn = on;
         view.imgOff = off;

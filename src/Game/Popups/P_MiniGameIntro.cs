@@ -68,16 +68,19 @@ public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGam
     protected virtual void OnPlay() { }
 
     /// <summary>Registers the intro's resource: the title, the rules and the two buttons.</summary>
-    public static void Register(string title, string rules) =>
+    /// <param name="termKey">Its title and rules read the terms "mg_title_" and "mg_rules_" followed by this key.</param>
+    public static void Register(string title, string rules, string? termKey = null) =>
         Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
         {
             var f = PopupKit.Build<TSelf>(ResourceName, title, new Vector2(960, 640));
+            if (termKey != null) f.title.term = "mg_title_" + termKey;
             var p = (TSelf)f.popup;
             p.animShow = Ease.OutBack;
             p.animHide = Ease.InBack;
             p.animDuration = 0.4f;
-            PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
-            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6));
+            var body = PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
+            if (termKey != null) body.term = "mg_rules_" + termKey;
+            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6)).Term("btn_play");
             p.buttonClose = f.close;
             return f.root;
         });
@@ -143,6 +146,7 @@ public class P_FinishMiniGame : BasePopup
         Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
         {
             var f = PopupKit.Build<P_FinishMiniGame>(ResourceName, "Result", new Vector2(760, 420), closeButton: false);
+            f.title.term = "txt_result";
             var p = (P_FinishMiniGame)f.popup;
             p.animShow = Ease.OutBack;
             p.animDuration = 0.35f;

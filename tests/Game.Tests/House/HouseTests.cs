@@ -122,8 +122,10 @@ public class HouseTests
         Assert.False(Layers.InMask(house.floor2Zone.layer, Hearth.Physics.Physics.DefaultRaycastLayers));
         // Static geometry was merged; moving props were left out of it.
         var renderers = house.root.GetComponentsInChildren<MeshRenderer>();
-        int merged = renderers.Count(r => r.transform.parent?.name == "Static Batch");
-        int sources = renderers.Count(r => r.isStatic && r.transform.parent?.name != "Static Batch");
+        // Merged meshes sit in one holder per room under "Static Batch".
+        bool Merged(MeshRenderer r) => r.transform.parent?.parent?.name == "Static Batch" || r.transform.parent?.name == "Static Batch";
+        int merged = renderers.Count(Merged);
+        int sources = renderers.Count(r => r.isStatic && !Merged(r));
         Assert.True(merged > 0 && merged * 10 < sources, $"{merged} merged meshes for {sources} static pieces");
         Assert.All(house.root.GetComponentsInChildren<Rigidbody>(true), rb =>
             Assert.All(rb.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.isStatic)));

@@ -57,6 +57,30 @@ public sealed class SettingsAndTutorialTests : IDisposable
         Assert.Equal((0.25f, 0.75f, 0.75f), (audio.audioBGM.volume, audio.audioSFX.volume, audio.audioCustomSFX.volume));
     }
 
+    [Fact]
+    public void The_detail_slider_sets_the_render_scale_for_this_machine_within_its_range()
+    {
+        var panel = OpenSettings();
+        var changes = 0;
+        void Count() => changes++;
+        Hearth.Rendering.GraphicsSettings.Changed += Count;
+        try
+        {
+            var slider = panel.sliderDetail!;
+            Assert.Equal("Detail", slider.transform.parent!.gameObject.name);
+            Assert.Equal(1f, slider.value); // headless: no software renderer, full scale
+            Assert.Equal(Hearth.Rendering.GraphicsSettings.MinRenderScale, slider.minValue);
+            slider.value = 0.6f;
+            Assert.Equal(0.6f, Hearth.Rendering.GraphicsSettings.RenderScale, 3);
+            Assert.Equal(0.6f, Prefs.GetFloat(Hearth.Rendering.GraphicsSettings.RenderScaleKey), 3);
+            Assert.Equal(1, changes);
+            panel.ButtonClose();
+            panel.gameObject.SetActive(true);
+            Assert.Equal(0.6f, panel.sliderDetail!.value, 3);
+        }
+        finally { Hearth.Rendering.GraphicsSettings.Changed -= Count; }
+    }
+
     [Theory]
     [InlineData(0.05f, 0.05f, 0.1f)]
     [InlineData(0.5f, 0.5f, 0.5f)]

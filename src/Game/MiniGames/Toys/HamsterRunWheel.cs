@@ -44,7 +44,12 @@ public class HamsterRunWheel : AnimationManager, ICollisionHandler
     {
         if (hamsterInWheel.IsAlive()) hamsterInWheel!.SetActive(true);
         if (hamsterOut.IsAlive()) hamsterOut!.gameObject.SetActive(false);
-        if (rotateWheel != null)
+        if (rotateWheel?.GetComponent<RotateObject>() is { } turner)
+        {
+            turner.enabled = true;
+            turner.StartRotation();
+        }
+        else if (rotateWheel != null)
         {
             _spin?.Kill();
             var from = Mathx.ToEuler(rotateWheel.localRotation);
@@ -61,6 +66,7 @@ public class HamsterRunWheel : AnimationManager, ICollisionHandler
         yield return new WaitSeconds(timeRun);
         _spin?.Kill();
         _spin = null;
+        rotateWheel?.GetComponent<RotateObject>()?.StopRotation();
         if (hamsterInWheel.IsAlive()) hamsterInWheel!.SetActive(false);
         if (hamsterOut.IsAlive())
         {

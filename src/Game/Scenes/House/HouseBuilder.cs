@@ -35,13 +35,29 @@ public static class HouseBuilder
     internal sealed class Finisher : Behaviour
     {
         public bool buildNavigation = true;
+        /// <summary>The rooms' boxes in the house's space: the merge keeps each room (and cells of the garden) apart.</summary>
+        public List<(string name, Bounds box)> rooms = new();
         protected override void Awake()
         {
-            StaticBatch.Combine(gameObject, onlyMarkedStatic: true);
+            StaticBatch.Combine(gameObject, onlyMarkedStatic: true, MergeGroups(gameObject), bakeColours: true);
             if (!buildNavigation) return;
             PhysicsNavSources.Install();
             if (!NavSurface.Build()) Log.Error("house: the walkable surface came out empty");
         }
+    }
+
+    /// <summary>
+    /// How the house's static meshes merge: by room (the boxes over each floor, a storey high), the rest (garden,
+    /// roof) by cells of 8 m, so the renderer can cull rooms out of view and draw near ones first. A level without
+    /// rooms (the back garden) merges by cells of 10 m.
+    /// </summary>
+    public static Func<Bounds, string>? MergeGroups(GameObject house)
+    {
+        var f = house.GetComponent<Finisher>();
+        if (f == null) return null;
+        if (f.rooms.Count == 0) return StaticBatch.ByGrid(10f);
+        var m = house.transform.localToWorldMatrix;
+        return StaticBatch.ByRegions(f.rooms.Select(r => (r.name, r.box.Transformed(m))).ToList());
     }
 
     readonly record struct Hole(float a0, float a1, float bottom, float top, bool window);
@@ -52,6 +68,7 @@ public static class HouseBuilder
         readonly Transform _structure, _furniture, _props, _points;
         readonly Dictionary<string, GameObject> _named = new();
         readonly Dictionary<string, Transform> _rooms = new();
+        readonly List<(string name, Bounds box)> _roomBoxes = new();
         readonly List<GameObject> _balloons = new(), _boosters = new(), _miniGames = new();
 
         public Builder(Transform? parent)
@@ -124,7 +141,7 @@ public static class HouseBuilder
             var piggySpot = Point("PiggyBankSpot", _named["PiggyBank"].transform.position);
 
             // Last: its creation step runs after every other object of the house was activated.
-            _root.AddComponent<Finisher>();
+            _root.AddComponent<Finisher>().rooms.AddRange(_roomBoxes);
 
             return new HouseAnchors
             {
@@ -172,7 +189,11 @@ public static class HouseBuilder
         void Garden()
         {
             var g = new GameObject("Garden", _root.transform).transform;
-            Box(g, "Lawn", P.Grass, new(0, -0.06f, 0), new(70, 0.02f, 60));
+            // Round the house, not under it: under the floors it would only cost pixels that the floors cover.
+            Box(g, "Lawn", P.Grass, new(0, -0.06f, -18.75f), new(70, 0.02f, 22.5f));
+            Box(g, "Lawn_Back", P.Grass, new(0, -0.06f, 18.75f), new(70, 0.02f, 22.5f));
+            Box(g, "Lawn_West", P.Grass, new(-22.5f, -0.06f, 0), new(25, 0.02f, 15));
+            Box(g, "Lawn_East", P.Grass, new(22.5f, -0.06f, 0), new(25, 0.02f, 15));
             Box(g, "Path", P.Path, new(1, -0.045f, -11), new(1.6f, 0.02f, 7));
             Box(g, "Porch", P.Stone, new(1, -0.03f, -8.1f), new(2.4f, 0.06f, 1.1f));
             // Hedges and trees round the house, seen from the windows.
@@ -202,6 +223,10 @@ public static class HouseBuilder
         void FloorBox(string name, Color c, float x0, float x1, float z0, float z1, float top, float thick, Transform? parent = null)
         {
             float w = x1 - x0, d = z1 - z0;
+            // The room over this floor, a storey high (from just under the ground floor's slab).
+            float y0 = top <= 0 ? top - 0.5f : top - 0.05f;
+            _roomBoxes.Add((name.StartsWith("Floor_", StringComparison.Ordinal) ? name[6..] : name,
+                Bounds.FromMinMax(new Vector3(x0, y0, z0), new Vector3(x1, top + Floor2Height - 0.05f, z1))));
             Walkable(parent ?? _structure, name, P.Floor(c, w, d), new((x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2), new(w, thick, d));
         }
 

@@ -1,0 +1,54 @@
+using System.Diagnostics.Tracing;
+using Hearth;
+using Hearth.Input;
+using Hearth.Testing;
+using HInput = Hearth.Input.Input;
+
+namespace PawHouse.Bench;
+
+/// <summary>
+/// What a steady headless frame of the first chapter allocates, by type: the runtime's allocation samples (one
+/// about every 100 KB) over a few thousand frames with the cat walking. The figure to reach is 0 bytes a frame.
+/// </summary>
+public static class AllocBench
+{
+    sealed class Sampler : EventListener
+    {
+        public readonly Dictionary<string, long> ByType = new();
+        public bool on;
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            var type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            lock (ByType) ByType[type] = ByType.GetValueOrDefault(type) + 1;
+        }
+    }
+
+    public static void Run()
+    {
+        using var h = new Harness();
+        PawHouse.GameSetup.RegisterAll();
+        PawHouse.Audio.GameSounds.WaitRendered();
+        var input = new FakeInput();
+        HInput.Device = input;
+        Chapter1Bench.PastTutorial();
+        SceneManager.LoadScene(KeysScene.chapter_1);
+        input.HoldKey(Key.W);
+        input.HoldKey(Key.A);
+        h.Frames(600);
+        using var sampler = new Sampler();
+        const int n = 3000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sampler.on = true;
+        h.Frames(n);
+        sampler.on = false;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"   {bytes / (double)n:F0} bytes a frame over {n} frames (goal 0); allocation samples by type (one about every 100 KB):");
+        foreach (var (type, count) in sampler.ByType.OrderByDescending(x => x.Value).Take(25)) Console.WriteLine($"     {count,6}  {type}");
+    }
+}

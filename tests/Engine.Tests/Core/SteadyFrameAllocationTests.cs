@@ -1,0 +1,52 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Cameras;
+using Hearth.Physics;
+using Hearth.Rendering;
+using Hearth.Testing;
+using Hearth.UI;
+
+namespace Engine.Tests.Core;
+
+public class SteadyFrameAllocationTests
+{
+    sealed class Mover : Behaviour
+    {
+        protected override void Update() => transform.position = new Vector3(MathF.Sin(Time.time) * 3, 0.5f, 2);
+    }
+
+    [Fact]
+    public void A_steady_headless_frame_of_renderers_an_outline_texts_and_a_moving_body_allocates_nothing()
+    {
+        using var h = new Harness();
+        RenderPipeline.Device = new HeadlessRenderDevice();
+        h.Build("s", _ =>
+        {
+            var cam = new GameObject("Main Camera");
+            cam.transform.position = new Vector3(0, 2, -8);
+            cam.AddComponent<Camera>();
+            for (int i = 0; i < 40; i++)
+            {
+                var box = MeshRenderer.Create(PrimitiveType.Cube, "box" + i, null, Color.Hex(i % 2 == 0 ? "#E07A5F" : "#81B29A"), new Vector3(i % 8 - 4, 0, i / 8 * 2), Vector3.One * 0.8f);
+                box.gameObject.AddComponent<BoxCollider>();
+            }
+            var moving = MeshRenderer.Create(PrimitiveType.Sphere, "ball", null, Color.Blue, Vector3.Zero, Vector3.One);
+            moving.gameObject.AddComponent<SphereCollider>();
+            moving.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+            moving.gameObject.AddComponent<Mover>();
+            moving.gameObject.AddComponent<Outline>();
+            var canvas = UiBuild.Canvas("Canvas");
+            for (int i = 0; i < 6; i++)
+            {
+                var label = UiBuild.Text(UiBuild.Node("Label" + i, canvas.transform, new Vector2(0.5f), new Vector2(0, i * 60), new Vector2(300, 50)),
+                    "a label that wraps over two lines " + i, 28, Color.White);
+                label.bestFit = i % 2 == 0;
+            }
+        });
+        h.Frames(120); // warm: batches, layouts, trees and lists reach their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over 120 steady frames");
+    }
+}
