@@ -73,6 +73,13 @@ public class Chapter_1_Manager : Behaviour
         if (!play.GetBurglarAlarm()) StartRoutine(BurglarAlarm());
     }
 
+    /// <summary>Switches the view of the burglar coming in on or off (the burglar alarm's popup).</summary>
+    public void ShowThiefCamera(bool on)
+    {
+        if (cameraSawThief.IsAlive()) cameraSawThief!.gameObject.SetActive(on);
+        else Log.Warn($"chapter 1: no thief camera to switch {(on ? "on" : "off")}");
+    }
+
     void PutPlayerAtBed()
     {
         if (!transPlayer.IsAlive() || !posPlayerSleep.IsAlive())
