@@ -103,7 +103,11 @@ public class ParrotController : AnimationManager, ITriggerHandler
     public void Caged()
     {
         // Carried in: out of the paw first, or it would ride along with the cat.
-        if (transform.parent != null) AnimalSeams.DropFromPaw(gameObject);
+        if (transform.parent != null)
+        {
+            if (GameObject.FindFirst<PlayerController>()?.objectInteractionHandler is ObjectInteractionHandler paw) paw.LetGo(gameObject);
+            else transform.SetParent(null, true);
+        }
         isHeld = false;
         transform.TweenRotate(Vector3.Zero, TurnTime).SetLink(gameObject);
         transform.position = originalPos;

@@ -104,7 +104,7 @@ public class SquirrelController : AnimationManager
     /// <summary>What the cat offers: the acorn when it holds one, else the squirrel runs off for a while.</summary>
     public void AcornOrGone()
     {
-        if (AnimalSeams.IsHoldingAcorn()) PickUpAcorn();
+        if (Chapter_2_Manager.Instance.IsAlive() && Chapter_2_Manager.Instance!.isHoldingAcorn) PickUpAcorn();
         else Catched();
     }
 
@@ -116,7 +116,7 @@ public class SquirrelController : AnimationManager
         PopIcon();
         tween?.Kill();
         TaskCredit.Side(Chapter2SideTask.AcornForSquirrel);
-        AnimalSeams.HideAcornHand();
+        if (Chapter_2_Manager.Instance.IsAlive()) Chapter_2_Manager.Instance!.HideAcornHand();
         var self = this;
         Delayed.Call(HoldAcornTime, () =>
         {

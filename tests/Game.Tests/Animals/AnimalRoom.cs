@@ -25,7 +25,6 @@ sealed class AnimalRoom : IDisposable
             build();
         });
         TaskCredit.Credited += credits.Add;
-        AnimalSeams.DropFromPaw = o => { o.transform.SetParent(null, true); credits.Add($"dropped {o.name}"); };
     }
 
     public static Transform Point(string name, Vector3 at)

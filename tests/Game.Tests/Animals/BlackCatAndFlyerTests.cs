@@ -179,7 +179,6 @@ public class ParrotTests
         p.transform.SetParent(paw, true);
         p.Touch(cage);
         Assert.Null(p.transform.parent);
-        Assert.Contains("dropped Parrot", room.credits);
         paw.position += new Vector3(1f, 0f, 0f);
         room.h.Frames(1);
         Assert.Equal(p.originalPos, p.transform.position);
@@ -262,25 +261,30 @@ public class SecondChapterAnimalTests
     public void The_squirrel_takes_an_acorn_holds_it_and_runs_on_or_hides_without_one()
     {
         SquirrelController s = null!;
-        using var room = new AnimalRoom(() => s = AnimalPlacement.Squirrel(Vector3.Zero,
-            new[] { AnimalRoom.Point("A", new Vector3(2, 0, 0)), AnimalRoom.Point("B", new Vector3(-2, 0, 0)) }));
+        Chapter_2_Manager chapter = null!;
+        using var room = new AnimalRoom(() =>
+        {
+            s = AnimalPlacement.Squirrel(Vector3.Zero,
+                new[] { AnimalRoom.Point("A", new Vector3(2, 0, 0)), AnimalRoom.Point("B", new Vector3(-2, 0, 0)) });
+            // The chapter's manager holds the acorn in the paw; switched off, it starts nothing of its own.
+            chapter = new GameObject("Chapter_2_Manager").AddComponent<Chapter_2_Manager>();
+            chapter.enabled = false;
+            chapter.acornHand = new GameObject("AcornHand");
+        });
         s.timeIdle = 1f;
-        bool holding = true;
-        int hidden = 0;
-        AnimalSeams.IsHoldingAcorn = () => holding;
-        AnimalSeams.HideAcornHand = () => hidden++;
+        chapter.isHoldingAcorn = true;
         room.h.Seconds(0.2f);
         s.AcornOrGone();
         Assert.True(s.acorn!.activeSelf);
         Assert.Equal(new[] { "ch2 side 12 0" }, room.credits);
-        Assert.Equal(1, hidden);
+        Assert.False(chapter.isHoldingAcorn);
+        Assert.False(chapter.acornHand!.activeSelf);
         room.h.Seconds(3.1f);
         Assert.False(s.acorn.activeSelf);
         Assert.Equal(0, s.idDestination);
         room.h.Seconds(3f);
         Assert.Equal(1, s.idDestination); // ran on to the point it was heading for
 
-        holding = false;
         s.AcornOrGone();
         Assert.False(s.gameObject.activeSelf);
         room.h.Seconds(10.1f);
