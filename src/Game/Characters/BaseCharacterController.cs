@@ -192,7 +192,7 @@ public abstract class BaseCharacterController : AnimationManager
         yield return new WaitSeconds(0.75f);
 
         PlayerSeams.PlaySFX(KeysAudioClip.boss_hit);
-        CharacterSeams.Vibrate(100);
+        Orvel.Framework.Vibration.Vibrate(100);
         GetComponent<CameraImpulseSource>()?.GenerateImpulse(1f);
         yield return new WaitSeconds(0.75f);
 

@@ -16,8 +16,6 @@ public static class CharacterSeams
     public static Action ActivateThief = null!;
     /// <summary>The black cat sits, scratched, for the given seconds.</summary>
     public static Action<float> ScratchBlackCat = null!;
-    /// <summary>Vibrates the device for the given milliseconds.</summary>
-    public static Action<long> Vibrate = null!;
 
     public static void ResetDefaults()
     {
@@ -33,6 +31,5 @@ public static class CharacterSeams
             if (BlackCatController.Instance is { } cat) cat.Scratched(seconds);
             else Log.Info($"[npc] black cat scratched for {seconds} s (no black cat in the scene)");
         };
-        Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
     }
 }

@@ -233,7 +233,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             // A reaction that began meanwhile owns her now.
             if (stamp != reactionStamp || !gameObject.activeInHierarchy) return;
             PlayerSeams.PlaySFX(KeysAudioClip.boss_hit);
-            CharacterSeams.Vibrate(100);
+            Orvel.Framework.Vibration.Vibrate(100);
             CharacterSeams.ScratchBlackCat(5f);
             StartRoutine(MoveAgain());
         }, this);

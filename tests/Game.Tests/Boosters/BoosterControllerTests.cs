@@ -17,7 +17,7 @@ public class BoosterControllerTests
         r.bc.ButtonUseBooster();
         Assert.Equal(fishAfter, BoosterRoom.Fish);
         Assert.Equal(paidWithFish, CheckBool.usingBooster);
-        Assert.Equal(paidWithFish ? 0 : 1, r.pendingAds.Count);
+        Assert.Equal(paidWithFish ? 0 : 1, r.ads.Shown);
     }
 
     [Fact]
@@ -26,14 +26,14 @@ public class BoosterControllerTests
         using var r = new BoosterRoom(fish: 10);
         r.AimAt("BananaPeel");
         r.bc.ButtonUseBooster();
-        Assert.Single(r.pendingAds);
+        Assert.Equal(1, r.ads.Shown);
         // The ad is still showing (or failed and never calls back): nothing is taken.
         r.h.Frames(5);
         Assert.False(CheckBool.usingBooster);
         Assert.True(r.pickUps["BananaPeel"].activeSelf);
         Assert.Empty(r.UseEvents);
 
-        r.pendingAds[0]();
+        r.ads.WatchToTheEnd(r.h);
         Assert.True(CheckBool.usingBooster);
         Assert.True(r.Held("BananaPeel").activeSelf);
         Assert.False(r.pickUps["BananaPeel"].activeSelf);
@@ -123,7 +123,7 @@ public class BoosterControllerTests
         r.bc.ButtonUseBooster();
         Assert.False(r.bc.UseBooster(key!, "use_fish"));
         Assert.Equal(100, BoosterRoom.Fish);
-        Assert.Empty(r.pendingAds);
+        Assert.Equal(0, r.ads.Shown);
         Assert.Empty(r.UseEvents);
         Assert.True(r.pickUps["GunIce"].activeSelf);
         Assert.Empty(r.h.Errors);

@@ -57,8 +57,9 @@ public class BoosterEffectTests
     public void A_honeycomb_that_lands_first_breaks_there_with_its_bees_and_the_phone_buzzes_once()
     {
         using var r = new BoosterRoom();
-        int buzz = 0;
-        BoosterSeams.Vibrate = _ => buzz++;
+        var phone = new PawHouse.Platform.Vibration.FakeVibrator();
+        Orvel.Framework.Vibration.Device = phone;
+        Orvel.Framework.Vibration.IsEnabled = () => true;
         var b = TakeAndThrow(r, "HoneyComb");
         var hive = b.GetComponent<Hive>()!;
         var ground = GameObject.Find("Floor")!.GetComponent<Collider>()!;
@@ -72,7 +73,7 @@ public class BoosterEffectTests
         b.OnContact(ground);
         hive.enabled = false;
         hive.enabled = true;
-        Assert.Equal(1, buzz);
+        Assert.Equal(new[] { 50L }, phone.Durations);
         // The pieces come to rest on the floor, not under it.
         r.h.Seconds(2f);
         Assert.All(hive.listRigFragment, p => Assert.InRange(p.transform.position.Y, -0.02f, 1.5f));

@@ -30,7 +30,7 @@ sealed class BoosterRoom : IDisposable
 {
     public readonly Harness h = new();
     public readonly FakeAnalytics analytics = new();
-    public readonly List<Action> pendingAds = new();
+    public Game.Tests.Ads.RewardedAdFake ads = null!;
     public readonly List<string> guardianCalls = new();
     public BoosterController bc = null!;
     public GameObject cat = null!;
@@ -67,8 +67,7 @@ sealed class BoosterRoom : IDisposable
             bc = BoosterSetup.Place(pickUps.Values, cat, canvas);
         });
         PlatformServices.Analytics = analytics;
-        BoosterSeams.ShowRewardAds = pendingAds.Add;
-        BoosterSeams.Vibrate = _ => { };
+        ads = new Game.Tests.Ads.RewardedAdFake(h);
         BoosterSeams.GuardianSlipBanana = g => guardianCalls.Add("SlipBanana " + g.name);
         BoosterSeams.GuardianMudGun = g => guardianCalls.Add("MudGun " + g.name);
         SetFish(fish);

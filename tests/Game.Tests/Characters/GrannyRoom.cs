@@ -51,7 +51,6 @@ sealed class GrannyRoom : IDisposable
         PlayerSeams.HideEyesClose = () => { };
         CharacterSeams.ActivateThief = () => thiefCalls++;
         CharacterSeams.ScratchBlackCat = s => blackCatScratches.Add(s);
-        CharacterSeams.Vibrate = _ => { };
         h.Frames(2);
     }
 

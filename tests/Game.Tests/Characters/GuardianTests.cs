@@ -39,7 +39,6 @@ sealed class GuardRoom : IDisposable
         PlayerSeams.PlaySFX = sounds.Add;
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };
-        CharacterSeams.Vibrate = _ => { };
         h.Frames(2);
     }
 

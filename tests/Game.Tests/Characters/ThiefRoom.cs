@@ -55,7 +55,6 @@ sealed class ThiefRoom : IDisposable
         PlayerSeams.PlaySFX = sounds.Add;
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };
-        CharacterSeams.Vibrate = _ => { };
         PlatformServices.Analytics = analytics;
         h.Frames(2);
     }
