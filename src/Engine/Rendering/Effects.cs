@@ -85,7 +85,7 @@ public sealed class Billboard : Behaviour
     }
 }
 
-public enum TextAnchor { Center, Bottom }
+public enum WorldTextAnchor { Center, Bottom }
 
 /// <summary>
 /// Text at a point in the world (score boards, name tags), drawn over the scene facing the screen at the size it
@@ -97,7 +97,7 @@ public sealed class WorldText : Behaviour
     public Color color = Color.White;
     /// <summary>Height of a line in metres.</summary>
     public float size = 0.3f;
-    public TextAnchor anchor = TextAnchor.Center;
+    public WorldTextAnchor anchor = WorldTextAnchor.Center;
     /// <summary>Drop shadow colour; alpha 0 for none.</summary>
     public Color shadowColor = new(0, 0, 0, 0.45f);
     [NoClone] internal int registryIndex = -1;
@@ -117,7 +117,7 @@ public sealed class WorldText : Behaviour
         fontSize = size * transform.lossyScale.Y / (2 * sp.Z * tan) * cam.pixelHeight;
         if (fontSize < 2f || fontSize > 2000f) return false;
         var m = TextService.Renderer.Measure(text, fontSize);
-        topLeft = new Vector2(sp.X - m.X / 2, anchor == TextAnchor.Center ? sp.Y - m.Y / 2 : sp.Y - m.Y);
+        topLeft = new Vector2(sp.X - m.X / 2, anchor == WorldTextAnchor.Center ? sp.Y - m.Y / 2 : sp.Y - m.Y);
         return true;
     }
 }

@@ -34,27 +34,6 @@ public sealed class Gradient
     }
 }
 
-/// <summary>Float keys over 0..1 (linear between keys).</summary>
-[Serializable]
-public sealed class Curve
-{
-    public List<(float t, float value)> keys = new();
-    public Curve() { }
-    public Curve(float from, float to) { keys.Add((0, from)); keys.Add((1, to)); }
-    public float Evaluate(float t)
-    {
-        if (keys.Count == 0) return 1;
-        if (t <= keys[0].t) return keys[0].value;
-        for (int i = 1; i < keys.Count; i++)
-            if (t <= keys[i].t)
-            {
-                var (t0, v0) = keys[i - 1]; var (t1, v1) = keys[i];
-                return Mathx.Lerp(v0, v1, t1 - t0 < 1e-6f ? 1 : (t - t0) / (t1 - t0));
-            }
-        return keys[^1].value;
-    }
-}
-
 [Serializable]
 public struct Burst
 {
@@ -91,6 +70,7 @@ public abstract class ParticleEmitter : Behaviour
     public List<Burst> bursts = new();
     public int maxParticles = 1000;
     public Gradient? colorOverLifetime;
+    /// <summary>The size's factor over the particle's life (0 at birth, 1 at death).</summary>
     public Curve? sizeOverLifetime;
     public float drag;
     public EmitShape shape = EmitShape.Cone;

@@ -71,7 +71,7 @@ public static class TaskProps
         fx.startColorB = Color.Lerp(colour, Color.White, 0.5f);
         fx.gravityModifier = 0.6f;
         fx.drag = 2f;
-        fx.sizeOverLifetime = new Hearth.Rendering.Curve(1f, 0.2f);
+        fx.sizeOverLifetime = Hearth.Curve.Linear(0f, 1f, 1f, 0.2f);
         b.effect = fx;
         return b;
     }
