@@ -34,6 +34,8 @@ public static class Chapter1SceneBuilder
         var board = TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);
         tutorial.titleMainTask = board.banner;
+        var walker = cat.GetComponent<PlayerController>();
+        tutorial.Closed += () => { if (walker.IsAlive()) walker!.MoveToWard(); };
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
         // Popups made by name stay above the chapter's own panels.

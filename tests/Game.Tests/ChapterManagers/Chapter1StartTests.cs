@@ -49,7 +49,7 @@ public sealed class Chapter1StartTests : IDisposable
         Assert.All(TutorialManager.Instance!.listTut, hand => Assert.Equal(first, hand.activeSelf));
         Assert.Equal(first, !TutorialManager.Instance.buttonHint!.activeSelf);
         // The card reaches the manager through the panel seam.
-        PanelSeams.ActivePopupTutorial(false);
+        Chapter_1_Manager.Instance!.ActivePopupTutorial(false);
         Assert.False(m.p_tutorial.activeSelf);
     }
 

@@ -50,9 +50,9 @@ public sealed class GameplayPopupTests : IDisposable
         f.Scene();
         PlayerSeams.ShowEyesClose();
         Assert.True(PopupEyesClose.Instance.IsAlive());
-        PanelSeams.ShowPopupChapter();
+        PopupChapter.Show();
         Assert.True(PopupChapter.Instance.IsAlive());
-        PanelSeams.ShowTutorialUseFish();
+        PopupTutorialUseFish.Show();
         Assert.True(PopupTutorialUseFish.Instance.IsAlive());
         BootHooks.ShowOpenMapPopup();
         Assert.True(PopupOpenMap.Instance.IsAlive());
