@@ -103,7 +103,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     {
         if (isShrunk) return;
         PlaySequentialAnimation(Keys.Anim_Ambushed, 1f, Keys.Anim_Angry);
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_bitch);
+        AudioManager.Sfx(KeysAudioClip.boss_bitch);
         Angry(3f);
     }
 
@@ -232,7 +232,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         {
             // A reaction that began meanwhile owns her now.
             if (stamp != reactionStamp || !gameObject.activeInHierarchy) return;
-            PlayerSeams.PlaySFX(KeysAudioClip.boss_hit);
+            AudioManager.Sfx(KeysAudioClip.boss_hit);
             Orvel.Framework.Vibration.Vibrate(100);
             CharacterSeams.ScratchBlackCat(5f);
             StartRoutine(MoveAgain());
@@ -248,8 +248,8 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         StopActive();
         EndFreeze();
         CheckBool.isChasing = false;
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_sad);
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_banana_peel);
+        AudioManager.Sfx(KeysAudioClip.boss_sad);
+        AudioManager.Sfx(KeysAudioClip.booster_banana_peel);
         PlaySequentialAnimation(Keys.Anim_SlipBanana, 1f, Keys.Anim_StandUp2);
         int stamp = reactionStamp;
         Delayed.Call(1f, () =>
@@ -262,7 +262,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     public void BeeSting()
     {
         if (isShrunk) return;
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_beehive);
+        AudioManager.Sfx(KeysAudioClip.booster_beehive);
         ApplyBooster(m_BeeSting, e_beeColony, RunningAbout());
         if (outline.IsAlive()) outline!.enabled = true;
         TaskCredit.Side(Chapter1SideTask.HoneycombOnGrandma);
@@ -271,7 +271,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     public void Burned()
     {
         if (isShrunk) return;
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_flame_sprayer);
+        AudioManager.Sfx(KeysAudioClip.booster_flame_sprayer);
         ApplyBooster(m_Burned, e_burned, RunningAbout());
         TaskCredit.Side(Chapter1SideTask.BurnGrandma);
     }
@@ -286,13 +286,13 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             if (e_electrocuted.IsAlive()) e_electrocuted!.Stop();
             AttackedByBooster();
         }));
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_electric_gun);
+        AudioManager.Sfx(KeysAudioClip.booster_electric_gun);
     }
 
     public void Frozen()
     {
         if (isShrunk) return;
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_ice_gun);
+        AudioManager.Sfx(KeysAudioClip.booster_ice_gun);
         // The freeze comes after the common start, which thaws any earlier freeze.
         ApplyBooster(m_Frozen, null, AfterSeconds(5f, () =>
         {
@@ -312,7 +312,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         CheckBool.isChasing = false;
         objBones?.SetActive(false);
         KeepOriginalPose();
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_sad);
+        AudioManager.Sfx(KeysAudioClip.boss_sad);
         if (outline.IsAlive()) outline!.enabled = true;
         StartRoutine(AbsorbObjIntoSphere(transParent, shrinkDuration, rigBall, AttackedByBooster));
         TaskCredit.Side(Chapter1SideTask.ShrinkGrandma);

@@ -82,7 +82,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
     {
         StopMoving();
         PlaySequentialAnimation(Keys.Anim_Ambushed, 1f, Keys.Anim_Angry);
-        PlayerSeams.PlaySFX(KeysAudioClip.thief_beated);
+        AudioManager.Sfx(KeysAudioClip.thief_beated);
         StartRoutine(ChaseAndHitPlayer(3f));
     }
 

@@ -34,7 +34,7 @@ public abstract class BreakableObjectBase : Behaviour
         if (isBroken) return;
         isBroken = true;
         Vibration.Vibrate(50);
-        PlayerSeams.PlaySFX(KeysAudioClip.broken_object);
+        AudioManager.Sfx(KeysAudioClip.broken_object);
         if (!CheckBool.isChasing) InteractionSeams.GrandmaMoveToBrokenObject(transform);
         if (InteractionSeams.ThiefInScene()) InteractionSeams.ThiefForceRunOut(Keys.Anim_BeeSting);
         if (SetValue.DistanceBlackCat(transform) < BlackCatReach) InteractionSeams.BlackCatScratched(15f);

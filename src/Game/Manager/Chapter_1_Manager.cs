@@ -57,7 +57,7 @@ public class Chapter_1_Manager : Behaviour
     {
         dataManager = DataManager.Instance;
         canvasGamePlay = CanvasGamePlay.Instance;
-        ChapterSeams.PlayBGM(KeysAudioClip.bg_music);
+        AudioManager.Music(KeysAudioClip.bg_music);
         var play = dataManager.GamePlayPref;
         if (play.first_time_play == 0)
         {
@@ -160,7 +160,7 @@ public class Chapter_1_Manager : Behaviour
     {
         if (playerController.IsAlive()) playerController!.CatchTheMouse();
         if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonCatch, false);
-        PlayerSeams.PlaySFX(KeysAudioClip.catch_mouse);
+        AudioManager.Sfx(KeysAudioClip.catch_mouse);
     }
 
     public void ButtonSleep()
@@ -199,7 +199,7 @@ public class Chapter_1_Manager : Behaviour
                 break;
             case nameof(InteractiveObjectType.Balloon):
                 Player(pc)?.PopTheBalloon();
-                PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
+                AudioManager.Sfx(KeysAudioClip.balloon_pop);
                 TaskCredit.Main(MainTask.PopBalloon);
                 break;
             case nameof(InteractiveObjectType.HotDog):
@@ -210,7 +210,7 @@ public class Chapter_1_Manager : Behaviour
                 break;
             case nameof(InteractiveObjectType.WaterTab):
                 Player(pc)?.OpenWaterTab();
-                ChapterSeams.PlayCustomSFX(KeysAudioClip.water_sound, WaterSoundSeconds);
+                AudioManager.Channel(KeysAudioClip.water_sound, WaterSoundSeconds);
                 break;
         }
     }
@@ -243,8 +243,6 @@ public static class ChapterSeams
     public static Action<GameObject> SofaScratch = null!;
     /// <summary>Records and hides a model-cat piece.</summary>
     public static Action<GameObject> SetModelPiece = null!;
-    public static Action<string> PlayBGM = null!;
-    public static Action<string, float> PlayCustomSFX = null!;
 
     public static void ResetDefaults()
     {
@@ -256,16 +254,6 @@ public static class ChapterSeams
         {
             if (piece.GetComponent<ModelPiece>() is { } p) p.SetModelPiece();
             else Log.Warn($"props: {piece.name} is served as a model piece but has none");
-        };
-        PlayBGM = key =>
-        {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlayBGM(key);
-            else Log.Info($"[audio] music {key} (no audio service in the scene)");
-        };
-        PlayCustomSFX = (key, seconds) =>
-        {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlayCustomSFX(key, seconds);
-            else Log.Info($"[audio] {key} for {seconds} s (no audio service in the scene)");
         };
     }
 

@@ -32,7 +32,7 @@ public class Chapter_2_Manager : Behaviour
         // Only the first chapter wakes at the bed; a flag left by a sleep there must not make a catch here load it.
         CheckBool.loadScene = false;
         if (!playerController.IsAlive()) playerController = GameObject.FindFirst<PlayerController>();
-        ChapterSeams.PlayBGM(KeysAudioClip.bg_music);
+        AudioManager.Music(KeysAudioClip.bg_music);
         EventTracking.TrackStartGameMap2();
     }
 
@@ -54,7 +54,7 @@ public class Chapter_2_Manager : Behaviour
             case nameof(InteractiveObjectType.Balloon):
                 if (playerController.IsAlive()) playerController!.PopTheBalloon();
                 else Log.Warn("chapter 2: no player controller to pop the balloon");
-                PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
+                AudioManager.Sfx(KeysAudioClip.balloon_pop);
                 TaskCredit.Side(Chapter2SideTask.PopBalloon);
                 break;
             case nameof(InteractiveObjectType.TrashCan):

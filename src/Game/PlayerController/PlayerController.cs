@@ -54,7 +54,7 @@ public class PlayerController : Behaviour
         }
     }
 
-    public void SoundCatMeowing() => PlayerSeams.PlaySFX("cat_meowing");
+    public void SoundCatMeowing() => AudioManager.Sfx("cat_meowing");
 
     protected override void Update()
     {

@@ -50,7 +50,6 @@ public static class PlayerSeams
     /// <summary>Records which mini-game the ray is on.</summary>
     public static Action<GameObject> GetMiniGame = null!;
 
-    public static Action<string> PlaySFX = null!;
     public static Action ShowEyesClose = null!;
     public static Action HideEyesClose = null!;
     public static Action<string> LoadSceneAlone = null!;
@@ -84,11 +83,6 @@ public static class PlayerSeams
         {
             if (obj.GetComponent<MiniGame>() is { } game) game.GetMiniGame();
             else Log.WarnOnce("minigame:" + obj.name, $"mini-game object '{obj.name}' has no MiniGame component");
-        };
-        PlaySFX = key =>
-        {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(key);
-            else Log.Info($"[audio] {key} (no audio service in the scene)");
         };
         ShowEyesClose = () => PopupEyesClose.Show();
         HideEyesClose = PopupEyesClose.HidePopup;

@@ -149,7 +149,6 @@ public class BoosterEffectTests
         using var r = new BoosterRoom();
         var credits = new List<string>();
         TaskCredit.Credited += credits.Add;
-        PlayerSeams.PlaySFX = _ => { };
         var granny = Grandmother.Place(new Vector3(0f, 0f, 2.2f), 180f, Array.Empty<BaseCharacterController.Destination>());
         r.h.Frames(3);
         TakeAndThrow(r, "HoneyComb");

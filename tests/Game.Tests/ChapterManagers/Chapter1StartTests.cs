@@ -16,7 +16,7 @@ public sealed class Chapter1StartTests : IDisposable
     {
         PawHouse.GameSetup.RegisterAll();
         HInput.Device = new Hearth.Input.FakeInput();
-        ChapterSeams.PlayBGM = key => _calls.Add("music " + key);
+        Game.Tests.Audio.SoundLog.Place(s => { if (s.StartsWith("music ")) _calls.Add(s); });
         DataManager.Instance.GamePlayPref.first_burglar_alarm = true;
         CheckBool.loadScene = false;
     }

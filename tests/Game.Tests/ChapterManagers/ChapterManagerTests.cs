@@ -19,11 +19,12 @@ public sealed class ChapterManagerTests : IDisposable
         foreach (var n in new[] { KeysScene.story_board, KeysScene.chapter_1, KeysScene.home })
             SceneManager.Register(n, _ => new GameObject("Stub"));
         TaskCredit.Credited += _calls.Add;
-        PlayerSeams.PlaySFX = key => { if (key != KeysAudioClip.cat_meowing) _calls.Add("sfx " + key); };
         PlayerSeams.ShowEyesClose = () => _calls.Add("eyes");
         PlayerSeams.LoadSceneAlone = name => _calls.Add("load " + name);
-        ChapterSeams.PlayBGM = key => _calls.Add("music " + key);
-        ChapterSeams.PlayCustomSFX = (key, s) => _calls.Add($"channel {key} {s}");
+        Game.Tests.Audio.SoundLog.Place(s =>
+        {
+            if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
+        });
         ChapterSeams.ShowBurglarAlarm = () => _calls.Add("alarm");
         ChapterSeams.SofaScratch = o => _calls.Add("sofa " + o.name);
         ChapterSeams.SetModelPiece = o => _calls.Add("piece " + o.name);
@@ -119,7 +120,7 @@ public sealed class ChapterManagerTests : IDisposable
     [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|main 10")]
     [InlineData(InteractiveObjectType.HotDog, "main 19")]
     [InlineData(InteractiveObjectType.RemoteTV, "")]
-    [InlineData(InteractiveObjectType.WaterTab, "main 7|channel water_sound 5")]
+    [InlineData(InteractiveObjectType.WaterTab, "main 7|channel water_sound")]
     [InlineData(InteractiveObjectType.Chandelier, "main 25")]
     [InlineData(InteractiveObjectType.ModelCat, "")]
     [InlineData(InteractiveObjectType.Animal, "")]
@@ -147,6 +148,14 @@ public sealed class ChapterManagerTests : IDisposable
         if (type is InteractiveObjectType.Fish or InteractiveObjectType.HotDog) Assert.False(prop.activeSelf);
         Assert.Equal(type == InteractiveObjectType.RemoteTV, s.remote.activeSelf);
         if (chandelier != null) Assert.True(chandelier.enabled);
+        if (type == InteractiveObjectType.WaterTab)
+        {
+            var tap = Game.Tests.Audio.SoundLog.Voices.Single(v => v.Bus == Hearth.Audio.AudioBus.Channel);
+            _h.Seconds(Chapter_1_Manager.WaterSoundSeconds - 0.2f);
+            Assert.True(tap.Playing);
+            _h.Seconds(0.4f);
+            Assert.False(tap.Playing);
+        }
     }
 
     [Theory]

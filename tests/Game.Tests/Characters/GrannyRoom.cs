@@ -46,7 +46,7 @@ sealed class GrannyRoom : IDisposable
         });
         // After the build: the scene's own start-up resets the seams' defaults only on an engine reset.
         TaskCredit.Credited += credits.Add;
-        PlayerSeams.PlaySFX = sounds.Add;
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => eyesClosed++;
         PlayerSeams.HideEyesClose = () => { };
         CharacterSeams.ActivateThief = () => thiefCalls++;

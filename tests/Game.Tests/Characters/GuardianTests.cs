@@ -36,7 +36,7 @@ sealed class GuardRoom : IDisposable
             guard.timeChase = timeChase;
         });
         TaskCredit.Credited += credits.Add;
-        PlayerSeams.PlaySFX = sounds.Add;
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };
         h.Frames(2);

@@ -52,7 +52,7 @@ sealed class ThiefRoom : IDisposable
             thief = Thief.Place(Vector3.Zero, 0f, stops, bank);
         });
         TaskCredit.Credited += credits.Add;
-        PlayerSeams.PlaySFX = sounds.Add;
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };
         PlatformServices.Analytics = analytics;

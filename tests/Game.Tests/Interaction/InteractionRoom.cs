@@ -42,7 +42,7 @@ sealed class InteractionRoom : IDisposable
         Orvel.Framework.Vibration.Device = vibrator;
         Orvel.Framework.Vibration.IsEnabled = () => true;
         TaskCredit.Credited += calls.Add;
-        PlayerSeams.PlaySFX = k => calls.Add($"sfx {k}");
+        Game.Tests.Audio.SoundLog.Place(k => calls.Add($"sfx {k}"));
         InteractionSeams.GrandmaMoveToBrokenObject = t => calls.Add($"grandma comes {t.gameObject.name}");
         InteractionSeams.GrandmaAttackedByAmbush = () => calls.Add("grandma scratched");
         InteractionSeams.ThiefForceRunOut = c => calls.Add($"thief {c}");

@@ -31,7 +31,7 @@ sealed class MiniGameFixture : IDisposable
         MiniGameCatalog.ShowMrec = () => { };
         MiniGameCatalog.HideMrec = () => { };
         TaskCredit.Credited += Credits.Add;
-        PlayerSeams.PlaySFX = Sounds.Add;
+        Game.Tests.Audio.SoundLog.Place(Sounds.Add);
         var begin = MiniGameEnd.Begin;
         MiniGameEnd.Begin = r =>
         {
