@@ -33,5 +33,6 @@ public static class GameSetup
         Scenes.Chapter2SceneBuilder.Register();
         Scenes.BoosterShowcaseScene.Register();
         Scenes.SoloGameSceneBuilder.Register();
+        Scenes.FishingTestScene.Register();
     }
 }
