@@ -49,6 +49,8 @@ public static class Chapter1SideTask
     public static readonly SideTask CrackComputerScreen = new(1, 7, 1);
     public static readonly SideTask ShrinkGrandma = new(1, 8, 2);
     public static readonly SideTask HamsterInWheel = new(1, 9, 0);
+    public static readonly SideTask PlayCrocodileTeeth = new(1, 10, 1);
+    public static readonly SideTask PlayMouseChase = new(1, 11, 2);
     public static readonly SideTask ScoreGoals = new(1, 12, 0);
     public static readonly SideTask ThrowPillow = new(1, 13, 1);
     public static readonly SideTask ZapGrandma = new(1, 14, 2);
@@ -76,6 +78,7 @@ public static class Chapter2SideTask
     public static readonly SideTask HitGuard = new(2, 10, 1);
     public static readonly SideTask MudOnGuard = new(2, 11, 2);
     public static readonly SideTask AcornForSquirrel = new(2, 12, 0);
+    public static readonly SideTask CatchFishInFishingGame = new(2, 13, 1);
     public static readonly SideTask HitGuardWithBat = new(2, 14, 2);
 }
 

@@ -36,7 +36,7 @@ public sealed class MouseChaseTests : IDisposable
         Assert.True(MiniGameFixture.ButtonShown(Keys.ButtonExitMiniGame));
         Assert.Equal("01:00", TimeText);
         Assert.Equal(0, SetValue.numberMiceCatch);
-        Assert.Contains((11, 2), _f.Credits);
+        Assert.Contains("side 11 2", _f.Credits);
         var mouse = chase.listMouse[0];
         var start = mouse.transform.position;
         _f.Seconds(1.1f); // the sidestep, then the run

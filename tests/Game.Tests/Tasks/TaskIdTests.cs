@@ -66,6 +66,8 @@ public sealed class TaskIdTests : IDisposable
         { nameof(Chapter1SideTask.CrackComputerScreen), "Crack the computer screen" },
         { nameof(Chapter1SideTask.ShrinkGrandma), "Shrink Grandma with the magic ball" },
         { nameof(Chapter1SideTask.HamsterInWheel), "Throw the hamster into its wheel" },
+        { nameof(Chapter1SideTask.PlayCrocodileTeeth), "Play the crocodile teeth game" },
+        { nameof(Chapter1SideTask.PlayMouseChase), "Play the mouse chase game" },
         { nameof(Chapter1SideTask.ScoreGoals), "Score goals with the football" },
         { nameof(Chapter1SideTask.ThrowPillow), "Throw the pillow" },
         { nameof(Chapter1SideTask.ZapGrandma), "Zap Grandma with the electric gun" },
@@ -88,6 +90,7 @@ public sealed class TaskIdTests : IDisposable
         { "2." + nameof(Chapter2SideTask.HitGuard), "Hit the guard with a thrown object" },
         { "2." + nameof(Chapter2SideTask.MudOnGuard), "Splash the guard with the mud gun" },
         { "2." + nameof(Chapter2SideTask.AcornForSquirrel), "Give the squirrel an acorn" },
+        { "2." + nameof(Chapter2SideTask.CatchFishInFishingGame), "Catch fish in the fishing game" },
         { "2." + nameof(Chapter2SideTask.HitGuardWithBat), "Hit the guard with the baseball bat" },
     };
 
