@@ -180,13 +180,14 @@ public class Chapter_1_Manager : Behaviour
 
     public void ButtonInteractive()
     {
-        var obj = ChapterSeams.TakeInteractiveName();
+        var obj = InteractiveTarget.TakeInteractiveName();
         if (obj == null) return;
         var pc = playerController.IsAlive() ? playerController : null;
         switch (SetValue.strInteractiveObject)
         {
             case nameof(InteractiveObjectType.Soffa):
-                ChapterSeams.SofaScratch(obj);
+                if (obj.GetComponent<Soffa>() is { } sofa) sofa.DislayScrath();
+                else Log.Warn($"chapter 1: {obj.name} is served as a sofa but has no sofa");
                 TaskCredit.Main(MainTask.ScratchSofa);
                 break;
             case nameof(InteractiveObjectType.Fish):
@@ -239,46 +240,11 @@ public static class ChapterSeams
     public static Action ShowBurglarAlarm = null!;
     /// <summary>The eyes-closing overlay of a storyboard sleep.</summary>
     public static Action ShowEyesClose = null!;
-    /// <summary>The sofa's scratch marks on the given prop.</summary>
-    public static Action<GameObject> SofaScratch = null!;
-    /// <summary>Records and hides a model-cat piece.</summary>
-    public static Action<GameObject> SetModelPiece = null!;
 
     public static void ResetDefaults()
     {
         ShowBurglarAlarm = () => PopupBurglarAlarm.Show();
         // One overlay for every sleep: whoever builds it connects the player's seam.
         ShowEyesClose = () => PlayerSeams.ShowEyesClose();
-        SofaScratch = sofa => Log.Info($"[sofa] scratch marks on {sofa.name}");
-        SetModelPiece = piece =>
-        {
-            if (piece.GetComponent<ModelPiece>() is { } p) p.SetModelPiece();
-            else Log.Warn($"props: {piece.name} is served as a model piece but has none");
-        };
-    }
-
-    /// <summary>
-    /// The first step of the interact button: the prop at the screen centre with its kind's name written into
-    /// <see cref="SetValue.strInteractiveObject"/>, or null. The reference outlives the ray and the scene, so a
-    /// destroyed, hidden or kindless object counts as nothing and its stale name is not dispatched.
-    /// </summary>
-    public static GameObject? TakeInteractiveName()
-    {
-        var obj = SetValue.interactiveObject;
-        if (!obj.IsAlive() || !obj!.activeInHierarchy)
-        {
-            SetValue.interactiveObject = null;
-            SetValue.strInteractiveObject = null;
-            return null;
-        }
-        var kind = obj.GetComponent<InteractiveObject>();
-        if (kind == null)
-        {
-            Log.Warn($"interact: {obj.name} has no interactive kind; nothing happens");
-            SetValue.strInteractiveObject = null;
-            return null;
-        }
-        kind.SetType();
-        return obj;
     }
 }

@@ -47,7 +47,7 @@ public class Chapter_2_Manager : Behaviour
 
     public void ButtonInteractive()
     {
-        var obj = ChapterSeams.TakeInteractiveName();
+        var obj = InteractiveTarget.TakeInteractiveName();
         if (obj == null) return;
         switch (SetValue.strInteractiveObject)
         {
@@ -69,7 +69,8 @@ public class Chapter_2_Manager : Behaviour
                 // A piece already in the saved list has been counted: each id credits the main task once.
                 var piece = obj.GetComponent<ModelPiece>();
                 bool counted = piece != null && DataManager.Instance.TaskPrefs.GetModelPiece().Contains(piece.idModel);
-                ChapterSeams.SetModelPiece(obj);
+                if (piece != null) piece.SetModelPiece();
+                else Log.Warn($"chapter 2: {obj.name} is served as a model piece but has none");
                 if (!counted) TaskCredit.Chapter2Main();
                 break;
             }

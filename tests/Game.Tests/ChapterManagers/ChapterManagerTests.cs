@@ -26,8 +26,6 @@ public sealed class ChapterManagerTests : IDisposable
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
         });
         ChapterSeams.ShowBurglarAlarm = () => _calls.Add("alarm");
-        ChapterSeams.SofaScratch = o => _calls.Add("sofa " + o.name);
-        ChapterSeams.SetModelPiece = o => _calls.Add("piece " + o.name);
         CharacterSeams.ActivateThief = () => _calls.Add("thief");
         InteractionSeams.AnimalCatched = o => _calls.Add("caught " + o.name);
         SetValue.interactiveObject = null;
@@ -115,7 +113,7 @@ public sealed class ChapterManagerTests : IDisposable
     // ---- interact ----
 
     [Theory]
-    [InlineData(InteractiveObjectType.Soffa, "sofa Prop|main 26")]
+    [InlineData(InteractiveObjectType.Soffa, "main 26")]
     [InlineData(InteractiveObjectType.Fish, "main 11")]
     [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|main 10")]
     [InlineData(InteractiveObjectType.HotDog, "main 19")]
@@ -133,6 +131,12 @@ public sealed class ChapterManagerTests : IDisposable
         var s = BuildChapter1(_ =>
         {
             prop = Prop(type);
+            if (type == InteractiveObjectType.Soffa)
+            {
+                var marks = new GameObject("Scratch", prop.transform);
+                marks.SetActive(false);
+                prop.AddComponent<Soffa>().spr_Scratch = marks;
+            }
             if (type == InteractiveObjectType.Chandelier)
             {
                 chandelier = prop.AddComponent<Chandelier>();
@@ -148,6 +152,7 @@ public sealed class ChapterManagerTests : IDisposable
         if (type is InteractiveObjectType.Fish or InteractiveObjectType.HotDog) Assert.False(prop.activeSelf);
         Assert.Equal(type == InteractiveObjectType.RemoteTV, s.remote.activeSelf);
         if (chandelier != null) Assert.True(chandelier.enabled);
+        if (type == InteractiveObjectType.Soffa) Assert.True(prop.GetComponent<Soffa>()!.spr_Scratch!.activeSelf);
         if (type == InteractiveObjectType.WaterTab)
         {
             var tap = Game.Tests.Audio.SoundLog.Voices.Single(v => v.Bus == Hearth.Audio.AudioBus.Channel);
@@ -287,7 +292,7 @@ public sealed class ChapterManagerTests : IDisposable
     [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|ch2 side 6 0")]
     [InlineData(InteractiveObjectType.TrashCan, "ch2 side 2 2")]
     [InlineData(InteractiveObjectType.Animal, "caught Prop")]
-    [InlineData(InteractiveObjectType.ModelCat, "piece Prop|ch2 main")]
+    [InlineData(InteractiveObjectType.ModelCat, "ch2 main")]
     [InlineData(InteractiveObjectType.Acorn, "")]
     [InlineData(InteractiveObjectType.Soffa, "")]
     [InlineData(InteractiveObjectType.WaterTab, "")]
@@ -302,6 +307,7 @@ public sealed class ChapterManagerTests : IDisposable
             hand.SetActive(false);
             m.acornHand = hand;
             prop = Prop(type);
+            if (type == InteractiveObjectType.ModelCat) prop.AddComponent<ModelPiece>().idModel = 3;
         });
         _h.Frames(2);
         _calls.Clear();
@@ -311,7 +317,10 @@ public sealed class ChapterManagerTests : IDisposable
         bool acorn = type == InteractiveObjectType.Acorn;
         Assert.Equal(acorn, m.isHoldingAcorn);
         Assert.Equal(acorn, hand.activeSelf);
-        Assert.Equal(!acorn, prop.activeSelf);
+        // A model piece is recorded and put away; other props stay.
+        bool piece = type == InteractiveObjectType.ModelCat;
+        Assert.Equal(!acorn && !piece, prop.activeSelf);
+        if (piece) Assert.Contains(3, DataManager.Instance.TaskPrefs.GetModelPiece());
         m.HideAcornHand();
         Assert.False(m.isHoldingAcorn || hand.activeSelf);
     }

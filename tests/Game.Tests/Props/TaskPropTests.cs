@@ -161,9 +161,8 @@ public class TaskPropTests
         }
         var first = Build();
         Assert.True(first.gameObject.activeSelf);
-        TaskProps.PointSeams();
-        ChapterSeams.SetModelPiece(first.gameObject);
-        ChapterSeams.SetModelPiece(first.gameObject);
+        first.SetModelPiece();
+        first.SetModelPiece();
         Assert.False(first.gameObject.activeSelf);
         Assert.Equal(new[] { 2 }, DataManager.Instance.TaskPrefs.GetModelPiece());
         var again = Build();
