@@ -12,6 +12,7 @@ public static class GameSetup
     /// <summary>What the game adds to the engine's own tables; needed again after every engine start.</summary>
     public static void DefineTables()
     {
+        Paths.AppFolderName = AppFolderName;
         GameLayers.Define();
         GameIcons.Register();
     }

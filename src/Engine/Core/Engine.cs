@@ -67,6 +67,7 @@ public static class Engine
         Layers.ResetTable();
         UI.SpriteLibrary.Reset();
         Navigation.PhysicsNavSources.WalkableLayers = 0;
+        Paths.AppFolderName = Paths.EngineFolderName;
         Time.Reset();
         Rng.Seed(1); // each start is repeatable until the host seeds it
         _focused = true; _paused = false; _quitRequested = false; _quitDone = false;

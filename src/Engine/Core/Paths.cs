@@ -6,26 +6,32 @@ public static class Paths
     static string? _dataDir;
     static string? _assetsDir;
 
+    /// <summary>The engine's own folder name, used until a game names its own.</summary>
+    public const string EngineFolderName = "Hearth";
+
     /// <summary>The folder under the user's data folder; the game names it before the data folder is first read.</summary>
-    public static string AppFolderName { get; set; } = "Hearth";
+    public static string AppFolderName { get; set; } = EngineFolderName;
 
     /// <summary>Writable: saves, logs, copied task files. XDG_DATA_HOME, else ~/.local/share.</summary>
     public static string DataDir
     {
         get
         {
-            if (_dataDir == null)
-            {
-                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                    ? xdg
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                _dataDir = Path.Combine(root, AppFolderName);
-            }
+            _dataDir ??= DefaultDataDir();
             Directory.CreateDirectory(_dataDir);
             return _dataDir;
         }
         set => _dataDir = Path.GetFullPath(value);
+    }
+
+    /// <summary>The folder used when none is chosen; nothing is created.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, AppFolderName);
     }
 
     /// <summary>Read-only packaged assets.</summary>
@@ -84,6 +90,24 @@ public static class Paths
         catch (Exception e)
         {
             Log.Warn($"{reason}; could not keep the file aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Renames a file aside (for one that cannot even be read, so cannot be copied).</summary>
+    public static string? MoveAside(string path, string reason)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var aside = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+            File.Move(path, aside, overwrite: true);
+            Log.Warn($"{reason}; the file is kept as {aside}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{reason}; could not move the file aside: {e.Message}");
             return null;
         }
     }
