@@ -53,7 +53,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             return;
         }
         PlayAnimation(Keys.Anim_Idle, 1f);
-        if (destinationName == Keys.Destination_WorkRoom) CharacterSeams.ActivateThief();
+        if (destinationName == Keys.Destination_WorkRoom) Thief.Activate();
     }
 
     public void SitDown()
@@ -234,7 +234,8 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             if (stamp != reactionStamp || !gameObject.activeInHierarchy) return;
             AudioManager.Sfx(KeysAudioClip.boss_hit);
             Orvel.Framework.Vibration.Vibrate(100);
-            CharacterSeams.ScratchBlackCat(5f);
+            if (BlackCatController.Instance is { } blackCat) blackCat.Scratched(5f);
+            else Log.Info("[npc] black cat scratched for 5 s (no black cat in the scene)");
             StartRoutine(MoveAgain());
         }, this);
     }

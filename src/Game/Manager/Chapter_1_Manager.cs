@@ -97,7 +97,7 @@ public class Chapter_1_Manager : Behaviour
     System.Collections.IEnumerator BurglarAlarm()
     {
         yield return new WaitSeconds(BurglarAlarmDelay);
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         ChapterSeams.ShowBurglarAlarm();
     }
 

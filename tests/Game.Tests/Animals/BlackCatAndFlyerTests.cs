@@ -33,12 +33,12 @@ public class BlackCatTests
     }
 
     [Fact]
-    public void The_seams_reach_the_black_cat_and_a_destroyed_one_reads_as_none()
+    public void Scratches_reach_the_black_cat_and_a_destroyed_one_reads_as_none()
     {
         BlackCatController cat = null!;
         using var room = new AnimalRoom(() => cat = AnimalPlacement.BlackCat(new Vector3(1f, 0f, 2f), 0f));
         room.h.Frames(1);
-        CharacterSeams.ScratchBlackCat(5f);
+        BlackCatController.Instance!.Scratched(5f);
         InteractionSeams.BlackCatScratched(15f);
         Assert.Equal(new[] { "side 20 2" }, room.credits);
         GameObject.Destroy(cat.gameObject);

@@ -26,7 +26,6 @@ public sealed class ChapterManagerTests : IDisposable
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
         });
         ChapterSeams.ShowBurglarAlarm = () => _calls.Add("alarm");
-        CharacterSeams.ActivateThief = () => _calls.Add("thief");
         InteractionSeams.AnimalCatched = o => _calls.Add("caught " + o.name);
         SetValue.interactiveObject = null;
         SetValue.strInteractiveObject = null;
@@ -85,7 +84,11 @@ public sealed class ChapterManagerTests : IDisposable
     public void The_alarm_comes_30_s_after_start_with_the_thief_only_while_never_closed(bool closedOnce, bool expected)
     {
         DataManager.Instance.GamePlayPref.first_burglar_alarm = closedOnce;
-        BuildChapter1();
+        BuildChapter1(_ =>
+        {
+            var thief = Thief.Place(new Vector3(4f, 0f, 4f), 0f, Array.Empty<BaseCharacterController.Destination>(), null);
+            thief.gameObject.AddComponent<Game.Tests.Popups.SwitchRecorder>().Switched = on => { if (on) _calls.Add("thief"); };
+        });
         _h.Seconds(Chapter_1_Manager.BurglarAlarmDelay - 1f);
         Assert.DoesNotContain("alarm", _calls);
         _h.Seconds(1.5f);

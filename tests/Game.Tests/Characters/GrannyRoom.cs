@@ -11,15 +11,14 @@ namespace Game.Tests.Characters;
 
 /// <summary>
 /// A flat 30 m floor with the cat, the gameplay canvas and hub, and the grandmother at the origin with a given
-/// patrol. Credits, sounds, sleeps, thief and black-cat calls are recorded.
+/// patrol. Credits, sounds and sleeps are recorded; the thief or the black cat come through the setup.
 /// </summary>
 sealed class GrannyRoom : IDisposable
 {
     public readonly Harness h = new();
     public readonly List<string> credits = new();
     public readonly List<string> sounds = new();
-    public int eyesClosed, thiefCalls;
-    public readonly List<float> blackCatScratches = new();
+    public int eyesClosed;
     public GrandMotherController granny = null!;
     public GameObject cat = null!;
 
@@ -49,8 +48,6 @@ sealed class GrannyRoom : IDisposable
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => eyesClosed++;
         PlayerSeams.HideEyesClose = () => { };
-        CharacterSeams.ActivateThief = () => thiefCalls++;
-        CharacterSeams.ScratchBlackCat = s => blackCatScratches.Add(s);
         h.Frames(2);
     }
 

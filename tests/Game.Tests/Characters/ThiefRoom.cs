@@ -69,7 +69,7 @@ sealed class ThiefRoom : IDisposable
     /// <summary>Switched on, he walks to the bank and starts his search there.</summary>
     public void ActivateAndReachBank()
     {
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         Assert.True(On);
         Assert.True(h.Until(() => Flat(BankStop) < 0.12f, 6f), "he never reached the bank");
         h.Frames(1);
