@@ -30,7 +30,6 @@ public static class InteractionSeams
     public static Action<Vector3> SetBoosterTargetPoint = null!;
     public static Action<GameObject> AnimalCatched = null!;
     public static Action<GameObject> AnimalResetActivity = null!;
-    public static Action<GameObject> MouseArrested = null!;
 
     public static void ResetDefaults()
     {
@@ -70,12 +69,6 @@ public static class InteractionSeams
         AnimalResetActivity = a =>
         {
             if (a.GetComponent<Animal>() is { } animal) animal.ResetActivity();
-        };
-        MouseArrested = m =>
-        {
-            // Whack-a-mouse toys carry the same tag without being chase mice.
-            if (m.GetComponent<Mouse>() is { } mouse) mouse.Arrested();
-            else Log.Info($"[mouse] {m.name} is no chase mouse; nothing to catch");
         };
     }
 }

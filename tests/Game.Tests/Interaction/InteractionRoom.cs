@@ -50,7 +50,6 @@ sealed class InteractionRoom : IDisposable
         InteractionSeams.GuardianAttackedByAmbush = g => calls.Add($"guardian {g.name}");
         InteractionSeams.AnimalCatched = a => calls.Add($"catched {a.name}");
         InteractionSeams.AnimalResetActivity = a => calls.Add($"reset {a.name}");
-        InteractionSeams.MouseArrested = m => calls.Add($"arrested {m.name}");
         h.Build("InteractionRoom", _ =>
         {
             var floor = new GameObject("Floor") { tag = Keys.Tag_Ground, layer = Layers.NameToLayer("Ground") };

@@ -173,6 +173,9 @@ public class ScratchSelectTests
         using var room = new InteractionRoom();
         var mice = new InteractionMiniGame(CanvasGamePlay.Instance);
         var mouse = room.Prop("Mouse", new Vector3(0, 0.1f, 1.5f), Keys.Tag_Mouse);
+        mouse.AddComponent<Hearth.Navigation.NavAgent>().enabled = false;
+        var runner = mouse.AddComponent<Mouse>();
+        SetValue.numberMiceCatch = 0;
         var floor = GameObject.Find("Floor")!;
         room.h.Frames(1);
         var catchButton = CanvasGamePlay.Instance!.buttonDict[Keys.ButtonCatch].gameObject;
@@ -182,7 +185,9 @@ public class ScratchSelectTests
         mice.MiniGameCheckMouse(room.HitOn(mouse));
         Assert.True(catchButton.activeSelf);
         mice.CatchTheMouse();
-        Assert.Equal(new[] { "arrested Mouse" }, room.calls);
+        Assert.True(runner.isArrested);
+        Assert.Equal(1, SetValue.numberMiceCatch);
+        Assert.Equal(new[] { "sfx " + KeysAudioClip.catch_mouse }, room.calls);
         mice.MiniGameCheckMouse(room.HitOn(floor));
         Assert.False(catchButton.activeSelf);
         Assert.Null(mice.mouse);
