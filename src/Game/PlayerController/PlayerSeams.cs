@@ -46,7 +46,6 @@ public static class PlayerSeams
 
     /// <summary>The booster pick-up check: (hit, tag, use-booster button).</summary>
     public static Action<RaycastHit, string, GameObject?> CheckBooster = null!;
-    public static Action ThrowBooster = null!;
     /// <summary>Records which mini-game the ray is on.</summary>
     public static Action<GameObject> GetMiniGame = null!;
 
@@ -56,11 +55,7 @@ public static class PlayerSeams
 
     public static Action ActiveHints = null!;
 
-    public static Action<Action> ShowRewardAds = null!;
-    public static Action HideBanner = null!;
-    public static Action ShowMrec = null!;
     public static Action<int> RearmOfferTimer = null!;
-    public static Action<string> Track = null!;
 
     /// <summary>The pooled scratch effect at a point (the pool takes it back 2 s later).</summary>
     public static Action<Vector3> SpawnScratch = null!;
@@ -74,10 +69,6 @@ public static class PlayerSeams
         {
             if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.CheckBooster(hit, tag, button);
             else button?.SetActive(false); // no boosters in this scene: nothing to use
-        };
-        ThrowBooster = () =>
-        {
-            if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.ThrowBooster();
         };
         GetMiniGame = obj =>
         {
@@ -93,20 +84,7 @@ public static class PlayerSeams
             else if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.ActiveHint(true);
             else Log.Info("[tasks] hint asked with no task manager in the scene");
         };
-        ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
-        HideBanner = () => AdsManager.Instance.HideBanner();
-        ShowMrec = () => AdsManager.Instance.ShowMrecAds();
         RearmOfferTimer = seconds => DisplayInterAds.Instance?.ShowPopup(seconds);
-        Track = name =>
-        {
-            switch (name)
-            {
-                case "shop_outfit": EventTracking.TrackShopOutfit(); break;
-                case "use_hint": EventTracking.TrackUseHint(); break;
-                case "complete_tutorial": EventTracking.TrackCompleteTutorial(); break;
-                default: Log.Info($"[analytics] {name}"); break;
-            }
-        };
         SpawnScratch = p => PoolManager.Instance?.Spawn("Scratch", p, Quaternion.Identity);
     }
 }

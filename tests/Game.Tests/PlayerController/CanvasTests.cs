@@ -32,7 +32,6 @@ public class CanvasTests
     public void The_hub_opens_its_panels_through_the_canvas_manager(string button)
     {
         using var room = new PlayerRoom();
-        PlayerSeams.HideBanner = () => { };
         int warned = Log.WarningCount;
         switch (button)
         {

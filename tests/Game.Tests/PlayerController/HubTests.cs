@@ -88,11 +88,10 @@ public class HubTests
     public void The_hint_ends_the_tutorial_for_free_and_afterwards_costs_an_ad()
     {
         using var room = new PlayerRoom(firstTimePlay: 0);
-        var tracked = new List<string>();
-        var ads = new List<Action>();
+        var analytics = new PawHouse.Platform.Analytics.FakeAnalytics();
+        PawHouse.Platform.PlatformServices.Analytics = analytics;
+        var ads = new Game.Tests.Ads.RewardedAdFake(room.h);
         int hints = 0, rearmed = -1;
-        PlayerSeams.Track = tracked.Add;
-        PlayerSeams.ShowRewardAds = ads.Add;
         PlayerSeams.ActiveHints = () => hints++;
         PlayerSeams.RearmOfferTimer = s => rearmed = s;
         RemoteConfig.camp_time_inter = 45;
@@ -102,8 +101,8 @@ public class HubTests
         Assert.False(CheckBool.check_tut);
         Assert.Equal(1, DataManager.Instance.GamePlayPref.first_time_play);
         Assert.Equal(22, rearmed);
-        Assert.Equal(new[] { "complete_tutorial" }, tracked);
-        Assert.Empty(ads);
+        Assert.Equal(new[] { "complete_tutorial" }, analytics.Names);
+        Assert.Equal(0, ads.Shown);
         Assert.Equal(1, hints);
         var tm = TutorialManager.Instance!;
         Assert.All(tm.listTut, o => Assert.False(o.activeSelf));
@@ -114,11 +113,11 @@ public class HubTests
         Assert.False(tm.arrow.gameObject.activeSelf);
 
         room.Hub.ButtonHint();
-        Assert.Single(ads);
+        Assert.Equal(1, ads.Shown);
         Assert.Equal(1, hints); // nothing before the ad closes
-        ads[0]();
+        ads.WatchToTheEnd(room.h);
         Assert.Equal(2, hints);
-        Assert.Equal("use_hint", tracked[^1]);
+        Assert.Equal("use_hint", analytics.Names.Last());
         RemoteConfig.camp_time_inter = 0;
     }
 
