@@ -1,8 +1,8 @@
 using Hearth;
 
 /// <summary>
-/// Where the boosters meet characters and services built elsewhere (the thief, the guardian, the offers, the device).
-/// Each default logs or does the least; the owner replaces it.
+/// Where the boosters reach the thief, the guardians and the free-booster offers. Each default calls the real
+/// character or popup; tests put stand-in targets here.
 /// </summary>
 public static class BoosterSeams
 {

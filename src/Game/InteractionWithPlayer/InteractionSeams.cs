@@ -3,8 +3,8 @@ using Hearth;
 using Hearth.Physics;
 
 /// <summary>
-/// Where the interactions and the breakable objects reach characters, animals and boosters that other parts
-/// of the game build. Each default logs (or does the least that keeps the prop usable); the owner replaces it.
+/// Where the interactions and the breakable objects reach the characters, the animals and the booster aim. Each
+/// default calls the real character or animal (and logs when the scene has none); tests record the calls here.
 /// </summary>
 public static class InteractionSeams
 {

@@ -137,7 +137,7 @@ public class Chapter_1_Manager : Behaviour
         if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonSleep, false);
         CheckBool.isSleeping = true;
         if (ControllerManager.Instance.IsAlive()) ControllerManager.Instance!.SetPlayerControl(false);
-        ChapterSeams.ShowEyesClose();
+        PlayerSeams.ShowEyesClose();
         var op = SceneManager.LoadSceneAsync(KeysScene.story_board);
         op.allowSceneActivation = false;
         _storyboardLoad = op;
@@ -223,11 +223,7 @@ public class Chapter_1_Manager : Behaviour
     }
 }
 
-/// <summary>
-/// Where the chapter managers meet systems that come with other parts of the game (the burglar alarm and eyes
-/// popups, the sofa, the model pieces, the second chapter's credits, the audio service). Each default logs or
-/// does the least that keeps the buttons honest; the owning system replaces it.
-/// </summary>
+/// <summary>Where the first chapter's manager opens the burglar alarm; the default opens the real popup.</summary>
 public static class ChapterSeams
 {
     static ChapterSeams()
@@ -238,13 +234,9 @@ public static class ChapterSeams
 
     /// <summary>Opens the burglar alarm popup, with no close callback (its close sets the saved flag).</summary>
     public static Action ShowBurglarAlarm = null!;
-    /// <summary>The eyes-closing overlay of a storyboard sleep.</summary>
-    public static Action ShowEyesClose = null!;
 
     public static void ResetDefaults()
     {
         ShowBurglarAlarm = () => PopupBurglarAlarm.Show();
-        // One overlay for every sleep: whoever builds it connects the player's seam.
-        ShowEyesClose = () => PlayerSeams.ShowEyesClose();
     }
 }

@@ -29,8 +29,8 @@ public interface IMiniGameInteraction
 }
 
 /// <summary>
-/// Where the player and the input hub meet systems that come with other parts of the game (boosters, tasks, ads,
-/// popups, sounds). Each default logs or does the least that keeps the buttons honest; the owning system replaces it.
+/// Where the player and the input hub reach its handlers, the booster pick-ups, the mini-games, the eyes popup, the
+/// hints, the offer timer and the scratch effect. Each default calls the real component; tests record the calls here.
 /// </summary>
 public static class PlayerSeams
 {
