@@ -98,7 +98,7 @@ public class Chapter_1_Manager : Behaviour
     {
         yield return new WaitSeconds(BurglarAlarmDelay);
         Thief.Activate();
-        ChapterSeams.ShowBurglarAlarm();
+        PopupBurglarAlarm.Show();
     }
 
     // ---- called by other systems ----
@@ -220,23 +220,5 @@ public class Chapter_1_Manager : Behaviour
     {
         if (pc == null) Log.Warn("chapter 1: the interact button has no player controller to act");
         return pc;
-    }
-}
-
-/// <summary>Where the first chapter's manager opens the burglar alarm; the default opens the real popup.</summary>
-public static class ChapterSeams
-{
-    static ChapterSeams()
-    {
-        ResetDefaults();
-        Engine.Resetting += ResetDefaults;
-    }
-
-    /// <summary>Opens the burglar alarm popup, with no close callback (its close sets the saved flag).</summary>
-    public static Action ShowBurglarAlarm = null!;
-
-    public static void ResetDefaults()
-    {
-        ShowBurglarAlarm = () => PopupBurglarAlarm.Show();
     }
 }

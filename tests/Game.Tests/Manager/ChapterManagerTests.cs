@@ -25,7 +25,7 @@ public sealed class ChapterManagerTests : IDisposable
         {
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
         });
-        ChapterSeams.ShowBurglarAlarm = () => _calls.Add("alarm");
+        GameplayPopups.Register();
         InteractionSeams.AnimalCatched = o => _calls.Add("caught " + o.name);
         SetValue.interactiveObject = null;
         SetValue.strInteractiveObject = null;
@@ -62,12 +62,15 @@ public sealed class ChapterManagerTests : IDisposable
             s.manager = new GameObject("Chapter_1_Manager").AddComponent<Chapter_1_Manager>();
             s.manager.playerController = s.player;
             s.manager.transPlayer = cat.transform;
+            ScenePanels.PopupLayer(Hearth.UI.UiBuild.Canvas("Canvas").transform);
             more?.Invoke(s);
         });
         _h.Frames(2);
         _calls.Clear();
         return s;
     }
+
+    static bool AlarmShown => PopupBurglarAlarm.Instance.IsAlive() && PopupBurglarAlarm.Instance!.gameObject.activeInHierarchy;
 
     static GameObject Prop(InteractiveObjectType type, string name = "Prop")
     {
@@ -90,11 +93,17 @@ public sealed class ChapterManagerTests : IDisposable
             thief.gameObject.AddComponent<Game.Tests.Popups.SwitchRecorder>().Switched = on => { if (on) _calls.Add("thief"); };
         });
         _h.Seconds(Chapter_1_Manager.BurglarAlarmDelay - 1f);
-        Assert.DoesNotContain("alarm", _calls);
+        Assert.False(AlarmShown);
+        Assert.DoesNotContain("thief", _calls);
         _h.Seconds(1.5f);
-        Assert.Equal(expected ? new[] { "thief", "alarm" } : Array.Empty<string>(), _calls.Where(c => c is "thief" or "alarm"));
+        Assert.Equal(expected, AlarmShown);
+        Assert.Equal(expected ? new[] { "thief" } : Array.Empty<string>(), _calls.Where(c => c == "thief"));
+        var shown = PopupBurglarAlarm.Instance;
         _h.Seconds(40f);
-        Assert.Equal(expected ? 1 : 0, _calls.Count(c => c == "alarm"));
+        // One appearance: the same popup still up, the thief let in once.
+        Assert.Equal(expected, AlarmShown);
+        Assert.Same(shown, PopupBurglarAlarm.Instance);
+        Assert.Equal(expected ? 1 : 0, _calls.Count(c => c == "thief"));
     }
 
     [Fact]
@@ -106,11 +115,11 @@ public sealed class ChapterManagerTests : IDisposable
         try
         {
             _h.Seconds(40f);
-            Assert.DoesNotContain("alarm", _calls);
+            Assert.False(AlarmShown);
         }
         finally { Time.timeScale = 1f; }
         _h.Seconds(31f);
-        Assert.Contains("alarm", _calls);
+        Assert.True(AlarmShown);
     }
 
     // ---- interact ----
