@@ -182,7 +182,7 @@ public class PlayerController : Behaviour
         CheckBool.isSleeping = true;
         controllerManager?.PauseControl();
         PlayerSeams.ShowEyesClose();
-        if (CheckBool.loadScene) Delayed.Call(3f, () => PlayerSeams.LoadSceneAlone("Chapter1"), this);
+        if (CheckBool.loadScene) Delayed.Call(3f, () => SceneManager.LoadScene(KeysScene.chapter_1), this);
         else
             Delayed.Call(7f, () =>
             {

@@ -51,7 +51,6 @@ public static class PlayerSeams
 
     public static Action ShowEyesClose = null!;
     public static Action HideEyesClose = null!;
-    public static Action<string> LoadSceneAlone = null!;
 
     public static Action ActiveHints = null!;
 
@@ -77,7 +76,6 @@ public static class PlayerSeams
         };
         ShowEyesClose = () => PopupEyesClose.Show();
         HideEyesClose = PopupEyesClose.HidePopup;
-        LoadSceneAlone = name => SceneManager.LoadScene(name);
         ActiveHints = () =>
         {
             if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.ActiveHint(true);

@@ -20,7 +20,6 @@ public sealed class ChapterManagerTests : IDisposable
             SceneManager.Register(n, _ => new GameObject("Stub"));
         TaskCredit.Credited += _calls.Add;
         PlayerSeams.ShowEyesClose = () => _calls.Add("eyes");
-        PlayerSeams.LoadSceneAlone = name => _calls.Add("load " + name);
         Game.Tests.Audio.SoundLog.Place(s =>
         {
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
@@ -263,10 +262,10 @@ public sealed class ChapterManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "", "load Chapter1")]
-    [InlineData(5, "", "load Chapter1")]
-    [InlineData(3, "main 4", "load Chapter1")]
-    [InlineData(15, "main 16", "load Chapter1")]
+    [InlineData(0, "", "Chapter1")]
+    [InlineData(5, "", "Chapter1")]
+    [InlineData(3, "main 4", "Chapter1")]
+    [InlineData(15, "main 16", "Chapter1")]
     [InlineData(7, "main 8", "StoryBoard")]
     [InlineData(27, "main 28", "StoryBoard")]
     public void The_bed_credits_only_sleep_tasks_then_reloads_or_plays_the_storyboard(int id, string credit, string then)
@@ -280,8 +279,7 @@ public sealed class ChapterManagerTests : IDisposable
         Assert.Equal(credit == "" ? 1 : 0, prefs.time_main_task);
         Assert.True(CheckBool.loadScene); // the next first chapter wakes the cat at the bed
         _h.Seconds(3.5f);
-        if (then == "StoryBoard") Assert.Equal(KeysScene.story_board, SceneManager.activeScene.name);
-        else Assert.Contains(then, _calls);
+        Assert.Equal(then, SceneManager.activeScene.name);
     }
 
     // ---- second chapter and the characters' holder ----
