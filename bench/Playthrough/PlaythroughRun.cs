@@ -68,15 +68,50 @@ public sealed class PlaythroughRun
         }
         PlaySides(g);
         FinalSideIndex = GameBot.Tasks.side_task;
-        // The second chapter's tasks, not played yet: listed with what their plans wait for.
-        if (IncludeChapter2)
-            foreach (var plan in TaskPlans.Chapter2.Values)
-                Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
         // Side tasks never reached (their group waits behind another) are listed too.
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))
                 Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
+        if (IncludeChapter2) PlayChapter2(g, blockedBy);
+    }
+
+    /// <summary>
+    /// The second chapter, once the first is through: its unlock from Home, its main task played to the end; its side
+    /// tasks are listed with what their plans wait for.
+    /// </summary>
+    void PlayChapter2(GameBot g, string? blockedBy)
+    {
+        const string entry = "chapter_2_entry";
+        var main = TaskPlans.Chapter2["main_task_c2_1"];
+        if (blockedBy != null) Add(new TaskResult(main.Id, "", Outcome.Blocked, 0, "behind " + blockedBy));
+        else
+        {
+            float start = g.Now;
+            bool entered = false;
+            try { g.EnterChapter2(); entered = true; }
+            catch (BotStuckException e) { Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Failed, g.Now - start, e.Message)); }
+            if (entered)
+            {
+                Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Done, g.Now - start, ""));
+                start = g.Now;
+                var task = SetValue.listMainTask.main_tasks.FirstOrDefault(t => t.id == main.Id);
+                int times = task?.times ?? 5;
+                string last = "";
+                int Count() => GameBot.Tasks.GetModelPiece().Count;
+                while (Count() < times && g.Now - start < main.LimitSeconds)
+                {
+                    try { g.Recover(); main.Attempt!(g); }
+                    catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {main.Id}: {e.Message}"); }
+                }
+                Add(Count() >= times
+                    ? new TaskResult(main.Id, task?.name ?? "", Outcome.Done, g.Now - start, "")
+                    : new TaskResult(main.Id, task?.name ?? "", Outcome.Failed, g.Now - start,
+                        $"not finished in {main.LimitSeconds:F0} s ({Count()}/{times}){(last.Length > 0 ? "; last: " + last : "")}"));
+            }
+        }
+        foreach (var plan in TaskPlans.Chapter2.Values.Where(p => p.Waiting))
+            Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
     }
 
     /// <summary>For a task not reached: whether its own plan is ready or what it waits for.</summary>

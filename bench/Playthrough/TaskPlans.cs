@@ -90,7 +90,7 @@ public static class TaskPlans
     /// </summary>
     public static readonly Dictionary<string, TaskPlan> Chapter2 = new[]
     {
-        Waits("main_task_c2_1", "a plan: unlock the chapter on Home (ButtonUnlock), then pick up each ModelPiece with ButtonInteractive"),
+        Ready("main_task_c2_1", CollectModelPieces),
         Waits("side_task_c2_1", "a plan: score in the garden's football toy (Football_2 into TargetNet_1 or TargetNet_2)"),
         Waits("side_task_c2_2", "a plan: catch the mole (ButtonHold)"),
         Waits("side_task_c2_3", "a plan: knock over the trash can"),
@@ -109,6 +109,19 @@ public static class TaskPlans
     }.ToDictionary(p => p.Id);
 
     // ---------------------------------------------------------------- routines
+
+    /// <summary>Walks to the nearest model piece not yet taken and takes it with the interact button.</summary>
+    static void CollectModelPieces(GameBot g)
+    {
+        var taken = DataManager.Instance.TaskPrefs.GetModelPiece();
+        var cat = g.Cat.transform.position;
+        var piece = Enumerable.Range(1, 5).Select(i => GameObject.Find("ModelPiece_" + i))
+            .Where(o => o != null && o.activeInHierarchy && o.GetComponent<ModelPiece>() is { } p && !taken.Contains(p.idModel))
+            .OrderBy(o => g.Unaimable.Contains(o!.name)).ThenBy(o => Vector3.Distance(o!.transform.position, cat)).FirstOrDefault()
+            ?? throw new BotStuckException("no model piece left to take, yet the task is not done");
+        g.PressOn(piece.name, "ButtonInteractive", 1.0f);
+        g.H.Seconds(1f);
+    }
 
     /// <summary>The throwable prop nearest the cat that is still in the house.</summary>
     static GameObject NearestThrowable(GameBot g)
