@@ -4,11 +4,11 @@ using System.Globalization;
 namespace PawHouse.Playthrough;
 
 /// <summary>
-/// `playthrough [--seed N] [--main N] [--sides N] [--gate N] [--side-gate N] [--trace]`: plays from a new save and prints a line per
+/// `playthrough [--seed N] [--main N] [--sides N] [--gate N] [--side-gate N] [--c2-sides N] [--trace]`: plays from a new save and prints a line per
 /// task; exits non-zero when a task whose parts are built could not be finished (a waiting plan only reports).
 /// With --gate N only the first N main tasks and the side tasks met before the first failure count for the exit
 /// code: the part proved so far, while plans further on are still being worked out; with --side-gate N a side
-/// task's failure counts only in the first N side groups.
+/// task's failure counts only in the first N side groups; --c2-sides N plays the second chapter's first N side groups.
 /// </summary>
 public static class PlaythroughCommand
 {
@@ -28,6 +28,7 @@ public static class PlaythroughCommand
                 case "--sides": run.SideGroups = Next(); break;
                 case "--gate": gate = Next(); break;
                 case "--side-gate": sideGate = Next(); break;
+                case "--c2-sides": run.Chapter2SideGroups = Next(); break;
                 case "--trace": trace = true; break;
                 default: Console.Error.WriteLine($"playthrough: unknown option {args[i]}"); return 2;
             }

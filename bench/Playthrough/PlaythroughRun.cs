@@ -24,6 +24,8 @@ public sealed class PlaythroughRun
     public int MainTasks = 29;
     /// <summary>How many side groups to play, from the first.</summary>
     public int SideGroups = 7;
+    /// <summary>How many of the second chapter's side groups to play, from the first.</summary>
+    public int Chapter2SideGroups = 5;
     public Action<string>? Trace;
     /// <summary>Whether the table lists the second chapter's tasks (the whole play-through does).</summary>
     public bool IncludeChapter2 = true;
@@ -110,13 +112,28 @@ public sealed class PlaythroughRun
                         $"not finished in {main.LimitSeconds:F0} s ({Count()}/{times}){(last.Length > 0 ? "; last: " + last : "")}"));
             }
         }
-        foreach (var plan in TaskPlans.Chapter2.Values.Where(p => p.Waiting))
-            Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
+        if (g.Scene != KeysScene.chapter_2)
+        {
+            foreach (var plan in TaskPlans.Chapter2.Values.Where(p => p.Waiting))
+                Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
+            return;
+        }
+        // Its side groups, as the first chapter's: the count starts afresh with the chapter's own table.
+        _groupsPaid = 0;
+        _lastSideIndex = GameBot.Tasks.side_task;
+        int firstChapterGroups = SideGroups;
+        SideGroups = Chapter2SideGroups;
+        try { PlaySides(g); }
+        finally { SideGroups = firstChapterGroups; }
+        var sides = SetValue.listSideTask.side_tasks;
+        for (int i = 0; i < Math.Min(Chapter2SideGroups * 3, sides.Count); i++)
+            if (_sideReported.Add(sides[i].id))
+                Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
     }
 
     /// <summary>For a task not reached: whether its own plan is ready or what it waits for.</summary>
     static string PlanNote(string id) =>
-        !TaskPlans.Chapter1.TryGetValue(id, out var plan) ? "; no plan yet" : plan.Waiting ? "; its plan waits for " + plan.WaitingFor : "";
+        !TaskPlans.Find(id, out var plan) ? "; no plan yet" : plan.Waiting ? "; its plan waits for " + plan.WaitingFor : "";
 
     TaskResult PlayMain(GameBot g, int index, TaskInGame task)
     {
@@ -172,7 +189,7 @@ public sealed class PlaythroughRun
                     continue;
                 }
                 if (_sideGivenUp.Contains(task.id)) continue;
-                if (!TaskPlans.Chapter1.TryGetValue(task.id, out var plan) || plan.Waiting)
+                if (!TaskPlans.Find(task.id, out var plan) || plan.Waiting)
                 {
                     _sideGivenUp.Add(task.id);
                     _sideReported.Add(task.id);

@@ -91,24 +91,48 @@ public static class TaskPlans
     public static readonly Dictionary<string, TaskPlan> Chapter2 = new[]
     {
         Ready("main_task_c2_1", CollectModelPieces),
-        Waits("side_task_c2_1", "a plan: score in the garden's football toy (Football_2 into TargetNet_1 or TargetNet_2)"),
+        Ready("side_task_c2_1", g => ScoreBall(g, "Football_2", "GoalZone_1")),
         Waits("side_task_c2_2", "a plan: catch the mole (ButtonHold)"),
-        Waits("side_task_c2_3", "a plan: knock over the trash can"),
+        Ready("side_task_c2_3", g => { g.PressOn("TrashCan", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
         Waits("side_task_c2_4", "a plan: catch the squirrel (ButtonHold)"),
-        Waits("side_task_c2_5", "a plan: get the guard to chase the cat"),
+        Ready("side_task_c2_5", ScratchTheGuard),
         Waits("side_task_c2_6", "a plan: catch the dove (ButtonHold)"),
-        Waits("side_task_c2_7", "a plan: pop a balloon (ButtonInteractive)"),
+        Ready("side_task_c2_7", g => { g.PressOn("Balloon", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
         Waits("side_task_c2_8", "a plan: start the bird-feeding game from its card (ButtonPlayMiniGame, ButtonPlay)"),
         Waits("side_task_c2_9", "a plan: trip the guard with a thrown booster (ButtonUseBooster)"),
-        Waits("side_task_c2_10", "a plan: go down the slide (SlideZone)"),
-        Waits("side_task_c2_11", "a plan: hit the guard with thrown objects"),
+        Ready("side_task_c2_10", g => WalkInto(g, "SlideZone")),
+        Ready("side_task_c2_11", g => HitTheGuardWith(g, "WateringCan")),
         Waits("side_task_c2_12", "a plan: splash the guard with the mud gun (ButtonMudCannon)"),
         Waits("side_task_c2_13", "a plan: give the squirrel an acorn"),
         Waits("side_task_c2_14", "a plan: the fishing game (ButtonPlayMiniGame, then the fishing card)"),
-        Waits("side_task_c2_15", "a plan: hit the guard with the thrown baseballbat"),
+        Ready("side_task_c2_15", g => HitTheGuardWith(g, "baseballbat")),
     }.ToDictionary(p => p.Id);
 
     // ---------------------------------------------------------------- routines
+
+    /// <summary>Walks up to the garden's keeper and scratches him; he gives chase a few seconds later.</summary>
+    static void ScratchTheGuard(GameBot g)
+    {
+        var guard = g.Obj("Guardian");
+        g.FollowTo(guard, 1.2f);
+        g.AimAtProp(guard, 2.5f);
+        g.Bot.TapButton("ButtonScratch", 2f);
+        g.H.Seconds(4f);
+        g.H.Until(() => !CheckBool.isChasing, 40f);
+        g.Recover();
+    }
+
+    /// <summary>Takes the prop, walks up to the keeper and throws it at him.</summary>
+    static void HitTheGuardWith(GameBot g, string prop)
+    {
+        if (CheckBool.isChasing) { g.H.Until(() => !CheckBool.isChasing, 40f); g.Recover(); }
+        if (OutOfTheHouse(g.Obj(prop))) throw new BotStuckException($"{prop} is out of the garden at {g.Obj(prop).transform.position}");
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
+        var guard = g.Obj("Guardian");
+        g.FollowTo(guard, 1.6f);
+        g.ThrowAt(GameBotActions.Centre(guard));
+        g.H.Seconds(1.5f);
+    }
 
     /// <summary>Walks to the nearest model piece not yet taken and takes it with the interact button.</summary>
     static void CollectModelPieces(GameBot g)
@@ -122,6 +146,10 @@ public static class TaskPlans
         g.PressOn(piece.name, "ButtonInteractive", 1.0f);
         g.H.Seconds(1f);
     }
+
+    /// <summary>The plan of a task of either chapter.</summary>
+    public static bool Find(string id, out TaskPlan plan) =>
+        Chapter1.TryGetValue(id, out plan!) || Chapter2.TryGetValue(id, out plan!);
 
     /// <summary>The throwable prop nearest the cat that is still in the house.</summary>
     static GameObject NearestThrowable(GameBot g)
