@@ -39,11 +39,33 @@ public static class MiniGameSetup
         if (popupLayer != null) hud.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
         var whack = house.miniGames.FirstOrDefault(g => g.name == Keys.Game_WhackAMouse);
         if (whack != null) manager.p_WhackAMouseGame = WhackBoard.Build(whack, hud, score, timer, WhackScoreMax);
+        manager.p_CrocodileGame = Template(house, Keys.Game_Crocodile, trigger => CrocodileBoard.Build(trigger, ui), ui, popupLayer);
+        manager.p_FindFishGame = Template(house, Keys.Game_FindFish, trigger => FindFishBoard.Build(trigger, ui), ui, popupLayer);
+        manager.p_MouseGame = Template(house, Keys.Game_Mouse, trigger => MouseChaseBoard.Build(trigger, ui), ui, popupLayer);
+    }
+
+    /// <summary>Builds a game's template at its toy in the house; its screen panel goes under the popups.</summary>
+    static GameObject? Template(HouseAnchors house, string name, Func<GameObject, GameObject> build, RectTransform ui, Transform? under)
+    {
+        var trigger = house.miniGames.FirstOrDefault(g => g.name == name);
+        if (trigger == null)
+        {
+            Log.Warn($"mini-games: no '{name}' toy in the house; that game is not built");
+            return null;
+        }
+        int before = ui.childCount;
+        var template = build(trigger);
+        var added = new List<Transform>();
+        for (int i = before; i < ui.childCount; i++) added.Add(ui.GetChild(i));
+        if (under != null)
+            foreach (var panel in added) panel.SetSiblingIndex(under.GetSiblingIndex());
+        return template;
     }
 
     /// <summary>
     /// The protocol of a chapter: each trigger's game kind, the exit button, the mini-game panel over the always-on
-    /// buttons, the paid play button and the manager of the rebuilt games.
+    /// buttons, the paid play button and the manager of the rebuilt games. A second call on the same canvas only
+    /// marks its triggers.
     /// </summary>
     public static MiniGameManager PlaceProtocol(IEnumerable<GameObject> miniGames, GameplayCanvas canvas)
     {
@@ -57,6 +79,8 @@ public static class MiniGameSetup
                 (obj.GetComponent<MiniGame>() ?? obj.AddComponent<MiniGame>()).type = type;
             else Log.Warn($"mini-game object '{obj.name}' names no game");
         }
+        // While the scene is being built its components are not awake yet: the manager is found by its name.
+        if (ui.Find(Keys.ButtonExitMiniGame) != null && GameObject.Find("MiniGameManager")?.GetComponent<MiniGameManager>() is { } placed) return placed;
 
         var exit = ExitButton(ui);
         canvas.canvasGamePlay.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));

@@ -173,7 +173,8 @@ public class P_TimePlay : BasePopup
 
     public override void Init() => base.Init();
 
-    public void ButtonClose() => CloseByButton(null, Dismiss);
+    // The countdown stops at the press, not when the hide animation ends.
+    public void ButtonClose() => CloseByButton(() => GetComponent<TimePlay>()?.StopTime(), Dismiss);
 
     public static void Register() =>
         Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
@@ -185,7 +186,9 @@ public class P_TimePlay : BasePopup
             p.ignoreMaskClose = true;
             var box = UiBuild.Node("Box", rt, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 100), new Vector2(0.5f, 1f));
             UiBuild.Panel(box, PopupKit.Cream);
-            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box), "01:00", 56, PopupKit.Brown);
+            UiBuild.Image(UiBuild.Node("Clock", box, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(56), new Vector2(0f, 0.5f)), PopupKit.Orange, "icon_paw").raycastTarget = false;
+            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box, 70, 0, 10, 0), "01:00", 56, PopupKit.Brown);
+            root.AddComponent<TimePlay>().text_Time = p.textTime;
             return root;
         });
 }
