@@ -46,6 +46,35 @@ public class InputScriptTests : IDisposable
         Assert.Contains("elsewhere", errors[0]);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    public void A_key_is_held_for_real_seconds_at_any_frame_time(float frameTime)
+    {
+        _h.Build("s", _ => new GameObject("mover").AddComponent<Mover>());
+        var s = InputScript.Parse("0 key D 0.6");
+        s.Start();
+        _h.Seconds(1.5f, frameTime);
+        Assert.InRange(GameObject.Find("mover")!.transform.position.X, 0.5f, 0.75f);
+    }
+
+    [Fact]
+    public void Waits_hold_the_script_until_the_log_line_comes_and_fail_aloud_when_it_does_not()
+    {
+        _h.Build("s", _ => { });
+        var s = InputScript.Parse("0 wait-log 2 the kettle boiled\n0.1 wait-log 1 the kettle boiled\n0.2 wait 0.5\n0.3 expect-scene s");
+        s.Start();
+        _h.Seconds(0.5f);
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("scene 's' reached")); // still waiting
+        Log.Info("the kettle boiled");
+        _h.Seconds(2.5f);
+        // The first wait takes the line; the second needs one of its own, gives up after 1 s, and says so.
+        Assert.Contains(Log.Recent, l => l.text == "script: heard 'the kettle boiled'");
+        Assert.Single(_h.Errors, e => e.Contains("no log line with 'the kettle boiled'"));
+        Assert.Contains(Log.Recent, l => l.text.Contains("scene 's' reached"));
+        Assert.True(s.Finished);
+    }
+
     sealed class Mover : Behaviour
     {
         protected override void Update()
