@@ -18,6 +18,7 @@ namespace Hearth.Input;
 /// it comes up from then on (the closes of popups that open at their own times). Keys are held for real seconds.
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached; so is a step
 /// that waited in vain. The steps after a waiting one run as soon as it ends if their time has passed.
+/// Durations are real seconds, whatever the frame rate, and at most <see cref="MaxSeconds"/>.
 /// </summary>
 public sealed class InputScript
 {
@@ -32,6 +33,13 @@ public sealed class InputScript
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
+
+    /// <summary>The longest key press or drag a script may ask for.</summary>
+    public const float MaxSeconds = 600f;
+
+    // The key press or drag under way: given the real seconds since it began, it returns true once done.
+    Func<float, bool>? _timed;
+    float _timedStart;
 
     public IReadOnlyList<Step> Steps => _steps;
 
@@ -70,17 +78,17 @@ public sealed class InputScript
     static bool Valid(Step s) => s.command switch
     {
         "tap" => s.args.Length == 2 && Nums(s.args),
-        "tap-button" => s.args.Length == 1 || (s.args.Length == 2 && Nums(s.args[1..])),
+        "tap-button" => s.args.Length == 1 || (s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1])),
         "mark" or "expect-scene" => s.args.Length == 1,
-        "wait" => s.args.Length == 1 && Nums(s.args),
-        "wait-log" => s.args.Length >= 2 && Nums(s.args[..1]),
-        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
-        "drag" => s.args.Length == 5 && Nums(s.args),
+        "wait" => s.args.Length == 1 && Nums(s.args) && Duration(s.args[0]),
+        "wait-log" => s.args.Length >= 2 && Nums(s.args[..1]) && Duration(s.args[0]),
+        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]) && Duration(s.args[1]),
+        "drag" => s.args.Length == 5 && Nums(s.args) && Duration(s.args[4]),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
-        "aim" => s.args.Length == 2 && Nums(s.args[1..]),
+        "aim" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
         "auto-tap" => s.args.Length == 1,
-        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]),
+        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]) && Duration(s.args[2]),
         "quit" => s.args.Length == 0,
         _ => false,
     };
@@ -105,6 +113,7 @@ public sealed class InputScript
 
     static bool Nums(string[] a) => a.All(x => float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v));
     static float F(string x) => float.Parse(x, NumberStyles.Float, CultureInfo.InvariantCulture);
+    static bool Duration(string x) => F(x) is >= 0 and <= MaxSeconds;
 
     /// <summary>Puts a scripted device over the current one and plays the steps from the next frame on.</summary>
     public void Start()
@@ -120,10 +129,11 @@ public sealed class InputScript
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         float now = (float)(Time.unscaledTime - _start);
         _autoTaps.Tick();
+        if (_timed != null && _timed(now - _timedStart)) _timed = null;
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        while (_next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
-            Run(_steps[_next++]);
-        if (Finished && !(_input?.Busy ?? false))
+        while (_next < _steps.Count && _steps[_next].time <= now && !Busy)
+            Run(_steps[_next++], now);
+        if (Finished && !Busy)
         {
             Engine.Unhook("input-script");
             Log.Written -= Heard;
@@ -170,9 +180,42 @@ public sealed class InputScript
         return b == null || (b.isActiveAndEnabled && b.interactable) ? rt : null;
     }
 
-    static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * 60f));
+    bool Busy => _timed != null || (_input?.Busy ?? false);
 
-    void Run(Step s)
+    void BeginTimed(float now, Func<float, bool> step)
+    {
+        _timedStart = now;
+        _timed = step;
+    }
+
+    // Held from this frame until the duration has passed, and for one frame at least.
+    void PressKey(Key key, float seconds, float now)
+    {
+        _input!.HoldKey(key);
+        BeginTimed(now, elapsed =>
+        {
+            if (elapsed < seconds) return false;
+            _input.ReleaseKey(key);
+            return true;
+        });
+    }
+
+    // Pressed here, moved with the clock, shown one frame at the end point, then released.
+    void Drag(Vector2 from, Vector2 to, float seconds, float now)
+    {
+        _input!.PressMouse(from);
+        bool arrived = false;
+        BeginTimed(now, elapsed =>
+        {
+            if (arrived) { _input.ReleaseMouse(); return true; }
+            float t = seconds <= 0 ? 1f : Math.Clamp(elapsed / seconds, 0f, 1f);
+            _input.MoveMouse(Vector2.Lerp(from, to, t));
+            arrived = t >= 1f;
+            return false;
+        });
+    }
+
+    void Run(Step s, float now)
     {
         var input = _input!;
         switch (s.command)
@@ -201,17 +244,7 @@ public sealed class InputScript
             }
             case "key":
             {
-                if (!Enum.TryParse<Key>(s.args[0], true, out var key)) break;
-                float hold = F(s.args[1]), held = 0f;
-                // Held for real seconds, whatever the frames take.
-                void Hold()
-                {
-                    input.HoldKey(key);
-                    held += Time.unscaledDeltaTime;
-                    if (held < hold) input.Then(Hold);
-                    else input.Then(() => input.ReleaseKey(key));
-                }
-                input.Then(Hold);
+                if (Enum.TryParse<Key>(s.args[0], true, out var key)) PressKey(key, F(s.args[1]), now);
                 break;
             }
             case "wait":
@@ -229,7 +262,7 @@ public sealed class InputScript
                 break;
             }
             case "drag":
-                input.Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), Frames(F(s.args[4])));
+                Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), F(s.args[4]), now);
                 break;
             case "mark":
             {

@@ -152,8 +152,9 @@ sealed class ScriptSteering
             if (Flat(spot - at).Length() < 0.3f) { Finish($"script: reached '{_name}' ({left:F1} m, where it can be seen)"); return; }
             targetPos = spot;
         }
-        else if (left <= _metres)
+        else if (left <= _metres && WayLeft(at, targetPos) <= _metres * 1.5f + 0.5f)
         {
+            // Near by the walkable way, not only as the crow flies (a wall or a floor between does not count).
             // Near enough once it can be seen from here; else from a spot around it where it can (on a table top it
             // may be hidden behind the edge from one side and not from another).
             if (!HasColliders(go) || SeenFrom(cam, go, cam.transform.position)) { Finish($"script: reached '{_name}' ({left:F1} m)"); return; }
@@ -190,6 +191,17 @@ sealed class ScriptSteering
         _input.Then(Step);
     }
 
+    /// <summary>How far the last path found still goes from here (found now if there is none yet); zero without a way.</summary>
+    float WayLeft(Vector3 at, Vector3 target)
+    {
+        if (_path.corners.Count == 0 && !NavSurface.CalculatePath(at, target, _path, 3f)) _path.Clear();
+        var cs = _path.corners;
+        if (cs.Count < 2) return 0f;
+        float l = Flat(cs[1] - at).Length();
+        for (int i = 2; i < cs.Count; i++) l += Vector3.Distance(cs[i - 1], cs[i]);
+        return l;
+    }
+
     Vector3 NextCorner(Vector3 at, Vector3 target)
     {
         // The first corner is where the path starts (here): the next one is the way on.
@@ -209,7 +221,7 @@ sealed class ScriptSteering
         var px = degrees / _gauge.degreesPerPixel;
         px = new Vector2(Math.Clamp(px.X, -MaxStepPerFrame, MaxStepPerFrame), Math.Clamp(px.Y, -MaxStepPerFrame, MaxStepPerFrame));
         // A view that will not look further up or down (a clamp) is left at its limit.
-        if (MathF.Abs(err.Y) > 3f && MathF.Abs(rate.Y) < 0.5f) _pitchPushed += dt; else _pitchPushed = 0f;
+        if (MathF.Abs(err.Y) > NearPoint && MathF.Abs(rate.Y) < 0.5f) _pitchPushed += dt; else _pitchPushed = 0f;
         if (_pitchPushed > 0.6f) _pitchStuck = true;
         if (px.LengthSquared() < 0.01f) return;
         MoveFinger(px);

@@ -46,18 +46,6 @@ public class InputScriptTests : IDisposable
         Assert.Contains("elsewhere", errors[0]);
     }
 
-    [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(0.05f)]
-    public void A_key_is_held_for_real_seconds_at_any_frame_time(float frameTime)
-    {
-        _h.Build("s", _ => new GameObject("mover").AddComponent<Mover>());
-        var s = InputScript.Parse("0 key D 0.6");
-        s.Start();
-        _h.Seconds(1.5f, frameTime);
-        Assert.InRange(GameObject.Find("mover")!.transform.position.X, 0.5f, 0.75f);
-    }
-
     [Fact]
     public void Waits_hold_the_script_until_the_log_line_comes_and_fail_aloud_when_it_does_not()
     {
@@ -72,6 +60,51 @@ public class InputScriptTests : IDisposable
         Assert.Contains(Log.Recent, l => l.text == "script: heard 'the kettle boiled'");
         Assert.Single(_h.Errors, e => e.Contains("no log line with 'the kettle boiled'"));
         Assert.Contains(Log.Recent, l => l.text.Contains("scene 's' reached"));
+        Assert.True(s.Finished);
+    }
+
+    [Fact]
+    public void Durations_beyond_the_bound_are_refused_rather_than_queued()
+    {
+        var s = InputScript.Parse("""
+            2 key W 1e9
+            2 drag 0 0 100 100 1e9
+            2 key W -1
+            3 key W 600
+            """);
+        Assert.Equal(new[] { "key" }, s.Steps.Select(x => x.command));
+        Assert.Equal(3, Log.Recent.Count(l => l.level == LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(1f / 20)]
+    [InlineData(1f / 60)]
+    [InlineData(1f / 144)]
+    public void A_key_is_held_and_a_drag_moves_for_real_seconds_whatever_the_frame_rate(float dt)
+    {
+        _h.Build("s", _ => new GameObject("probe"));
+        var s = InputScript.Parse("""
+            0 key D 0.5
+            1 drag 0 0 100 0 0.5
+            """);
+        s.Start();
+        float keyTime = 0, dragTime = 0, lastX = -1;
+        bool monotonic = true;
+        for (int i = 0; i < (int)(2.5f / dt); i++)
+        {
+            _h.Frames(1, dt);
+            if (Hearth.Input.Input.GetKey(Key.D)) keyTime += dt;
+            if (Hearth.Input.Input.GetMouseButton(0))
+            {
+                dragTime += dt;
+                monotonic &= Hearth.Input.Input.mousePosition.X >= lastX;
+                lastX = Hearth.Input.Input.mousePosition.X;
+            }
+        }
+        Assert.InRange(keyTime, 0.5f - 0.001f, 0.5f + dt + 0.001f);
+        Assert.InRange(dragTime, 0.5f - 0.001f, 0.5f + 2 * dt + 0.001f);
+        Assert.True(monotonic);
+        Assert.Equal(100f, lastX);
         Assert.True(s.Finished);
     }
 
