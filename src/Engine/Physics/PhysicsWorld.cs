@@ -130,7 +130,10 @@ internal static class PhysicsWorld
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            bool changed = Refresh(c);
+            // Moved or reshaped; a change of bodies elsewhere rebuilds the shape too, but does not move a static one.
+            int pose = c._shapeVersion, param = c._builtParam;
+            Refresh(c);
+            bool changed = c._shapeVersion != pose || c._builtParam != param;
             if (c._body != null) c._body._colliders.Add(c);
             bool isStatic = IsStatic(c);
             if (isStatic)
@@ -371,10 +374,22 @@ internal static class PhysicsWorld
             {
                 var o = Candidates[k];
                 if (o == m || o._registered == 0) continue;
-                if (k >= staticCount && o._id < m._id) continue; // both move: the lower id handles the pair
+                // Both in the moving tree: the lower id handles the pair when its own sweep reaches the other;
+                // otherwise (a fast body against a slow one) this side must, or nobody would.
+                if (k >= staticCount && o._id < m._id && SweepReaches(o, m, dt)) continue;
                 ConsiderPair(m, o, dt, buf);
             }
         }
+    }
+
+    /// <summary>Whether the candidate search of <paramref name="from"/> finds <paramref name="other"/> this step.</summary>
+    static bool SweepReaches(Collider from, Collider other, float dt)
+    {
+        var grow = Vector3.Abs(VelocityOf(from, from._body, dt)) * dt + new Vector3(BaseMargin);
+        var a = from._shape.aabb; var b = other._shape.aabb;
+        return a.min.X - grow.X <= b.max.X && a.max.X + grow.X >= b.min.X
+            && a.min.Y - grow.Y <= b.max.Y && a.max.Y + grow.Y >= b.min.Y
+            && a.min.Z - grow.Z <= b.max.Z && a.max.Z + grow.Z >= b.min.Z;
     }
 
     static void ConsiderPair(Collider a, Collider b, float dt, Span<ContactData> buf)

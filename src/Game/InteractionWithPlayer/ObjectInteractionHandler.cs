@@ -181,6 +181,10 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         foreach (var obj in carried)
         {
             if (!obj.IsAlive()) continue;
+            // From the head that holds it (the camera when it hangs elsewhere): a paw reaching through a wall lets go on this side.
+            var head = obj.transform.parent?.parent;
+            var from = head != null ? head.position : cameraPlay?.transform.position;
+            if (from is { } f) ThrowPhysics.KeepInReach(obj, f);
             // A ball leaves the paw with its own force; it releases itself.
             if (obj == _ball && obj.tag == Keys.Tag_Ball && obj.GetComponent<Ball>() is { } b) b.ThrowBall(aim);
             else Throw(obj, aim, throwForce);
