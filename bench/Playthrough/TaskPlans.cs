@@ -92,7 +92,7 @@ public static class TaskPlans
     {
         Ready("main_task_c2_1", CollectModelPieces),
         Ready("side_task_c2_1", g => ScoreBall(g, "Football_2", "GoalZone_1")),
-        Waits("side_task_c2_2", "a plan: catch the mole (ButtonHold)"),
+        Ready("side_task_c2_2", CatchTheMole),
         Ready("side_task_c2_3", g => { g.PressOn("TrashCan", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
         Waits("side_task_c2_4", "a plan: catch the squirrel (ButtonHold)"),
         Ready("side_task_c2_5", ScratchTheGuard),
@@ -109,6 +109,20 @@ public static class TaskPlans
     }.ToDictionary(p => p.Id);
 
     // ---------------------------------------------------------------- routines
+
+    /// <summary>The mole is caught above ground, while it rests after a dig: wait beside it for the rest, then hold.</summary>
+    static void CatchTheMole(GameBot g)
+    {
+        var mole = g.Obj("Mole");
+        var agent = mole.GetComponent<Hearth.Navigation.NavAgent>();
+        g.FollowTo(mole, 1.3f);
+        g.Bot.WaitUntil(() => agent == null || agent.isStopped, 20f, "the mole to rest above ground");
+        g.FollowTo(mole, 1.1f, 10f);
+        g.AimAtProp(mole, 2.5f);
+        g.Bot.TapButton(Keys.ButtonHold, 2f);
+        g.H.Seconds(1f);
+        if (g.Bot.IsShown(Keys.ButtonThrow)) { g.ThrowAtFloor(); g.H.Seconds(0.5f); }
+    }
 
     /// <summary>Walks up to the garden's keeper and scratches him; he gives chase a few seconds later.</summary>
     static void ScratchTheGuard(GameBot g)
