@@ -37,7 +37,17 @@ public static class AllocBench
         var input = new FakeInput();
         HInput.Device = input;
         Chapter1Bench.PastTutorial();
+        GC.Collect();
+        var buildSampler = new Sampler { on = true };
+        long built0 = GC.GetTotalAllocatedBytes(true);
+        var load = System.Diagnostics.Stopwatch.StartNew();
         SceneManager.LoadScene(KeysScene.chapter_1);
+        h.Frames(1);
+        Console.WriteLine($"   building the chapter allocated {(GC.GetTotalAllocatedBytes(true) - built0) / 1048576.0:F1} MB in {load.ElapsedMilliseconds} ms; " +
+            $"GC heap after it {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} MB, live after a full collection {GC.GetTotalMemory(true) / 1048576.0:F1} MB; by type (samples of about 100 KB):");
+        buildSampler.on = false;
+        foreach (var (type, count) in buildSampler.ByType.OrderByDescending(x => x.Value).Take(12)) Console.WriteLine($"     {count,6}  {type}");
+        buildSampler.Dispose();
         input.HoldKey(Key.W);
         input.HoldKey(Key.A);
         h.Frames(600);

@@ -35,7 +35,7 @@ public static class SpriteLibrary
         Add("icon_fish", () => Icon("icon_fish", p =>
         {
             float body = Polygon(p, Ellipse(P(42, 50), 32, 23));
-            float tail = Polygon(p, new[] { P(64, 50), P(95, 26), P(86, 50), P(95, 74) }) - 2;
+            float tail = Polygon(p, [P(64, 50), P(95, 26), P(86, 50), P(95, 74)]) - 2;
             float eye = Circle(p, P(25, 45), 5.5f);
             float gill = Arc(p, P(30, 50), 14, -50, 50, 4);
             return Subtract(Subtract(Union(body, tail), eye), gill);
@@ -49,10 +49,10 @@ public static class SpriteLibrary
             return Union(Union(head, shaft), Union(t1, t2));
         }));
         Add("icon_ads", () => Icon("icon_ads", p =>
-            Subtract(Box(p, P(50, 50), P(46, 36), 14), Polygon(p, new[] { P(40, 32), P(68, 50), P(40, 68) }) - 2.5f)));
-        Add("icon_play", () => Icon("icon_play", p => Polygon(p, new[] { P(26, 12), P(88, 50), P(26, 88) }) - 6));
+            Subtract(Box(p, P(50, 50), P(46, 36), 14), Polygon(p, [P(40, 32), P(68, 50), P(40, 68)]) - 2.5f)));
+        Add("icon_play", () => Icon("icon_play", p => Polygon(p, [P(26, 12), P(88, 50), P(26, 88)]) - 6));
         Add("icon_booster", () => Icon("icon_booster", p =>
-            Polygon(p, new[] { P(60, 4), P(18, 58), P(46, 58), P(36, 96), P(82, 38), P(54, 38), P(66, 4) }) - 2));
+            Polygon(p, [P(60, 4), P(18, 58), P(46, 58), P(36, 96), P(82, 38), P(54, 38), P(66, 4)]) - 2));
         Add("icon_sound_on", () => Icon("icon_sound_on", p =>
             Union(Speaker(p), Union(Arc(p, P(46, 50), 20, -45, 45, 8), Arc(p, P(46, 50), 36, -48, 48, 8)))));
         Add("icon_sound_off", () => Icon("icon_sound_off", p =>
@@ -61,7 +61,7 @@ public static class SpriteLibrary
         {
             float h1 = Polygon(p, Ellipse(P(30, 78), 14, 11)), h2 = Polygon(p, Ellipse(P(74, 68), 14, 11));
             float s1 = Segment(p, P(41, 78), P(41, 22), 8), s2 = Segment(p, P(85, 68), P(85, 12), 8);
-            float beam = Polygon(p, new[] { P(37, 16), P(89, 4), P(89, 20), P(37, 32) });
+            float beam = Polygon(p, [P(37, 16), P(89, 4), P(89, 20), P(37, 32)]);
             return Union(Union(h1, h2), Union(Union(s1, s2), beam));
         }));
         Add("icon_vibration", () => Icon("icon_vibration", p =>
@@ -81,7 +81,7 @@ public static class SpriteLibrary
         }));
         Add("icon_home", () => Icon("icon_home", p =>
         {
-            float roof = Polygon(p, new[] { P(50, 6), P(96, 48), P(4, 48) }) - 2;
+            float roof = Polygon(p, [P(50, 6), P(96, 48), P(4, 48)]) - 2;
             float body = Box(p, P(50, 68), P(31, 27), 5);
             float door = Box(p, P(50, 82), P(10, 16), 4);
             return Subtract(Union(roof, body), door);
@@ -109,7 +109,7 @@ public static class SpriteLibrary
         Add("icon_heart", () => Get("heart"));
     }
 
-    static float Speaker(V2 p) => Polygon(p, new[] { P(8, 36), P(26, 36), P(50, 14), P(50, 86), P(26, 64), P(8, 64) }) - 3;
+    static float Speaker(V2 p) => Polygon(p, [P(8, 36), P(26, 36), P(50, 14), P(50, 86), P(26, 64), P(8, 64)]) - 3;
 
     static float Paw(V2 p)
     {
@@ -119,7 +119,7 @@ public static class SpriteLibrary
         return Union(pad, toes);
     }
 
-    static float Arrow(V2 p) => Union(Segment(p, P(12, 50), P(62, 50), 18), Polygon(p, new[] { P(52, 16), P(92, 50), P(52, 84) }) - 4);
+    static float Arrow(V2 p) => Union(Segment(p, P(12, 50), P(62, 50), 18), Polygon(p, [P(52, 16), P(92, 50), P(52, 84)]) - 4);
 
     static Sprite Icon(string name, Shape s) => Rasterise(name, IconPx, s);
 
