@@ -34,6 +34,7 @@ catch (Exception e)
 Engine.Init(backend, new SystemClock());
 RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
+SceneManager.collectGarbageOnLoad = true;
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
 SetValue.Rng = new Random(Engine.Seed);
