@@ -32,7 +32,7 @@ public sealed class CommandLine
           --seed N           seed for the game's random numbers
           --script FILE      play back timed input events
           --nav-debug        draw the walkable surface and the walkers' paths
-          --scene NAME       open this scene instead of the boot scene (e.g. BoosterShowcase)
+          --scene NAME       open this scene instead of the boot scene (e.g. BoosterShowcase, FishingTest)
           --showcase NAME    the booster the showcase plays: GunIce, GunElectric, FlameSprayer,
                              BananaPeel, HoneyComb or MagicBall
           --stats            at quit, print each scene's frames, median and p99 frame time and peak memory

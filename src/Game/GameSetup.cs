@@ -21,5 +21,6 @@ public static class GameSetup
         Scenes.Chapter2SceneBuilder.Register();
         Scenes.BoosterShowcaseScene.Register();
         Scenes.SoloGameSceneBuilder.Register();
+        Scenes.FishingTestScene.Register();
     }
 }

@@ -4,9 +4,11 @@ using Raylib_cs;
 
 namespace Hearth.Backends;
 
-/// <summary>Keyboard, mouse and touch screen through Raylib.</summary>
-public sealed class RaylibInput : IInputDevice
+/// <summary>Keyboard, mouse and touch screen through Raylib; on X also the presses too short for Raylib to see.</summary>
+public sealed class RaylibInput : IInputDevice, IShortPressSource
 {
+    X11ShortPresses? _shortPresses;
+    bool _shortPressesTried;
     static readonly (Key key, KeyboardKey rl)[] Map = BuildMap();
     readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     readonly List<TouchPoint> _touches = new();
@@ -34,6 +36,12 @@ public sealed class RaylibInput : IInputDevice
 
     public void Poll()
     {
+        if (!_shortPressesTried)
+        {
+            _shortPressesTried = true;
+            _shortPresses = X11ShortPresses.TryOpen();
+        }
+        _shortPresses?.Poll();
         foreach (var (k, rl) in Map) _keys[(int)k] = Raylib.IsKeyDown(rl);
         _wheel = Raylib.GetMouseWheelMove();
         _touches.Clear();
@@ -52,6 +60,7 @@ public sealed class RaylibInput : IInputDevice
         2 => Raylib.IsMouseButtonDown(MouseButton.Middle),
         _ => false,
     };
+    public int TakeShortPresses(int button) => _shortPresses?.TakeShortPresses(button) ?? 0;
     public float WheelDelta => _wheel;
     public int TouchCount => _touches.Count;
     public TouchPoint GetTouch(int index) => _touches[index];

@@ -17,6 +17,9 @@ public static class Resources
 
     public static bool Exists(string path) => Builders.ContainsKey(path);
 
+    /// <summary>Every registered path.</summary>
+    public static IReadOnlyCollection<string> Paths => Builders.Keys;
+
     /// <summary>The template at the path, or null (with a warning) when nothing is registered there.</summary>
     public static GameObject? Load(string path)
     {

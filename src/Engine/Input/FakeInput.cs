@@ -7,8 +7,9 @@ namespace Hearth.Input;
 /// (<see cref="Tap"/>, <see cref="Drag"/>, <see cref="PressKey"/>, <see cref="Wait"/>) queue one step per frame.
 /// With a pass-through device it overlays it, so presses can be injected into the live game.
 /// </summary>
-public sealed class FakeInput : IInputDevice
+public sealed class FakeInput : IInputDevice, IShortPressSource
 {
+    readonly int[] _shortPresses = new int[3];
     readonly HashSet<Key> _held = new();
     readonly bool[] _buttons = new bool[3];
     readonly Dictionary<int, Vector2> _touches = new();
@@ -48,12 +49,32 @@ public sealed class FakeInput : IInputDevice
         int id = _touchOrder[index];
         return new TouchPoint(id, _touches[id]);
     }
+    public int TakeShortPresses(int button)
+    {
+        if (button is < 0 or > 2) return 0;
+        int n = _shortPresses[button] + (Passthrough is IShortPressSource p ? p.TakeShortPresses(button) : 0);
+        _shortPresses[button] = 0;
+        return n;
+    }
+
     public bool IsKeyDown(Key key) => _held.Contains(key) || (Passthrough?.IsKeyDown(key) ?? false);
 
     // ---- immediate state ----
     public void MoveMouse(Vector2 p) { _mouse = p; _mouseMoved = true; }
     public void PressMouse(Vector2 p, int button = 0) { _mouse = p; _mouseMoved = true; _buttons[button] = true; }
-    public void ReleaseMouse(int button = 0) => _buttons[button] = false;
+    public void ReleaseMouse(int button = 0)
+    {
+        _buttons[button] = false;
+        // Over a live device the real pointer is read again once the scripted press is over.
+        if (Passthrough != null && !_buttons[0] && !_buttons[1] && !_buttons[2]) _mouseMoved = false;
+    }
+    /// <summary>A press that goes down and up between two polls, at <paramref name="p"/>: no poll sees it held.</summary>
+    public void PressBetweenPolls(Vector2 p, int button = 0)
+    {
+        _mouse = p;
+        if (Passthrough == null) _mouseMoved = true;
+        _shortPresses[button]++;
+    }
     public void HoldKey(Key k) => _held.Add(k);
     public void ReleaseKey(Key k) => _held.Remove(k);
     public void ReleaseAll() { _held.Clear(); Array.Clear(_buttons); _touches.Clear(); _touchOrder.Clear(); _mouseMoved = false; }

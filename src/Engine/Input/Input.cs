@@ -39,6 +39,15 @@ public interface IInputDevice
     bool IsKeyDown(Key key);
 }
 
+/// <summary>
+/// A device that can also tell of presses that began and ended between two polls, which a held-button poll never sees.
+/// </summary>
+public interface IShortPressSource
+{
+    /// <summary>Presses of the button (0 left, 1 right, 2 middle) that went down and up since the last call.</summary>
+    int TakeShortPresses(int button);
+}
+
 /// <summary>No input at all (the default before a device is installed).</summary>
 public sealed class NullInputDevice : IInputDevice
 {
@@ -62,6 +71,8 @@ public static class Input
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     static bool[] _keys = new bool[KeyCount], _prevKeys = new bool[KeyCount];
     static readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3];
+    static readonly int[] _shortPresses = new int[3];
+    const int MaxShortPresses = 4;
     static readonly List<Touch> _touches = new();
     static readonly Dictionary<int, (int finger, Vector2 pos, Vector2 start, bool mouse)> _live = new();
     static readonly List<TouchPoint> _raw = new();
@@ -123,6 +134,7 @@ public static class Input
 
         for (int i = 1; i < KeyCount; i++) _keys[i] = _device.IsKeyDown((Key)i);
         for (int b = 0; b < 3; b++) _buttons[b] = _device.IsMouseButtonDown(b);
+        if (_device is IShortPressSource shortSource) PlayShortPresses(shortSource);
         _mouse = _device.MousePosition;
         mouseScrollDelta = _device.WheelDelta;
 
@@ -131,6 +143,24 @@ public static class Input
         else
             for (int i = 0; i < _device.TouchCount; i++) _raw.Add(_device.GetTouch(i));
         UpdateTouches();
+    }
+
+    /// <summary>
+    /// A press too short for any poll to see is played as down for one frame and up on the next, so it is a click.
+    /// </summary>
+    static void PlayShortPresses(IShortPressSource source)
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            int n = 0;
+            try { n = source.TakeShortPresses(b); }
+            catch (Exception e) { Log.Exception(e, "input device short presses"); }
+            _shortPresses[b] = Math.Min(MaxShortPresses, _shortPresses[b] + Math.Max(0, n));
+            if (_buttons[b]) { _shortPresses[b] = 0; continue; } // a real press is under way: it is the click
+            if (_prevButtons[b] || _shortPresses[b] == 0) continue;
+            _buttons[b] = true;
+            _shortPresses[b]--;
+        }
     }
 
     static void UpdateTouches()
@@ -191,7 +221,7 @@ public static class Input
 
     internal static void ResetState()
     {
-        Array.Clear(_keys); Array.Clear(_prevKeys); Array.Clear(_buttons); Array.Clear(_prevButtons);
+        Array.Clear(_keys); Array.Clear(_prevKeys); Array.Clear(_buttons); Array.Clear(_prevButtons); Array.Clear(_shortPresses);
         _touches.Clear(); _live.Clear(); _raw.Clear();
         _mouse = _prevMouse = Vector2.Zero;
         mouseScrollDelta = 0;

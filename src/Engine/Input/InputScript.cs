@@ -8,7 +8,11 @@ namespace Hearth.Input;
 /// Timed input events played back as if a person did them, from a text file:
 /// one event a line, "SECONDS COMMAND ARGS", seconds of real time since the script started; '#' starts a comment.
 /// Commands: tap X Y | tap-button NAME | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
-/// expect-scene NAME | expect-moved NAME METRES | quit.
+/// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS | walk-to NAME METRES SECONDS |
+/// tap-object NAME [N] (the N-th active object of that name, tapped where the main camera sees it) | quit.
+/// "aim" turns the view onto the named object and "walk-to" walks there along the walkable surface; both steer with
+/// drags and keys as a person would, and the script waits for them. "auto-tap NAME" presses the named button whenever
+/// it comes up from then on (the closes of popups that open at their own times).
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
 /// </summary>
 public sealed class InputScript
@@ -17,6 +21,7 @@ public sealed class InputScript
 
     readonly List<Step> _steps = new();
     readonly Dictionary<string, Vector3> _marks = new(StringComparer.Ordinal);
+    readonly ScriptAutoTaps _autoTaps = new();
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
@@ -61,10 +66,32 @@ public sealed class InputScript
         "tap-button" or "mark" or "expect-scene" => s.args.Length == 1,
         "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
         "drag" => s.args.Length == 5 && Nums(s.args),
+        "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
+        "aim" => s.args.Length == 2 && Nums(s.args[1..]),
+        "auto-tap" => s.args.Length == 1,
+        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]),
         "quit" => s.args.Length == 0,
         _ => false,
     };
+
+    static IEnumerable<GameObject> ActiveNamed(string name)
+    {
+        var stack = new Stack<Transform>();
+        foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                if (!root.activeInHierarchy) continue;
+                stack.Push(root.transform);
+                while (stack.Count > 0)
+                {
+                    var t = stack.Pop();
+                    if (t.gameObject.name == name) yield return t.gameObject;
+                    for (int i = t.childCount - 1; i >= 0; i--)
+                        if (t.GetChild(i).gameObject.activeSelf) stack.Push(t.GetChild(i));
+                }
+            }
+    }
 
     static bool Nums(string[] a) => a.All(x => float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v));
     static float F(string x) => float.Parse(x, NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -81,6 +108,7 @@ public sealed class InputScript
     {
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         float now = (float)(Time.unscaledTime - _start);
+        _autoTaps.Tick();
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
         while (_next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
             Run(_steps[_next++]);
@@ -137,6 +165,27 @@ public sealed class InputScript
                 else Log.Error($"script line {s.line}: '{s.args[0]}' moved only {d:F2} m, expected {s.args[1]}");
                 break;
             }
+            case "auto-tap":
+                _autoTaps.Add(s.args[0]);
+                break;
+            case "tap-object":
+            {
+                int index = s.args.Length == 2 ? int.Parse(s.args[1], CultureInfo.InvariantCulture) : 0;
+                var go = ActiveNamed(s.args[0]).Skip(index).FirstOrDefault();
+                var cam = Cameras.Camera.main;
+                // Not an expectation: a script taps what is there, and a game may be over before its last tap.
+                if (go == null || cam == null) { Log.Warn($"script line {s.line}: no object '{s.args[0]}' #{index} in view to tap"); break; }
+                var p = cam.WorldToScreenPoint(go.transform.position);
+                input.Tap(new Vector2(p.X, p.Y));
+                Log.Info($"script: tap object '{s.args[0]}' #{index}");
+                break;
+            }
+            case "aim":
+                ScriptSteering.Aim(input, s.args[0], F(s.args[1]), s.line);
+                break;
+            case "walk-to":
+                ScriptSteering.WalkTo(input, s.args[0], F(s.args[1]), F(s.args[2]), s.line);
+                break;
             case "quit":
                 if (QuitHandler != null) QuitHandler();
                 else Engine.Quit();

@@ -129,6 +129,9 @@ public static class Localization
 
     public static int TermCount { get { EnsureLoaded(); return Table.Count; } }
 
+    /// <summary>Every term of the table.</summary>
+    public static IEnumerable<string> Terms { get { EnsureLoaded(); return Table.Keys.ToArray(); } }
+
     /// <summary>Every text of every language in the table (the font loader collects its code points from these).</summary>
     public static IEnumerable<string> AllTexts()
     {

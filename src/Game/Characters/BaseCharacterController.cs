@@ -178,6 +178,7 @@ public abstract class BaseCharacterController : AnimationManager
     public IEnumerator CatchThePlayer()
     {
         isCatching = true;
+        Log.Info($"[chase] {gameObject.name} caught the cat");
         AgentStop();
         SetAttackCamera(true);
         var hub = Hub;

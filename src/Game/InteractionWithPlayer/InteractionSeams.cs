@@ -71,6 +71,11 @@ public static class InteractionSeams
         {
             if (a.GetComponent<Animal>() is { } animal) animal.ResetActivity();
         };
-        MouseArrested = m => Log.Info($"[mouse] {m.name} arrested");
+        MouseArrested = m =>
+        {
+            // Whack-a-mouse toys carry the same tag without being chase mice.
+            if (m.GetComponent<Mouse>() is { } mouse) mouse.Arrested();
+            else Log.Info($"[mouse] {m.name} is no chase mouse; nothing to catch");
+        };
     }
 }

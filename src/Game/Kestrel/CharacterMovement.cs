@@ -69,6 +69,7 @@ public class CharacterMovement : Behaviour
         {
             if (cc.isGrounded && _moveDirection.Y < 0) _moveDirection.Y = -2f;
             float h = joystick?.Horizontal ?? 0f, v = joystick?.Vertical ?? 0f;
+            if (ModalPopups.AnyOpen()) h = v = 0f; // the keys drive the stick too; behind a popup they must not walk
             var t = transform;
             var move = moveSpeed * (v * t.forward + h * t.right);
             _moveDirection.X = move.X;

@@ -25,6 +25,12 @@ public class LookSwipeControl : Behaviour
     public float currentY;
     public Transform? camTransform;
 
+    /// <summary>
+    /// A pointer delta is already the movement of one frame, so it is scaled by this fixed frame time rather than the
+    /// measured one: the same drag turns the view by the same angle at any frame rate, as it feels at 60 fps.
+    /// </summary>
+    public const float ReferenceFrameTime = 1f / 60f;
+
     /// <summary>Finger-over-UI test; the event system's by default.</summary>
     public static Func<int, bool> IsOverUI = EventSystem.IsPointerOverUI;
 
@@ -70,7 +76,8 @@ public class LookSwipeControl : Behaviour
     protected override void Update()
     {
         if (CheckBool.check_tut) return;
-        float k = Math.Clamp(smoothRotate * Time.deltaTime, 0f, 1f);
+        // Exponential easing, so slow frames reach the target at the same pace as fast ones.
+        float k = 1f - MathF.Exp(-smoothRotate * Time.deltaTime);
         if (camTransform != null)
             camTransform.localRotation = Quaternion.Slerp(camTransform.localRotation, Mathx.Euler(new Vector3(currentY, 0f, 0f)), k);
         if (player != null)
@@ -112,7 +119,7 @@ public class LookSwipeControl : Behaviour
                     if (t.fingerId == Touch_Control_Manager.lookTouchID)
                     {
                         // Screen y grows downwards here; the swipe is read with y up, so dragging up looks up.
-                        float s = SetValue.val_sensitivity * Time.deltaTime;
+                        float s = SetValue.val_sensitivity * ReferenceFrameTime;
                         currentX += t.deltaPosition.X * sensitivityX * s;
                         currentY -= -t.deltaPosition.Y * sensitivityY * s;
                         currentY = Math.Clamp(currentY, Y_ANGLE_MIN, Y_ANGLE_MAX);
@@ -133,7 +140,7 @@ public class LookSwipeControl : Behaviour
     {
         if (IsOverUI(0)) return;
         var d = HInput.mouseDelta;
-        float s = SetValue.val_sensitivity * 20f * Time.deltaTime;
+        float s = SetValue.val_sensitivity * 20f * ReferenceFrameTime;
         currentX += d.X * sensitivityX * s;
         currentY -= -d.Y * sensitivityY * s;
         currentY = Math.Clamp(currentY, Y_ANGLE_MIN, Y_ANGLE_MAX);

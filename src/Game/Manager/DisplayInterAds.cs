@@ -63,9 +63,17 @@ public class DisplayInterAds : Behaviour
         isShowPopup = false;
     }
 
+    /// <summary>
+    /// A tutorial step or another popup is up: an offer that falls due then waits for it to go, so offers never
+    /// pile up over each other. A mini-game keeps its own rule (a full period again).
+    /// </summary>
+    public static bool Busy() => !CheckBool.isPlayingMiniGame && (CheckBool.check_tut || ModalPopups.AnyOpen());
+
     IEnumerator ShowAgain(float time)
     {
         yield return new WaitSeconds(time);
+        if (isShowPopup) yield break;
+        while (Busy() && !isShowPopup) yield return null;
         if (isShowPopup) yield break;
         if (!CheckBool.isPlayingMiniGame && DataManager.Instance.GamePlayPref.first_burglar_alarm)
         {
@@ -79,6 +87,7 @@ public class DisplayInterAds : Behaviour
     IEnumerator ShowPopupBooster()
     {
         yield return new WaitSeconds(camp_time / 2);
+        while (Busy()) yield return null;
         if (CheckBool.isPlayingMiniGame) ShowPopup(camp_time);
         else if (Offers.HasPopupBooster() && idChapter == 1) Offers.ActivePopupBooster();
         else if (Offers.Random(0, 2) == 1) Offers.ShowMudGun();

@@ -80,6 +80,15 @@ public static class MiniGameCatalog
             if (WhackAMouseGame.Instance.IsAlive()) WhackAMouseGame.Instance!.StartGame();
             else Log.Warn("whack-a-mouse: no board in this scene; nothing starts");
         };
+        Start[Keys.Game_FindFish] = () => StartTemplateGame(FindFishGame.Instance, g => g.ButtonPlayGame(), "find the fish");
+        Start[Keys.Game_Crocodile] = () => StartTemplateGame(CrocodileGame.Instance, g => g.ButtonPlayGame(), "crocodile teeth");
+        Start[Keys.Game_Mouse] = () => StartTemplateGame(MouseGame.Instance, g => g.StartPlayGame(), "mouse chase");
+        Start[Keys.Game_FishingGame] = () =>
+        {
+            if (GameObject.FindFirst<FishingGameManager>() != null) FishingGameManager.Instance.StartGame();
+            else Log.Warn("fishing: no game in this scene; nothing starts");
+        };
+        Leave[Keys.Game_FishingGame] = () => GameObject.FindFirst<FishingGameManager>()?.QuitGame();
         Leave[Keys.Game_WhackAMouse] = () => MiniGameManager.Instance?.CreateWhackAMouseGame();
         Leave[Keys.Game_FindFish] = () => MiniGameManager.Instance?.CreateFindFishGame();
         Leave[Keys.Game_Crocodile] = () => MiniGameManager.Instance?.CreateCrocodileGame();
@@ -104,5 +113,28 @@ public static class MiniGameCatalog
             if (m != null) m.QuitGame();
         };
         Registering?.Invoke();
+    }
+
+    static void StartTemplateGame<T>(T? game, Action<T> start, string what) where T : Behaviour
+    {
+        if (game.IsAlive()) start(game!);
+        else Log.Warn($"{what}: no game in this scene; nothing starts");
+    }
+
+    /// <summary>
+    /// Whether the scene holds the game of this name, built and ready: the template games need their template on the
+    /// scene's mini-game manager, the timed games their manager. Entry asks before it takes any fee.
+    /// </summary>
+    public static bool CanStart(string? name)
+    {
+        if (name == null) return false;
+        var m = MiniGameManager.Instance.IsAlive() ? MiniGameManager.Instance : null;
+        if (name == Keys.Game_WhackAMouse) return m?.p_WhackAMouseGame != null && WhackAMouseGame.Instance.IsAlive();
+        if (name == Keys.Game_FindFish) return m?.p_FindFishGame != null && FindFishGame.Instance.IsAlive();
+        if (name == Keys.Game_Crocodile) return m?.p_CrocodileGame != null && CrocodileGame.Instance.IsAlive();
+        if (name == Keys.Game_Mouse) return m?.p_MouseGame != null && MouseGame.Instance.IsAlive();
+        if (name == Keys.Game_FishingGame) return GameObject.FindFirst<FishingGameManager>() != null;
+        if (name == Keys.Game_FeedTheBirds) return GameObject.FindFirst<FeedTheBirdGameManager>() != null;
+        return false;
     }
 }

@@ -14,12 +14,12 @@ public static class MiniGamePopups
     public static void EnsureRegistered()
     {
         if (Resources.Exists(string.Format(PopupManager.ResourceFormat, P_FinishMiniGame.ResourceName))) return;
-        P_WhackAMouseGame.Register("Whack-a-mouse", "Toy mice pop up from the holes. Tap them before they hide!\nScore enough in one minute to win fish.");
-        P_FindFishGame.Register("Find the fish", "Watch the cup with the fish while the cups swap, then pick it.");
-        P_MouseGame.Register("Mouse chase", "Catch three mice before the time runs out.");
-        P_CrocodileGame.Register("Crocodile teeth", "Press the teeth one by one, but mind the one that bites!");
-        P_FishingGame.Register("Fishing", "Pop every bubble to land a fish.");
-        P_FeedTheBirds.Register("Feed the birds", "Tap the birds that rise to feed them.");
+        P_WhackAMouseGame.Register("Whack-a-mouse", "Toy mice pop up from the holes. Tap them before they hide!\nScore enough in one minute to win fish.", "whack");
+        P_FindFishGame.Register("Find the fish", "Watch the cup with the fish while the cups swap, then pick it.", "findfish");
+        P_MouseGame.Register("Mouse chase", "Catch three mice before the time runs out.", "mouse");
+        P_CrocodileGame.Register("Crocodile teeth", "Press the teeth one by one, but mind the one that bites!", "croc");
+        P_FishingGame.Register("Fishing", "Pop every bubble to land a fish.", "fishing");
+        P_FeedTheBirds.Register("Feed the birds", "Tap the birds that rise to feed them.", "birds");
         P_FinishMiniGame.Register();
         P_TimePlay.Register();
     }
@@ -39,11 +39,33 @@ public static class MiniGameSetup
         if (popupLayer != null) hud.transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
         var whack = house.miniGames.FirstOrDefault(g => g.name == Keys.Game_WhackAMouse);
         if (whack != null) manager.p_WhackAMouseGame = WhackBoard.Build(whack, hud, score, timer, WhackScoreMax);
+        manager.p_CrocodileGame = Template(house, Keys.Game_Crocodile, trigger => CrocodileBoard.Build(trigger, ui), ui, popupLayer);
+        manager.p_FindFishGame = Template(house, Keys.Game_FindFish, trigger => FindFishBoard.Build(trigger, ui), ui, popupLayer);
+        manager.p_MouseGame = Template(house, Keys.Game_Mouse, trigger => MouseChaseBoard.Build(trigger, ui), ui, popupLayer);
+    }
+
+    /// <summary>Builds a game's template at its toy in the house; its screen panel goes under the popups.</summary>
+    static GameObject? Template(HouseAnchors house, string name, Func<GameObject, GameObject> build, RectTransform ui, Transform? under)
+    {
+        var trigger = house.miniGames.FirstOrDefault(g => g.name == name);
+        if (trigger == null)
+        {
+            Log.Warn($"mini-games: no '{name}' toy in the house; that game is not built");
+            return null;
+        }
+        int before = ui.childCount;
+        var template = build(trigger);
+        var added = new List<Transform>();
+        for (int i = before; i < ui.childCount; i++) added.Add(ui.GetChild(i));
+        if (under != null)
+            foreach (var panel in added) panel.SetSiblingIndex(under.GetSiblingIndex());
+        return template;
     }
 
     /// <summary>
     /// The protocol of a chapter: each trigger's game kind, the exit button, the mini-game panel over the always-on
-    /// buttons, the paid play button and the manager of the rebuilt games.
+    /// buttons, the paid play button and the manager of the rebuilt games. A second call on the same canvas only
+    /// marks its triggers.
     /// </summary>
     public static MiniGameManager PlaceProtocol(IEnumerable<GameObject> miniGames, GameplayCanvas canvas)
     {
@@ -57,6 +79,8 @@ public static class MiniGameSetup
                 (obj.GetComponent<MiniGame>() ?? obj.AddComponent<MiniGame>()).type = type;
             else Log.Warn($"mini-game object '{obj.name}' names no game");
         }
+        // While the scene is being built its components are not awake yet: the manager is found by its name.
+        if (ui.Find(Keys.ButtonExitMiniGame) != null && GameObject.Find("MiniGameManager")?.GetComponent<MiniGameManager>() is { } placed) return placed;
 
         var exit = ExitButton(ui);
         canvas.canvasGamePlay.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
@@ -128,9 +152,9 @@ public static class MiniGameSetup
     {
         var rt = UiBuild.Node("WhackAMouseHud", ui, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 110), new Vector2(0.5f, 1f));
         UiBuild.Panel(rt, Color.Hex("#FFF6E9"), "panel_pill").raycastTarget = false;
-        UiBuild.Text(UiBuild.Node("ScoreLabel", rt, new Vector2(0.25f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Score", 26, Color.Hex("#5B3A29")).raycastTarget = false;
+        UiBuild.Text(UiBuild.Node("ScoreLabel", rt, new Vector2(0.25f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Score", 26, Color.Hex("#5B3A29")).Term("txt_score").raycastTarget = false;
         score = UiBuild.Text(UiBuild.Node("Score", rt, new Vector2(0.25f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "0", 52, Color.Hex("#FF9F43"));
-        UiBuild.Text(UiBuild.Node("TimeLabel", rt, new Vector2(0.75f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Time", 26, Color.Hex("#5B3A29")).raycastTarget = false;
+        UiBuild.Text(UiBuild.Node("TimeLabel", rt, new Vector2(0.75f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Time", 26, Color.Hex("#5B3A29")).Term("txt_time").raycastTarget = false;
         timer = UiBuild.Text(UiBuild.Node("Time", rt, new Vector2(0.75f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "01:00", 52, Color.Hex("#4DA3FF"));
         score.raycastTarget = false;
         timer.raycastTarget = false;

@@ -81,6 +81,8 @@ public static class PanelLook
         UiBuild.Image(knob, Color.White, "circle").raycastTarget = false;
         var t = UiBuild.Text(UiBuild.Node("Label", rt, new Vector2(isOn ? 0 : 1, 0.5f), new Vector2(isOn ? 16 : -16, 0), new Vector2(96, 60), new Vector2(isOn ? 0 : 1, 0.5f)),
             isOn ? "ON" : "OFF", 34, Color.White);
+        t.term = isOn ? "txt_on" : "txt_off";
+        t.shrinkToFit = true;
         t.fontStyle = FontStyle.Bold;
         t.raycastTarget = false;
         return rt.gameObject;

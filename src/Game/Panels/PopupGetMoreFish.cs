@@ -132,7 +132,7 @@ public static class FishRewardPanel
         fish.raycastTarget = false;
         glow.TweenLocalRotate(Mathx.Euler(0, 0, 8f), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).SetUnscaled().SetLink(glow.gameObject);
 
-        var amount = UiBuild.Text(UiBuild.Node("Amount", panel, new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(600, 130)), timedOffer ? "+" + PopupGetMoreFish.OfferFish.ToString(CultureInfo.InvariantCulture) : "+0", 108, PopupKit.Gold);
+        var amount = UiBuild.Text(UiBuild.Node("Amount", panel, new Vector2(0.5f, 1), new Vector2(0, -505), new Vector2(600, 130), new Vector2(0.5f)), timedOffer ? "+" + PopupGetMoreFish.OfferFish.ToString(CultureInfo.InvariantCulture) : "+0", 108, PopupKit.Gold);
         amount.fontStyle = FontStyle.Bold;
         amount.outlineColor = PopupKit.Brown;
         amount.outlineWidth = 5f;
@@ -155,6 +155,8 @@ public static class FishRewardPanel
             Label(PopupKit.ActionButton(body, "ButtonX2", "x2 Reward", "icon_ads", PopupKit.Orange, new Vector2(0.5f, 0), new Vector2(210, 0), new Vector2(380, 116)), "btn_x2")
                 .onClick.AddListener(view.ButtonX2Finsh);
         }
+        // The amount stands clear of the buttons and in front of everything on the panel.
+        amount.transform.SetAsLastSibling();
         root.gameObject.SetActive(false);
         return view;
     }

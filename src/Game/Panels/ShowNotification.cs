@@ -9,11 +9,13 @@ public static class KeysNotification
 {
     public static readonly (string term, string text) noti_fail_Ads;
     public static readonly (string term, string text) noti_not_enough_fish;
+    public static readonly (string term, string text) noti_game_unavailable;
 
     static KeysNotification()
     {
         noti_fail_Ads = ("noti_fail_Ads", "Ads not ready");
         noti_not_enough_fish = ("noti_not_enough_fish", "Not enough fish");
+        noti_game_unavailable = ("noti_game_unavailable", "This game can't be played right now");
     }
 }
 
@@ -82,6 +84,13 @@ public class ShowNotification : Behaviour
     {
         SetTextNotification(message.text);
         if (localizeComponent != null) localizeComponent.term = message.term;
+    }
+
+    /// <summary>The toast of a mini-game that cannot start here, or a log line where the scene has none.</summary>
+    public static void GameUnavailableNotice()
+    {
+        if (Instance.IsAlive()) Instance!.Show(KeysNotification.noti_game_unavailable);
+        else Log.Info("[toast] This game can't be played right now (no toast in this scene)");
     }
 
     /// <summary>The "Ads not ready" toast of the scene, or a log line where the scene has none.</summary>

@@ -68,16 +68,19 @@ public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGam
     protected virtual void OnPlay() { }
 
     /// <summary>Registers the intro's resource: the title, the rules and the two buttons.</summary>
-    public static void Register(string title, string rules) =>
+    /// <param name="termKey">Its title and rules read the terms "mg_title_" and "mg_rules_" followed by this key.</param>
+    public static void Register(string title, string rules, string? termKey = null) =>
         Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
         {
             var f = PopupKit.Build<TSelf>(ResourceName, title, new Vector2(960, 640));
+            if (termKey != null) f.title.term = "mg_title_" + termKey;
             var p = (TSelf)f.popup;
             p.animShow = Ease.OutBack;
             p.animHide = Ease.InBack;
             p.animDuration = 0.4f;
-            PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
-            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6));
+            var body = PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
+            if (termKey != null) body.term = "mg_rules_" + termKey;
+            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6)).Term("btn_play");
             p.buttonClose = f.close;
             return f.root;
         });
@@ -143,6 +146,7 @@ public class P_FinishMiniGame : BasePopup
         Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
         {
             var f = PopupKit.Build<P_FinishMiniGame>(ResourceName, "Result", new Vector2(760, 420), closeButton: false);
+            f.title.term = "txt_result";
             var p = (P_FinishMiniGame)f.popup;
             p.animShow = Ease.OutBack;
             p.animDuration = 0.35f;
@@ -169,7 +173,8 @@ public class P_TimePlay : BasePopup
 
     public override void Init() => base.Init();
 
-    public void ButtonClose() => CloseByButton(null, Dismiss);
+    // The countdown stops at the press, not when the hide animation ends.
+    public void ButtonClose() => CloseByButton(() => GetComponent<TimePlay>()?.StopTime(), Dismiss);
 
     public static void Register() =>
         Resources.Register(string.Format(PopupManager.ResourceFormat, ResourceName), () =>
@@ -181,7 +186,9 @@ public class P_TimePlay : BasePopup
             p.ignoreMaskClose = true;
             var box = UiBuild.Node("Box", rt, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 100), new Vector2(0.5f, 1f));
             UiBuild.Panel(box, PopupKit.Cream);
-            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box), "01:00", 56, PopupKit.Brown);
+            UiBuild.Image(UiBuild.Node("Clock", box, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(56), new Vector2(0f, 0.5f)), PopupKit.Orange, "icon_paw").raycastTarget = false;
+            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box, 70, 0, 10, 0), "01:00", 56, PopupKit.Brown);
+            root.AddComponent<TimePlay>().text_Time = p.textTime;
             return root;
         });
 }

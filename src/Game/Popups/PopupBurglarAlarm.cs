@@ -305,7 +305,7 @@ static class BurglarAlarmLook
             "A thief has sneaked into Grandma's house! Find him and ambush him before he gets away with her things.", 44);
         body.term = "txt_burglar_tutorial";
 
-        var button = PopupKit.ActionButton(card, "ButtonClosePopup", "Got it!", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(380, 112));
+        var button = PopupKit.ActionButton(card, "ButtonClosePopup", "Got it!", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(380, 112)).Term("btn_got_it");
         var label = button.GetComponentInChildren<Text>();
         if (label != null) label.term = "btn_got_it";
         p.closeButton = button;

@@ -126,7 +126,7 @@ public class EyesCloseAnimation : Behaviour
         var zs = UiBuild.Node("Sleep", root, new Vector2(0.5f), Vector2.Zero, new Vector2(600, 200));
         sleepTextRect = zs;
         sleepText = zs.gameObject.AddComponent<FadeGroup>();
-        var t = UiBuild.Text(UiBuild.Fill("Text", zs), "z z z", 130, Color.Hex("#FFE4B8").WithAlpha(0.85f));
+        var t = UiBuild.Text(UiBuild.Fill("Text", zs), "z z z", 130, Color.Hex("#FFE4B8").WithAlpha(0.85f)).Term("txt_sleep_zzz");
         t.fontStyle = FontStyle.Bold;
         t.raycastTarget = false;
         Initialize(true);

@@ -51,6 +51,13 @@ public class PopupMiniGame : Behaviour
 
     public void ButtonPlayMiniGame()
     {
+        // Nothing is paid for a game this scene cannot start.
+        if (!MiniGameCatalog.CanStart(SetValue.setMiniGameName))
+        {
+            Log.Warn($"mini-game '{SetValue.setMiniGameName ?? "(none)"}' cannot start in this scene; no fee taken");
+            ShowNotification.GameUnavailableNotice();
+            return;
+        }
         if (DataManager.Instance.GameCurrencyPrefs.fish >= Fee)
         {
             LoadPopupMiniGame();

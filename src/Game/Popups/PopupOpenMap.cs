@@ -88,7 +88,7 @@ public class PopupOpenMap : BasePopup
             "A big garden waits behind the gate! Use 10 keys to open it.", 44);
         text.term = "txt_open_map";
 
-        p.buttonUnlock = PopupKit.ActionButton(f.body, "ButtonUnlock", "Unlock", "icon_key", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(400, 116));
+        p.buttonUnlock = PopupKit.ActionButton(f.body, "ButtonUnlock", "Unlock", "icon_key", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(400, 116)).Term("btn_unlock");
         var label = p.buttonUnlock.GetComponentInChildren<Text>();
         if (label != null) label.term = "btn_unlock";
         return f.root;

@@ -106,6 +106,7 @@ public static class ShopPanel
     public static PopupShop Build(Transform parent)
     {
         var f = PopupKit.Build<PopupShop>("PopupShop", "Shop", new Vector2(900, 560));
+        f.title.term = "btn_shop";
         f.root.transform.SetParent(parent, false);
         var shop = (PopupShop)f.popup;
         shop.buttonClose = f.close;
@@ -123,8 +124,10 @@ public static class ShopPanel
             UiBuild.Image(badge, color, "circle").raycastTarget = false;
             UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(84)), Color.White, icon).raycastTarget = false;
             var label = UiBuild.Node("Title", row, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(250, 100), new Vector2(0, 0.5f));
-            PopupKit.BodyText(label, title, 48).fontStyle = FontStyle.Bold;
-            var get = PopupKit.ActionButton(row, "ButtonGet", "Free", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(270, 104));
+            var titleText = PopupKit.BodyText(label, title, 48);
+            titleText.fontStyle = FontStyle.Bold;
+            titleText.term = name == "get_10_fish" ? "txt_shop_10_fish" : "txt_shop_1_key";
+            var get = PopupKit.ActionButton(row, "ButtonGet", "Free", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(270, 104)).Term("txt_free");
             var node = row;
             if (name == "get_10_fish") get.onClick.AddListener(() => shop.ButtonGet10Fish(node));
             else get.onClick.AddListener(() => shop.ButtonGet1Key(node));

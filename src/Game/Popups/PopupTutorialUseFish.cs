@@ -78,7 +78,7 @@ public class PopupTutorialUseFish : BasePopup
             "Spend fish on boosters and mini-games. Now and then a short ad break comes along: thanks to it, the game stays free!", 42);
         text.term = "txt_use_fish";
 
-        var button = PopupKit.ActionButton(f.body, "ButtonGotIt", "Got it!", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(380, 112));
+        var button = PopupKit.ActionButton(f.body, "ButtonGotIt", "Got it!", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(380, 112)).Term("btn_got_it");
         var label = button.GetComponentInChildren<Text>();
         if (label != null) label.term = "btn_got_it";
         p.buttonGotIt = button;

@@ -72,6 +72,10 @@ public static class CatRig
         vBody.priority = 10;
         vBody.fieldOfView = 60f;
         vBody.enabled = false;
+        // Behind the cat the camera stops in front of walls and furniture, so it never looks from inside or outside.
+        var keepClear = vBodyObj.AddComponent<CameraCollision>();
+        keepClear.anchor = head.transform;
+        keepClear.layerMask = ~Layers.GetMask("Player", Keys.Tag_GraspableObject, Keys.Tag_GrandMother, "Animal");
 
         var hand = BuildHandModel(head.transform);
         var body = BuildBodyModel(root.transform);

@@ -26,7 +26,7 @@ public static class BootSceneBuilder
         // Title: a paw badge and the name.
         var badge = Shape(root, "TitlePaw", V(0.5f, 0.5f), V(0, 170), V(150, 150), Cream, "circle");
         Shape(badge.transform, "Paw", V(0.5f, 0.5f), V(0, -4), V(96, 96), Apricot, "icon_paw");
-        Outlined(Label(root, "Title", V(0.5f, 0.5f), V(0, 40), V(900, 120), "Paw House", 110, Color.White, bold: true), Brown, 6f);
+        Outlined(Label(root, "Title", V(0.5f, 0.5f), V(0, 40), V(900, 120), "Paw House", 110, Color.White, bold: true).Term("txt_game_title"), Brown, 6f);
         Label(root, "Tagline", V(0.5f, 0.5f), V(0, -40), V(900, 50), "A cat loose in grandma's house", 34, Brown);
 
         // The loading bar: a dark pill track with a warm fill.

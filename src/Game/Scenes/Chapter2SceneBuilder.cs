@@ -56,6 +56,7 @@ public static class Chapter2SceneBuilder
         PlaceGuardians(garden);
         GardenAnimals.PlaceInChapter2(garden);
         MiniGameSetup.PlaceProtocol(garden.miniGames, canvas);
+        if (garden.miniGames.FirstOrDefault(g => g.name == Keys.Game_FishingGame) is { } deck) FishingSetup.Attach(deck, canvas);
         FeedTheBirdsSetup.Place(garden.flockCentre, canvas);
         BallToysSetup.AttachInChapter2(garden.root.transform, garden.objects);
         PlaceManager(cat, canvas, acornHand);

@@ -158,6 +158,12 @@ public static class GameplayCanvasBuilder
         _ => null,
     };
 
+    static readonly Dictionary<string, string> LabelTerms = new()
+    {
+        ["Play"] = "btn_play", ["Use"] = "btn_use", ["Sleep"] = "btn_sleep", ["Catch"] = "btn_catch", ["Hold"] = "btn_hold",
+        ["Throw"] = "btn_throw", ["Scratch"] = "btn_scratch", ["Jump"] = "btn_jump", ["Pee"] = "btn_pee",
+    };
+
     static GameObject Round(List<UIElement<Button>>? registry, RectTransform root, string name, string icon, string label, Color color, Vector2 pos, float size, Action<ControllerManager>? onClick)
     {
         var rt = UiBuild.Node(name, root, new Vector2(1f, 0f), pos, new Vector2(size), new Vector2(1f, 0f));
@@ -170,6 +176,7 @@ public static class GameplayCanvasBuilder
         var t = UiBuild.Text(lbl, label, size * 0.17f, Color.White);
         t.fontStyle = FontStyle.Bold;
         t.raycastTarget = false;
+        if (LabelTerms.TryGetValue(label, out var term)) { t.term = term; t.shrinkToFit = true; }
         var b = rt.gameObject.AddComponent<Button>();
         b.pressedScale = 0.92f;
         Bind(b, name, onClick);

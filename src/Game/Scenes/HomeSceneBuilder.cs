@@ -54,7 +54,7 @@ public static class HomeSceneBuilder
         var title = UiBuild.Node("Title", root, V(0.5f, 1), V(0, -62), V(520, 100));
         var badge = Shape(title, "PawBadge", V(0.5f, 0.5f), V(-150, 4), V(74, 74), Cream, "circle");
         Shape(badge.transform, "Paw", V(0.5f, 0.5f), V(0, -2), V(48, 48), Apricot, "icon_paw");
-        Outlined(Label(title, "Name", V(0.5f, 0.5f), V(36, 0), V(420, 96), "Paw House", 76, Color.White, bold: true), Brown, 5f);
+        Outlined(Label(title, "Name", V(0.5f, 0.5f), V(36, 0), V(420, 96), "Paw House", 76, Color.White, bold: true).Term("txt_game_title"), Brown, 5f);
 
         RoundButton(root, "ButtonSetting", V(1, 1), V(-58, -52), 78, Blue, "icon_settings", home.ButtonOpenSetting);
 

@@ -24,9 +24,11 @@ public static class LoadingChapterPanel
         var track = UiBuild.Node("Bar", root, new Vector2(0.5f), new Vector2(0, -130), new Vector2(900, 56));
         UiBuild.Panel(track, Color.Hex("#E7C9A6"), "panel_pill");
         var fillRect = UiBuild.Fill("Fill", track, 6, 6, 6, 6);
-        var fill = UiBuild.Image(fillRect, Color.Hex("#5CC16B"), "panel_pill", ImageType.Filled);
-        fill.fillMethod = FillMethod.Horizontal;
+        var fill = UiBuild.Image(fillRect, Color.Hex("#5CC16B"), "panel_pill", ImageType.Sliced);
         fill.fillAmount = 0f;
+        var pill = track.gameObject.AddComponent<PillBarFill>();
+        pill.fill = fill;
+        pill.Apply();
         var loading = go.AddComponent<LoadingChapter>();
         loading.progressBar = fill;
         return go;

@@ -29,6 +29,9 @@ public static class OutfitCatalog
         new(ItemOutfit.TypeOutfit.shoe, 2, "Green boots", 90, PopupKit.Green),
     };
 
+    /// <summary>The term of an outfit's name: "outfit_" and the English name in lower case, spaces as underscores.</summary>
+    public static string Term(Entry e) => "outfit_" + e.name.ToLowerInvariant().Replace(' ', '_');
+
     public static IEnumerable<Entry> Of(ItemOutfit.TypeOutfit type) => All.Where(e => e.type == type);
 
     public static string Icon(ItemOutfit.TypeOutfit type) => type switch
@@ -77,11 +80,12 @@ public static class CatOutfits
         return outfit;
     }
 
-    // The fur parts share one material, so a skin is one colour change.
+    // The fur parts share one material, so a skin is one colour change. The body model is built hidden (the
+    // paws show first), so its hidden parts are included.
     static Material ShareFur(GameObject model, string name)
     {
         var fur = new Material(CatRig.Fur, name);
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
             if (r.material != null && r.material.color == CatRig.Fur) r.material = fur;
         return fur;
     }
@@ -164,6 +168,7 @@ public static class OutfitShopPanel
     {
         OutfitCatalog.RegisterIcons();
         var f = PopupKit.Build<BasePopup>("PopupShopOutfit", "Outfits", PanelSize);
+        f.title.term = "txt_outfit";
         f.root.transform.SetParent(parent, false);
         // A panel, not a stacked popup: the popup base takes no part.
         GameObject.Destroy(f.popup);
@@ -180,6 +185,8 @@ public static class OutfitShopPanel
             dim.raycastTarget = false;
             var t = UiBuild.Text(UiBuild.Fill("Label", tabRt, 10, 4, 10, 4), label, 36, PopupKit.Brown);
             t.raycastTarget = false;
+            t.term = "tab_" + label.ToLowerInvariant();
+            t.shrinkToFit = true;
             var tab = tabRt.gameObject.AddComponent<ToggleButtonOutfit>();
             tab.isLeft = left;
             tab.imgSelect = dim;
@@ -221,13 +228,14 @@ public static class OutfitShopPanel
         var label = PopupKit.BodyText(UiBuild.Node("Name", rt, new Vector2(0, 0.5f), new Vector2(134, 0), new Vector2(126, 110), new Vector2(0, 0.5f)), e.name, 34);
         label.shrinkToFit = true;
         label.minSize = 22;
+        label.term = OutfitCatalog.Term(e);
         var item = rt.gameObject.AddComponent<ItemOutfit>();
         item.type = e.type;
         item.idOutfit = e.id;
         item.valueFish = e.price;
         item.ownedByDefault = e.id == 0;
         var size = new Vector2(118, 84);
-        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-14, 0), size);
+        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-14, 0), size).Term("btn_wear");
         wear.onClick.AddListener(item.ButtonEquipment);
         var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-142, 0), new Vector2(150, 84));
         fish.onClick.AddListener(item.ButtonBuyWithFish);

@@ -142,6 +142,28 @@ public class ItemOutfit : Behaviour
         if (list.Contains(idOutfit)) SetUnlockItem();
     }
 
+    int _shownWorn = -1;
+
+    /// <summary>The outfit of this kind the cat wears now.</summary>
+    int WornId() => type switch
+    {
+        TypeOutfit.skin => Pref.idCurrentSkin,
+        TypeOutfit.hat => Pref.idCurrentHat,
+        TypeOutfit.clothes => Pref.idCurrentClothes,
+        _ => Pref.idCurrentShoe,
+    };
+
+    // An owned outfit offers "Wear"; the one worn says so and cannot be pressed, so it stands out among the owned.
+    protected override void Update()
+    {
+        if (!m_euqipment.IsAlive() || !m_euqipment!.activeSelf) return;
+        int worn = WornId() == idOutfit ? 1 : 0;
+        if (worn == _shownWorn) return;
+        _shownWorn = worn;
+        if (m_euqipment.GetComponentInChildren<Hearth.UI.Text>(true) is { } label) label.term = worn == 1 ? "txt_worn" : "btn_wear";
+        if (m_euqipment.GetComponent<Hearth.UI.Selectable>() is { } button) button.interactable = worn == 0;
+    }
+
     public void SetUnlockItem()
     {
         if (m_euqipment.IsAlive()) m_euqipment!.SetActive(true);

@@ -103,6 +103,7 @@ public class ItemMainTask : Behaviour
     {
         if (currentTask == null || hasReceivedReward || Progress < currentTask.times) return;
         hasReceivedReward = true;
+        Log.Info($"[tasks] main task finished: {currentTask.id} \"{currentTask.name}\"");
         if (chapter == 1)
         {
             PayReward(rewardAmount);

@@ -296,6 +296,11 @@ public class Chapter2OfferTests
         Assert.True(timer.p_getMoreFish!.activeSelf);
         timer.p_getMoreFish.GetComponent<PopupGetMoreFish>()!.ButtonCloseGetFish();
         f.H.Seconds(5.5f);
+        // The first close shows the fish card; the booster offer waits until it is read.
+        Assert.True(PopupTutorialUseFish.Instance.IsAlive() && PopupTutorialUseFish.Instance!.gameObject.activeSelf);
+        Assert.False(PB_BambooGun.Instance.IsAlive() && PB_BambooGun.Instance!.gameObject.activeSelf);
+        PopupTutorialUseFish.Dismiss();
+        f.H.Seconds(1.5f);
         Assert.True(PB_BambooGun.Instance.IsAlive() && PB_BambooGun.Instance!.gameObject.activeSelf);
         Assert.Null(PB_GunIce.Instance);
 

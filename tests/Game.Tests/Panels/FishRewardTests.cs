@@ -140,4 +140,21 @@ public sealed class FishRewardTests : IDisposable
         Assert.True(offer!.watch_ads_inter);
         Assert.False(reward!.watch_ads_inter);
     }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 48)]
+    public void The_reward_number_stands_clear_of_the_buttons_and_in_front(bool timedOffer, int reward)
+    {
+        var panel = Open(timedOffer, reward);
+        var amount = (Hearth.UI.RectTransform)panel.text_number_fish!.transform;
+        var a = amount.GetScreenRect();
+        foreach (var b in panel.GetComponentsInChildren<Hearth.UI.Button>(true))
+        {
+            var r = ((Hearth.UI.RectTransform)b.transform).GetScreenRect();
+            bool overlap = a.xMin < r.xMax && r.xMin < a.xMax && a.yMin < r.yMax && r.yMin < a.yMax;
+            Assert.False(overlap, $"\"+{reward}\" overlaps {b.name}");
+        }
+        Assert.Equal(amount.parent!.childCount - 1, amount.GetSiblingIndex());
+    }
 }

@@ -91,4 +91,22 @@ public class LookTests
         Assert.False(Touch_Control_Manager.islooking);
         CheckBool.check_tut = false;
     }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void The_same_drag_turns_the_view_by_the_same_angle_at_any_frame_rate(int fps)
+    {
+        using var room = new PlayerRoom();
+        float dt = 1f / fps, yaw0 = room.Look.currentX;
+        // 220 px to the left over half a second, in as many steps as the frame rate gives.
+        room.input.Drag(new Vector2(800, 360), new Vector2(580, 360), Math.Max(1, fps / 2));
+        room.h.Frames(fps / 2 + 3, dt);
+        float turned = room.Look.currentX - yaw0;
+        Assert.Equal(-220f * room.Look.sensitivityX * SetValue.val_sensitivity / 60f, turned, 3);
+        room.h.Frames(3 * fps, dt); // the body eases onto the target at any rate
+        float body = Mathx.ToEuler(room.Cat.transform.rotation).Y;
+        Assert.Equal(0f, Mathx.DeltaAngle(body, room.Look.currentX), 0);
+    }
 }

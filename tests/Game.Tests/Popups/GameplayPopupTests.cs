@@ -36,7 +36,7 @@ public sealed class GameplayPopupTests : IDisposable
                     Localization.CurrentLanguage = language;
                     Assert.True(Localization.TryGetTerm(term, out var text), $"'{term}' missing in {language}");
                     // Our new texts read differently in every language; an English copy means a missing translation.
-                    if (term is not ("btn_ok" or "btn_chapter" or "loading_chapter" or "txt_chapter_1" or "txt_chapter_2"))
+                    if (term is not ("btn_ok" or "btn_chapter" or "loading_chapter" or "txt_chapter_1" or "txt_chapter_2" or "txt_sleep_zzz"))
                         Assert.NotEqual(english, text);
                 }
             }

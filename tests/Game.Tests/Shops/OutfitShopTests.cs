@@ -127,6 +127,30 @@ public sealed class OutfitShopTests : IDisposable
     }
 
     [Fact]
+    public void Snow_fur_colours_the_whole_body_and_the_worn_outfit_is_told_from_the_owned_ones()
+    {
+        DataManager.Instance.GameCurrencyPrefs.fish = 60;
+        var ginger = Cell(ItemOutfit.TypeOutfit.skin, 0);
+        var snow = Cell(ItemOutfit.TypeOutfit.skin, 1);
+        snow.ButtonBuyWithFish();
+        room.h.Frames(2);
+
+        var body = room.cat.GetComponent<PlayerView>()!.objBody!;
+        var fur = body.GetComponentsInChildren<Hearth.Rendering.MeshRenderer>(true).Where(r => r.material == cat.materialPlayer).ToList();
+        Assert.True(fur.Count >= 4, $"only {fur.Count} body parts wear the fur");
+        Assert.All(fur, r => Assert.Equal(OutfitCatalog.Skins[1], r.material!.color));
+
+        static (string?, bool) Label(ItemOutfit c) =>
+            (c.m_euqipment!.GetComponentInChildren<Hearth.UI.Text>(true)!.term, c.m_euqipment.GetComponent<Hearth.UI.Selectable>()!.interactable);
+        Assert.Equal(("txt_worn", false), Label(snow));
+        Assert.Equal(("btn_wear", true), Label(ginger));
+        ginger.ButtonEquipment();
+        room.h.Frames(2);
+        Assert.Equal(("btn_wear", true), Label(snow));
+        Assert.Equal(("txt_worn", false), Label(ginger));
+    }
+
+    [Fact]
     public void The_preview_cat_stands_in_the_window_while_the_shop_is_open_and_is_dressed_with_the_cat()
     {
         var preview = shop.GetComponent<OutfitPreview>()!;

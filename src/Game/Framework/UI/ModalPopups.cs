@@ -1,0 +1,56 @@
+using Hearth;
+using Hearth.UI;
+using Orvel.Framework;
+
+/// <summary>
+/// Whether a modal popup or panel is up over the game: walking stops behind one, and the offer timer holds its offers
+/// until it is gone. Popups and panels sit near the top of their canvases, so only the first levels are looked at,
+/// once a frame.
+/// </summary>
+public static class ModalPopups
+{
+    const int Depth = 4;
+    static int _frame = -1;
+    static bool _open;
+
+    static ModalPopups() => Engine.Resetting += () => _frame = -1;
+
+    public static bool AnyOpen()
+    {
+        if (_frame == Time.frameCount) return _open;
+        _frame = Time.frameCount;
+        _open = false;
+        var canvases = UiSystem.canvases;
+        for (int i = 0; i < canvases.Count && !_open; i++)
+        {
+            var c = canvases[i];
+            if (c.IsAlive() && c.isActiveAndEnabled) _open = Search(c.transform, Depth);
+        }
+        return _open;
+    }
+
+    static bool Search(Transform node, int depth)
+    {
+        for (int i = 0; i < node.childCount; i++)
+        {
+            var child = node.GetChild(i);
+            var go = child.gameObject;
+            if (!go.activeInHierarchy) continue;
+            if (IsModal(go)) return true;
+            if (depth > 1 && Search(child, depth - 1)) return true;
+        }
+        return false;
+    }
+
+    static bool IsModal(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            if (c is not Behaviour b || !b.enabled) continue;
+            // The mini-game's clock and the sleep overlay sit over play that goes on; they ask nothing of the player.
+            if (c is BasePopup && c is not (P_TimePlay or PopupEyesClose)) return true;
+            if (c is PopupTutorial or PopupGetMoreFish or PopupMiniGame or PopupSetting or PopupShopOutfit) return true;
+        }
+        return false;
+    }
+}
