@@ -139,7 +139,9 @@ public class FollowActive : Behaviour
     {
         // Renderers stay on their bone; the group's switch decides whether they draw.
         bool on = group.IsAlive() && group!.activeSelf;
-        foreach (var r in GetComponents<MeshRenderer>()) r.enabled = on;
+        // The boot's one renderer, looked up without the list GetComponents would make every frame.
+        var r = GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = on;
     }
 }
 
