@@ -98,6 +98,7 @@ internal sealed unsafe class RaylibFont
         }
         // Code points the rasteriser dropped are not asked again.
         foreach (var cp in cps) _loaded.Add(cp);
+        TextService.MeasuresChanged();
     }
 
     bool Reread()

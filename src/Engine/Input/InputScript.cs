@@ -14,6 +14,7 @@ namespace Hearth.Input;
 /// drags and keys as a person would, and the script waits for them. "auto-tap NAME" presses the named button whenever
 /// it comes up from then on (the closes of popups that open at their own times).
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
+/// Durations are real seconds, whatever the frame rate, and at most <see cref="MaxSeconds"/>.
 /// </summary>
 public sealed class InputScript
 {
@@ -25,6 +26,13 @@ public sealed class InputScript
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
+
+    /// <summary>The longest key press or drag a script may ask for.</summary>
+    public const float MaxSeconds = 600f;
+
+    // The key press or drag under way: given the real seconds since it began, it returns true once done.
+    Func<float, bool>? _timed;
+    float _timedStart;
 
     public IReadOnlyList<Step> Steps => _steps;
 
@@ -64,13 +72,13 @@ public sealed class InputScript
     {
         "tap" => s.args.Length == 2 && Nums(s.args),
         "tap-button" or "mark" or "expect-scene" => s.args.Length == 1,
-        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
-        "drag" => s.args.Length == 5 && Nums(s.args),
+        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]) && Duration(s.args[1]),
+        "drag" => s.args.Length == 5 && Nums(s.args) && Duration(s.args[4]),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
-        "aim" => s.args.Length == 2 && Nums(s.args[1..]),
+        "aim" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
         "auto-tap" => s.args.Length == 1,
-        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]),
+        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]) && Duration(s.args[2]),
         "quit" => s.args.Length == 0,
         _ => false,
     };
@@ -95,6 +103,7 @@ public sealed class InputScript
 
     static bool Nums(string[] a) => a.All(x => float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v));
     static float F(string x) => float.Parse(x, NumberStyles.Float, CultureInfo.InvariantCulture);
+    static bool Duration(string x) => F(x) is >= 0 and <= MaxSeconds;
 
     /// <summary>Puts a scripted device over the current one and plays the steps from the next frame on.</summary>
     public void Start()
@@ -109,15 +118,49 @@ public sealed class InputScript
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         float now = (float)(Time.unscaledTime - _start);
         _autoTaps.Tick();
+        if (_timed != null && _timed(now - _timedStart)) _timed = null;
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        while (_next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
-            Run(_steps[_next++]);
-        if (Finished && !(_input?.Busy ?? false)) Engine.Unhook("input-script");
+        while (_next < _steps.Count && _steps[_next].time <= now && !Busy)
+            Run(_steps[_next++], now);
+        if (Finished && !Busy) Engine.Unhook("input-script");
     }
 
-    static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * 60f));
+    bool Busy => _timed != null || (_input?.Busy ?? false);
 
-    void Run(Step s)
+    void BeginTimed(float now, Func<float, bool> step)
+    {
+        _timedStart = now;
+        _timed = step;
+    }
+
+    // Held from this frame until the duration has passed, and for one frame at least.
+    void PressKey(Key key, float seconds, float now)
+    {
+        _input!.HoldKey(key);
+        BeginTimed(now, elapsed =>
+        {
+            if (elapsed < seconds) return false;
+            _input.ReleaseKey(key);
+            return true;
+        });
+    }
+
+    // Pressed here, moved with the clock, shown one frame at the end point, then released.
+    void Drag(Vector2 from, Vector2 to, float seconds, float now)
+    {
+        _input!.PressMouse(from);
+        bool arrived = false;
+        BeginTimed(now, elapsed =>
+        {
+            if (arrived) { _input.ReleaseMouse(); return true; }
+            float t = seconds <= 0 ? 1f : Math.Clamp(elapsed / seconds, 0f, 1f);
+            _input.MoveMouse(Vector2.Lerp(from, to, t));
+            arrived = t >= 1f;
+            return false;
+        });
+    }
+
+    void Run(Step s, float now)
     {
         var input = _input!;
         switch (s.command)
@@ -136,10 +179,10 @@ public sealed class InputScript
                 break;
             }
             case "key":
-                if (Enum.TryParse<Key>(s.args[0], true, out var key)) input.PressKey(key, Frames(F(s.args[1])));
+                if (Enum.TryParse<Key>(s.args[0], true, out var key)) PressKey(key, F(s.args[1]), now);
                 break;
             case "drag":
-                input.Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), Frames(F(s.args[4])));
+                Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), F(s.args[4]), now);
                 break;
             case "mark":
             {
