@@ -360,8 +360,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
             }
             for (int i = 0; i < idx.Count; i++) m.Indices[i] = idx[i];
             Raylib.UploadMesh(ref m, false);
-            // Drawing reads the vertex buffers only; the driver holds its own copy, so ours is freed.
-            FreeCpuCopy(ref m);
             parts.Add(m);
             map.Clear(); order.Clear(); idx.Clear();
         }
@@ -378,15 +376,6 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
         }
         Flush();
         return parts;
-    }
-
-    static void FreeCpuCopy(ref RlMesh m)
-    {
-        Raylib.MemFree(m.Vertices); m.Vertices = null;
-        Raylib.MemFree(m.Normals); m.Normals = null;
-        if (m.TexCoords != null) { Raylib.MemFree(m.TexCoords); m.TexCoords = null; }
-        if (m.Colors != null) { Raylib.MemFree(m.Colors); m.Colors = null; }
-        Raylib.MemFree(m.Indices); m.Indices = null;
     }
 
     static void Free(GpuMesh g)
