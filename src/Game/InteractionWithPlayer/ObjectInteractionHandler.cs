@@ -33,9 +33,12 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
     public const float ThrowFlagTime = 1.5f;
     public const float BreakArmDelay = 0.1f;
 
+    readonly Action _clear; // made once: the selection test runs every frame
+
     public ObjectInteractionHandler(CanvasGamePlay? ui, ControllerManager? controller) : base(ui)
     {
         controllerManager = controller;
+        _clear = ClearSelectedObjects;
         ThrowPhysics.Install();
     }
 
@@ -53,9 +56,9 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
 
     public void CheckInteractiveObjects(RaycastHit hit, Action<GameObject> onHandleObject)
     {
-        CheckObject(hit, ref graspableObject, Keys.Tag_GraspableObject, onHandleObject, ClearSelectedObjects);
-        CheckObject(hit, ref ball, Keys.Tag_Ball, onHandleObject, ClearSelectedObjects);
-        CheckObject(hit, ref animal, Keys.Tag_Animal, onHandleObject, ClearSelectedObjects);
+        CheckObject(hit, ref graspableObject, Keys.Tag_GraspableObject, onHandleObject, _clear);
+        CheckObject(hit, ref ball, Keys.Tag_Ball, onHandleObject, _clear);
+        CheckObject(hit, ref animal, Keys.Tag_Animal, onHandleObject, _clear);
     }
 
     public bool IsObjectAlreadyHandled(GameObject obj) => obj == graspableObject || obj == animal || obj == ball;
