@@ -80,12 +80,41 @@ public sealed class GameBot : IDisposable
         PlayTutorial();
     }
 
+    /// <summary>
+    /// From the chapter to the second one as a player goes: pause, Home, the second chapter's card, its unlock with
+    /// the keys earned, play, the storyboard skipped, and the garden.
+    /// </summary>
+    public void EnterChapter2()
+    {
+        Recover();
+        Bot.TapButton("ButtonPause", 3f);
+        H.Until(() => Bot.TryTapButton("ButtonHome"), 5f);
+        float end = Now + 60f;
+        bool picked = false;
+        while (Now < end && Scene != KeysScene.chapter_2)
+        {
+            H.Frames(1);
+            if (Bot.TryTapButton("ButtonCloseAd")) continue;
+            if (Scene == KeysScene.home)
+            {
+                // The card first: play on Home plays the chapter whose card is picked.
+                if (!picked) { if (Bot.TryTapButton("Card2")) { picked = true; H.Seconds(0.5f); } continue; }
+                if (Bot.TryTapButton("ButtonUnlock")) { H.Seconds(0.5f); continue; }
+                if (Bot.TryTapButton("ButtonPlay")) { H.Seconds(0.5f); continue; }
+            }
+            if (Scene == KeysScene.story_board && Bot.TryTapButton("ButtonSkip")) continue;
+        }
+        if (Scene != KeysScene.chapter_2)
+            throw new BotStuckException($"Home did not lead into {KeysScene.chapter_2} (the scene is {Scene}, {DataManager.Instance.GameCurrencyPrefs.GetKey()} keys)");
+        Recover();
+    }
+
     /// <summary>Buttons that close what pops up over the chapter unasked (ads, offers).</summary>
     public static readonly string[] Closers = { "ButtonCloseAd", "ButtonClose", "ButtonClosePopup", "ButtonClaim", "ButtonGotIt" };
 
     /// <summary>Whether the cat is back under the player's control in the chapter.</summary>
     public bool InControl => InDuel || (
-        Scene == KeysScene.chapter_1 && GameObject.Find(CatName) != null && CheckBool.isPlayerMoving && !CheckBool.isSleeping
+        (Scene == KeysScene.chapter_1 || Scene == KeysScene.chapter_2) && GameObject.Find(CatName) != null && CheckBool.isPlayerMoving && !CheckBool.isSleeping
         && !CheckBool.check_tut && ControllerManager.Instance?.joystick?.gameObject.activeInHierarchy == true && !Closers.Any(Bot.IsShown)
         && Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f)) == null);
 

@@ -24,6 +24,8 @@ public sealed class PlaythroughRun
     public int MainTasks = 29;
     /// <summary>How many side groups to play, from the first.</summary>
     public int SideGroups = 7;
+    /// <summary>How many of the second chapter's side groups to play, from the first.</summary>
+    public int Chapter2SideGroups = 5;
     public Action<string>? Trace;
     /// <summary>Whether the table lists the second chapter's tasks (the whole play-through does).</summary>
     public bool IncludeChapter2 = true;
@@ -35,6 +37,7 @@ public sealed class PlaythroughRun
     readonly HashSet<string> _sideReported = new();
     readonly HashSet<string> _sideGivenUp = new();
     int _groupsPaid;
+    int _lastSideIndex;
 
     /// <summary>Tasks that did not finish although their plan is ready (the failures that count).</summary>
     public IEnumerable<TaskResult> Failures => Results.Where(r => r.Outcome == Outcome.Failed);
@@ -67,20 +70,70 @@ public sealed class PlaythroughRun
         }
         PlaySides(g);
         FinalSideIndex = GameBot.Tasks.side_task;
-        // The second chapter's tasks, not played yet: listed with what their plans wait for.
-        if (IncludeChapter2)
-            foreach (var plan in TaskPlans.Chapter2.Values)
-                Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
         // Side tasks never reached (their group waits behind another) are listed too.
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)
+            if (_sideReported.Add(sides[i].id))
+                Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
+        if (IncludeChapter2) PlayChapter2(g, blockedBy);
+    }
+
+    /// <summary>
+    /// The second chapter, once the first is through: its unlock from Home, its main task played to the end; its side
+    /// tasks are listed with what their plans wait for.
+    /// </summary>
+    void PlayChapter2(GameBot g, string? blockedBy)
+    {
+        const string entry = "chapter_2_entry";
+        var main = TaskPlans.Chapter2["main_task_c2_1"];
+        if (blockedBy != null) Add(new TaskResult(main.Id, "", Outcome.Blocked, 0, "behind " + blockedBy));
+        else
+        {
+            float start = g.Now;
+            bool entered = false;
+            try { g.EnterChapter2(); entered = true; }
+            catch (BotStuckException e) { Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Failed, g.Now - start, e.Message)); }
+            if (entered)
+            {
+                Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Done, g.Now - start, ""));
+                start = g.Now;
+                var task = SetValue.listMainTask.main_tasks.FirstOrDefault(t => t.id == main.Id);
+                int times = task?.times ?? 5;
+                string last = "";
+                int Count() => GameBot.Tasks.GetModelPiece().Count;
+                while (Count() < times && g.Now - start < main.LimitSeconds)
+                {
+                    try { g.Recover(); main.Attempt!(g); }
+                    catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {main.Id}: {e.Message}"); }
+                }
+                Add(Count() >= times
+                    ? new TaskResult(main.Id, task?.name ?? "", Outcome.Done, g.Now - start, "")
+                    : new TaskResult(main.Id, task?.name ?? "", Outcome.Failed, g.Now - start,
+                        $"not finished in {main.LimitSeconds:F0} s ({Count()}/{times}){(last.Length > 0 ? "; last: " + last : "")}"));
+            }
+        }
+        if (g.Scene != KeysScene.chapter_2)
+        {
+            foreach (var plan in TaskPlans.Chapter2.Values.Where(p => p.Waiting))
+                Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
+            return;
+        }
+        // Its side groups, as the first chapter's: the count starts afresh with the chapter's own table.
+        _groupsPaid = 0;
+        _lastSideIndex = GameBot.Tasks.side_task;
+        int firstChapterGroups = SideGroups;
+        SideGroups = Chapter2SideGroups;
+        try { PlaySides(g); }
+        finally { SideGroups = firstChapterGroups; }
+        var sides = SetValue.listSideTask.side_tasks;
+        for (int i = 0; i < Math.Min(Chapter2SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))
                 Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
     }
 
     /// <summary>For a task not reached: whether its own plan is ready or what it waits for.</summary>
     static string PlanNote(string id) =>
-        !TaskPlans.Chapter1.TryGetValue(id, out var plan) ? "; no plan yet" : plan.Waiting ? "; its plan waits for " + plan.WaitingFor : "";
+        !TaskPlans.Find(id, out var plan) ? "; no plan yet" : plan.Waiting ? "; its plan waits for " + plan.WaitingFor : "";
 
     TaskResult PlayMain(GameBot g, int index, TaskInGame task)
     {
@@ -117,9 +170,15 @@ public sealed class PlaythroughRun
     void PlaySides(GameBot g)
     {
         var sides = SetValue.listSideTask.side_tasks;
-        while (_groupsPaid < SideGroups)
+        while (true)
         {
             int s = GameBot.Tasks.side_task;
+            // Groups are counted by the board's index, so a group paid during a main task (its last row done along
+            // the way) counts too; the index going back means the board started the groups over: all are paid.
+            if (s > _lastSideIndex) _groupsPaid += (s - _lastSideIndex) / 3;
+            else if (s < _lastSideIndex) _groupsPaid = Math.Max(_groupsPaid, SideGroups);
+            _lastSideIndex = s;
+            if (_groupsPaid >= SideGroups) return;
             bool progress = false;
             for (int r = 0; r < 3 && s + r < sides.Count; r++)
             {
@@ -130,13 +189,15 @@ public sealed class PlaythroughRun
                     continue;
                 }
                 if (_sideGivenUp.Contains(task.id)) continue;
-                if (!TaskPlans.Chapter1.TryGetValue(task.id, out var plan) || plan.Waiting)
+                if (!TaskPlans.Find(task.id, out var plan) || plan.Waiting)
                 {
                     _sideGivenUp.Add(task.id);
                     _sideReported.Add(task.id);
                     Add(new TaskResult(task.id, task.name, Outcome.Waiting, 0, "waiting for " + (plan?.WaitingFor ?? "a plan")));
                     continue;
                 }
+                // Not yet possible (what it needs is not in the house yet): left for a later visit.
+                if (plan.When is { } when && !when()) continue;
                 float start = g.Now;
                 string last = "";
                 int row = r;
@@ -172,7 +233,6 @@ public sealed class PlaythroughRun
                     Add(new TaskResult($"side_group_{s / 3 + 1}", "The side group's fish", Outcome.Failed, 10f, "all three rows done but the group did not pay"));
                     return;
                 }
-                _groupsPaid++;
                 continue;
             }
             if (!progress) return;

@@ -10,6 +10,9 @@ namespace PawHouse.Playthrough;
 /// </summary>
 public sealed record TaskPlan(string Id, Action<GameBot>? Attempt, string? WaitingFor = null, float LimitSeconds = 300f)
 {
+    /// <summary>When the task can be played at all (what it needs has come into the house); until then it is left for later.</summary>
+    public Func<bool>? When { get; init; }
+
     public bool Waiting => Attempt == null || WaitingFor != null;
 }
 
@@ -58,8 +61,27 @@ public static class TaskPlans
         Ready("side_task_c1_2", g => ScoreBall(g, "Basketball", "BasketNet")),
         Ready("side_task_c1_3", HitGrandma),
         Ready("side_task_c1_4", WhackMice, limit: 400f),
-        Waits("side_task_c1_5", "a plan: hide and ambush the thief"),
+        Ready("side_task_c1_5", AmbushTheThief, limit: 400f),
         Ready("side_task_c1_6", ScratchGrandma),
+        Ready("side_task_c1_7", g => { g.PressOn("LampPost", "ButtonScratch", 1.0f); g.H.Seconds(1f); }),
+        Ready("side_task_c1_8", g => { g.PressOn("ScreenPC", "ButtonScratch", 1.2f); g.H.Seconds(1f); }),
+        Ready("side_task_c1_9", g => BoosterAtGrandma(g, Keys.BoosterMagicBall)),
+        Ready("side_task_c1_10", ThrowHamsterIntoWheel),
+        Ready("side_task_c1_11", g => PlayMiniGame(g, Keys.Game_Crocodile)),
+        Ready("side_task_c1_12", g => PlayMiniGame(g, Keys.Game_Mouse)),
+        Ready("side_task_c1_13", g => ScoreBall(g, "Football", "TransTargetNet")),
+        Ready("side_task_c1_14", ThrowThePillow),
+        Ready("side_task_c1_15", g => BoosterAtGrandma(g, Keys.BoosterGunElectric)),
+        Ready("side_task_c1_16", g => BoosterAtGrandma(g, Keys.BoosterFlameSprayer)),
+        Ready("side_task_c1_17", g => BoosterAtGrandma(g, Keys.BoosterGunIce)),
+        Ready("side_task_c1_18", g => BoosterAtGrandma(g, Keys.BoosterHoneyComb)),
+        Ready("side_task_c1_19", g => { g.Recover(); g.Bot.TapButton("ButtonPee", 3f); g.H.Seconds(1.5f); }),
+        Ready("side_task_c1_20", g => HitGrandmaWith(g, "Shit")),
+        // The black cat moves in after the twenty-fourth main task's sleep.
+        Ready("side_task_c1_21", ScratchBlackCat) with
+        {
+            When = () => GameBot.Tasks.main_task > NPC_Chapter1_Manager.BlackCatAfter && GameObject.Find("BlackCat") != null,
+        },
     }.ToDictionary(p => p.Id);
 
     /// <summary>
@@ -68,25 +90,80 @@ public static class TaskPlans
     /// </summary>
     public static readonly Dictionary<string, TaskPlan> Chapter2 = new[]
     {
-        Waits("main_task_c2_1", "a plan: unlock the chapter on Home (ButtonUnlock), then pick up each ModelPiece with ButtonInteractive"),
-        Waits("side_task_c2_1", "a plan: score in the garden's football toy (Football_2 into TargetNet_1 or TargetNet_2)"),
-        Waits("side_task_c2_2", "a plan: catch the mole (ButtonHold)"),
-        Waits("side_task_c2_3", "a plan: knock over the trash can"),
+        Ready("main_task_c2_1", CollectModelPieces),
+        Ready("side_task_c2_1", g => ScoreBall(g, "Football_2", "GoalZone_1")),
+        Ready("side_task_c2_2", CatchTheMole),
+        Ready("side_task_c2_3", g => { g.PressOn("TrashCan", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
         Waits("side_task_c2_4", "a plan: catch the squirrel (ButtonHold)"),
-        Waits("side_task_c2_5", "a plan: get the guard to chase the cat"),
+        Ready("side_task_c2_5", ScratchTheGuard),
         Waits("side_task_c2_6", "a plan: catch the dove (ButtonHold)"),
-        Waits("side_task_c2_7", "a plan: pop a balloon (ButtonInteractive)"),
+        Ready("side_task_c2_7", g => { g.PressOn("Balloon", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
         Waits("side_task_c2_8", "a plan: start the bird-feeding game from its card (ButtonPlayMiniGame, ButtonPlay)"),
         Waits("side_task_c2_9", "a plan: trip the guard with a thrown booster (ButtonUseBooster)"),
-        Waits("side_task_c2_10", "a plan: go down the slide (SlideZone)"),
-        Waits("side_task_c2_11", "a plan: hit the guard with thrown objects"),
+        Ready("side_task_c2_10", g => WalkInto(g, "SlideZone")),
+        Ready("side_task_c2_11", g => HitTheGuardWith(g, "WateringCan")),
         Waits("side_task_c2_12", "a plan: splash the guard with the mud gun (ButtonMudCannon)"),
         Waits("side_task_c2_13", "a plan: give the squirrel an acorn"),
         Waits("side_task_c2_14", "a plan: the fishing game (ButtonPlayMiniGame, then the fishing card)"),
-        Waits("side_task_c2_15", "a plan: hit the guard with the thrown baseballbat"),
+        Ready("side_task_c2_15", g => HitTheGuardWith(g, "baseballbat")),
     }.ToDictionary(p => p.Id);
 
     // ---------------------------------------------------------------- routines
+
+    /// <summary>The mole is caught above ground, while it rests after a dig: wait beside it for the rest, then hold.</summary>
+    static void CatchTheMole(GameBot g)
+    {
+        var mole = g.Obj("Mole");
+        var agent = mole.GetComponent<Hearth.Navigation.NavAgent>();
+        g.FollowTo(mole, 1.3f);
+        g.Bot.WaitUntil(() => agent == null || agent.isStopped, 20f, "the mole to rest above ground");
+        g.FollowTo(mole, 1.1f, 10f);
+        g.AimAtProp(mole, 2.5f);
+        g.Bot.TapButton(Keys.ButtonHold, 2f);
+        g.H.Seconds(1f);
+        if (g.Bot.IsShown(Keys.ButtonThrow)) { g.ThrowAtFloor(); g.H.Seconds(0.5f); }
+    }
+
+    /// <summary>Walks up to the garden's keeper and scratches him; he gives chase a few seconds later.</summary>
+    static void ScratchTheGuard(GameBot g)
+    {
+        var guard = g.Obj("Guardian");
+        g.FollowTo(guard, 1.2f);
+        g.AimAtProp(guard, 2.5f);
+        g.Bot.TapButton("ButtonScratch", 2f);
+        g.H.Seconds(4f);
+        g.H.Until(() => !CheckBool.isChasing, 40f);
+        g.Recover();
+    }
+
+    /// <summary>Takes the prop, walks up to the keeper and throws it at him.</summary>
+    static void HitTheGuardWith(GameBot g, string prop)
+    {
+        if (CheckBool.isChasing) { g.H.Until(() => !CheckBool.isChasing, 40f); g.Recover(); }
+        if (OutOfTheHouse(g.Obj(prop))) throw new BotStuckException($"{prop} is out of the garden at {g.Obj(prop).transform.position}");
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp(prop);
+        var guard = g.Obj("Guardian");
+        g.FollowTo(guard, 1.6f);
+        g.ThrowAt(GameBotActions.Centre(guard));
+        g.H.Seconds(1.5f);
+    }
+
+    /// <summary>Walks to the nearest model piece not yet taken and takes it with the interact button.</summary>
+    static void CollectModelPieces(GameBot g)
+    {
+        var taken = DataManager.Instance.TaskPrefs.GetModelPiece();
+        var cat = g.Cat.transform.position;
+        var piece = Enumerable.Range(1, 5).Select(i => GameObject.Find("ModelPiece_" + i))
+            .Where(o => o != null && o.activeInHierarchy && o.GetComponent<ModelPiece>() is { } p && !taken.Contains(p.idModel))
+            .OrderBy(o => g.Unaimable.Contains(o!.name)).ThenBy(o => Vector3.Distance(o!.transform.position, cat)).FirstOrDefault()
+            ?? throw new BotStuckException("no model piece left to take, yet the task is not done");
+        g.PressOn(piece.name, "ButtonInteractive", 1.0f);
+        g.H.Seconds(1f);
+    }
+
+    /// <summary>The plan of a task of either chapter.</summary>
+    public static bool Find(string id, out TaskPlan plan) =>
+        Chapter1.TryGetValue(id, out plan!) || Chapter2.TryGetValue(id, out plan!);
 
     /// <summary>The throwable prop nearest the cat that is still in the house.</summary>
     static GameObject NearestThrowable(GameBot g)
@@ -257,6 +334,137 @@ public static class TaskPlans
     {
         var p = go.transform.position;
         return p.Y < -1f || MathF.Abs(p.X) > 25f || MathF.Abs(p.Z) > 25f;
+    }
+
+    /// <summary>
+    /// The thief comes in when the grandmother goes to the work room (and once, 30 s into the first day): wait for
+    /// him, catch up with him on his round and scratch him; he drops the piggy bank and runs.
+    /// </summary>
+    static void AmbushTheThief(GameBot g)
+    {
+        WaitOutChase(g);
+        // A break anywhere in the house while he is in drives him off as a scratch does, and it cannot miss a man on
+        // the move: take something breakable first, wait for him with it in the paw, then drop it.
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) PickUpBreakable(g);
+        if (!(Thief.Current is { } t0 && t0.gameObject.activeInHierarchy))
+        {
+            g.Bot.WaitUntil(() => Thief.Current is { } t && t.gameObject.activeInHierarchy, 120f, "the thief to come in");
+            g.Trace($"the thief is in at {Thief.Current!.transform.position}");
+        }
+        g.ThrowAtFloor();
+        g.H.Seconds(1f);
+    }
+
+    static void PickUpBreakable(GameBot g)
+    {
+        var cat = g.Cat.transform.position;
+        var item = Breakables.Select(n => GameObject.Find(n))
+            .Where(o => o != null && !g.Unaimable.Contains(o.name) && o.GetComponent<BreakObject>() is { isBroken: false })
+            .OrderBy(o => Vector3.Distance(o!.transform.position, cat)).FirstOrDefault();
+        if (item == null)
+        {
+            SleepInBed(g);
+            g.Unaimable.Clear();
+            throw new BotStuckException("nothing left to break: slept to bring the house back");
+        }
+        g.PickUp(item.name);
+    }
+
+    /// <summary>
+    /// Takes the booster at its pick-up with the use button (fish, or an ad when the fish run short), walks up to
+    /// the grandmother and throws it at her, or for the guns and the sprayer holds the aim on her until it fires.
+    /// </summary>
+    static void BoosterAtGrandma(GameBot g, string key)
+    {
+        WaitOutChase(g);
+        if (!CheckBool.usingBooster)
+        {
+            if (g.Bot.IsShown(Keys.ButtonThrow)) { g.ThrowAtFloor(); g.H.Seconds(0.5f); }
+            g.PressOn("Booster_" + key, "ButtonUseBooster", 1.2f);
+            g.H.Until(() => CheckBool.usingBooster || g.TryTapAny(GameBot.Closers), 20f);
+            g.Bot.WaitUntil(() => CheckBool.usingBooster, 30f, $"the {key} booster in the paw");
+        }
+        var granny = Grandma(g);
+        g.FollowTo(granny, 1.6f);
+        if (TypeBoosterExtensions.IsThrownKey(key))
+            g.ThrowAt(granny.transform.position + new Vector3(0, 0.35f, 0));
+        else
+        {
+            g.AimAtProp(granny, 2.8f);
+            g.H.Until(() => !CheckBool.usingBooster, 3f);
+        }
+        g.H.Seconds(1f);
+        WaitOutChase(g);
+    }
+
+    /// <summary>Carries the hamster to its wheel and throws it in.</summary>
+    static void ThrowHamsterIntoWheel(GameBot g)
+    {
+        if (OutOfTheHouse(g.Obj("Hamster")))
+        {
+            g.Trace($"the hamster is out of the house at {g.Obj("Hamster").transform.position}; sleeping to bring it back");
+            SleepInBed(g);
+            return;
+        }
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) g.PickUp("Hamster");
+        var wheel = g.Obj("HamsterWheel");
+        var centre = GameBotActions.Centre(wheel);
+        if (Vector3.Distance(Mathx.Flat(g.Cat.transform.position), Mathx.Flat(centre)) > 2.2f)
+        {
+            // On the ground floor beside it: a wide search for a walkable spot finds the floor above the wheel.
+            var floor = GameBotActions.FloorBelow(centre);
+            var away = Mathx.Flat(g.Cat.transform.position - centre);
+            away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
+            var stand = floor + 1.4f * away;
+            if (Hearth.Navigation.NavSurface.SamplePosition(stand, 0.8f, out var spot)) stand = spot.position;
+            g.Bot.WalkTo(stand, 0.4f, 60f, "a spot before the hamster wheel");
+        }
+        g.ThrowAt(centre);
+        g.H.Seconds(1.5f);
+        g.Trace($"the hamster thrown at the wheel: it is at {g.Obj("Hamster").transform.position}");
+    }
+
+    /// <summary>The pillows lie on the bed, whose frame hides them from the floor: jump up on it and take one.</summary>
+    static void ThrowThePillow(GameBot g)
+    {
+        if (!g.Bot.IsShown(Keys.ButtonThrow))
+        {
+            var pillow = new[] { "Pillow", "Pillow_2" }.Select(n => GameObject.Find(n)).Where(o => o != null && !OutOfTheHouse(o))
+                .OrderBy(o => g.Unaimable.Contains(o!.name)).ThenBy(o => Vector3.Distance(o!.transform.position, g.Cat.transform.position))
+                .FirstOrDefault() ?? throw new BotStuckException("no pillow left in the house");
+            var bed = g.Obj(Keys.Name_Bed);
+            var pb = GameBotActions.SolidBounds(bed);
+            bool onBed = pb is { } b && MathF.Abs(pillow.transform.position.X - b.center.X) < b.extents.X + 0.1f
+                && MathF.Abs(pillow.transform.position.Z - b.center.Z) < b.extents.Z + 0.1f;
+            if (onBed)
+            {
+                g.ClimbOnto(bed);
+                g.PickUp(pillow.name, 2.5f);
+            }
+            else g.PickUp(pillow.name);
+        }
+        g.ThrowAtFloor();
+        g.H.Seconds(0.5f);
+    }
+
+    /// <summary>Starts a paid mini-game at its toy, presses play on its card, plays a few seconds and leaves it.</summary>
+    static void PlayMiniGame(GameBot g, string game)
+    {
+        g.PressOn(game, Keys.ButtonPlayMiniGame, 1.3f);
+        g.H.Until(() => g.Bot.TryTapButton("ButtonPlay"), 8f);
+        g.H.Seconds(4f);
+        g.H.Until(() => g.TryTapAny("ButtonExitMiniGame") || g.InControl, 60f);
+        g.Recover();
+    }
+
+    /// <summary>Walks up to the black cat and scratches it; it sits a while and takes no scratch until it is up.</summary>
+    static void ScratchBlackCat(GameBot g)
+    {
+        var cat = g.Obj("BlackCat");
+        g.FollowTo(cat, 1.0f);
+        g.AimAtProp(cat, 2.5f);
+        g.Bot.TapButton("ButtonScratch", 2f);
+        g.H.Seconds(6f);
     }
 
     /// <summary>Walks up to the grandmother, aims at her and scratches.</summary>
