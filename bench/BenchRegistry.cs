@@ -28,6 +28,7 @@ public static class BenchRegistry
         new("boot", BootBench.Run),
         new("thieflook", ThiefLook.Run),
         new("effectslook", EffectsLook.Run),
+        new("kills", KillBench.Run),
     };
 
     /// <summary>The words after the bench's name on the command line (e.g. "msaa").</summary>

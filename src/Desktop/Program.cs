@@ -16,7 +16,13 @@ if (options.Errors.Count > 0)
     return 2;
 }
 
-if (options.DataDir != null) Paths.DataDir = options.DataDir;
+var dataDir = DataFolder.Choose(options.DataDir, out var dataProblem);
+if (dataDir == null)
+{
+    Console.Error.WriteLine($"PawHouse: {dataProblem}");
+    return 2;
+}
+Paths.DataDir = dataDir;
 Log.OpenFile(Path.Combine(Paths.DataDir, "game.log"));
 Log.Info($"PawHouse starting; data in {Paths.DataDir}");
 
@@ -31,6 +37,8 @@ catch (Exception e)
     return 1;
 }
 
+// From here on a signal quits through the main loop and its quit steps.
+QuitSignals.Install();
 Engine.Init(backend, new SystemClock());
 RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
@@ -81,7 +89,7 @@ try
         bool going = Engine.Frame(shot);
         stats?.Add(scene, frameWatch.Elapsed.TotalMilliseconds, FrameStats.ProcessMemory);
         if (!going) break;
-        if (last) break;
+        if (last || QuitSignals.Received != null) break;
     }
 }
 catch (Exception e)
@@ -102,7 +110,8 @@ finally
         foreach (var line in stats.Lines()) { Log.Info(line); Console.WriteLine(line); }
         Log.ToConsole = console;
     }
-    Log.Info($"PawHouse stopped after {frame} frames");
+    Log.Info($"PawHouse stopped after {frame} frames{(QuitSignals.Received != null ? " on " + QuitSignals.Received : "")}");
     Log.CloseFile();
+    QuitSignals.MarkLoopEnded();
 }
 return exitCode;

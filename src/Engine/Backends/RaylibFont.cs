@@ -95,6 +95,7 @@ internal sealed unsafe class RaylibFont
         }
         // Code points the rasteriser dropped are not asked again.
         foreach (var cp in cps) _loaded.Add(cp);
+        TextService.MeasuresChanged();
     }
 
     /// <summary>Advance of a code point in pixels at <paramref name="size"/>.</summary>

@@ -9,7 +9,7 @@ public static class RaylibModules
     {
         // One line per module.
         RaylibNavDebug.Install();
-        TextService.Renderer = new RaylibTextRenderer();
+        TextService.Renderer = RaylibShapedText.Create();
         RaylibAudioDevice.Install();
         Hearth.Rendering.GraphicsSettings.Renderer = backend.GlRenderer;
         var device = new RaylibRenderDevice

@@ -13,18 +13,21 @@ public static class Paths
     {
         get
         {
-            if (_dataDir == null)
-            {
-                var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                    ? xdg
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                _dataDir = Path.Combine(root, AppFolderName);
-            }
+            _dataDir ??= DefaultDataDir();
             Directory.CreateDirectory(_dataDir);
             return _dataDir;
         }
         set => _dataDir = Path.GetFullPath(value);
+    }
+
+    /// <summary>The folder used when none is chosen; nothing is created.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, AppFolderName);
     }
 
     /// <summary>Read-only packaged assets.</summary>
@@ -83,6 +86,24 @@ public static class Paths
         catch (Exception e)
         {
             Log.Warn($"{reason}; could not keep the file aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Renames a file aside (for one that cannot even be read, so cannot be copied).</summary>
+    public static string? MoveAside(string path, string reason)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var aside = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+            File.Move(path, aside, overwrite: true);
+            Log.Warn($"{reason}; the file is kept as {aside}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{reason}; could not move the file aside: {e.Message}");
             return null;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -31,6 +32,8 @@ public static class Prefs
         _dirty = false;
     }
 
+    static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     static void EnsureLoaded()
     {
         if (_loaded) return;
@@ -38,9 +41,23 @@ public static class Prefs
         Values.Clear();
         var path = FilePath;
         if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Moved aside rather than copied: a file we cannot read cannot be copied, and the next save must not
+            // overwrite what may still be the player's progress.
+            Paths.MoveAside(path, $"preferences {path} cannot be read ({e.Message}); starting empty");
+            return;
+        }
+        var damage = new List<string>();
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { Log.Warn($"preferences {path} cannot be read: {e.Message}; starting empty"); return; }
+        try { text = StrictUtf8.GetString(bytes); }
+        catch (DecoderFallbackException)
+        {
+            text = Encoding.UTF8.GetString(bytes);
+            damage.Add("it holds bytes that are not UTF-8");
+        }
         if (string.IsNullOrWhiteSpace(text))
         {
             Paths.KeepAside(path, "preferences file is empty; starting empty");
@@ -48,25 +65,50 @@ public static class Prefs
         }
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-            foreach (var (key, node) in root)
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (node is not JsonObject o) continue;
-                var t = o["t"]?.GetValue<string>();
-                var v = o["v"];
-                if (v == null) continue;
-                switch (t)
-                {
-                    case "i": Values[key] = new Entry(Kind.Int, v.GetValue<long>(), 0, null); break;
-                    case "f": Values[key] = new Entry(Kind.Float, 0, v.GetValue<double>(), null); break;
-                    case "s": Values[key] = new Entry(Kind.String, 0, 0, v.GetValue<string>()); break;
-                }
+                if (Values.Remove(p.Name)) damage.Add($"'{p.Name}' appears more than once (the last is kept)");
+                if (ReadEntry(p.Value, out var entry, out var why)) Values[p.Name] = entry;
+                else damage.Add($"'{p.Name}' {why}");
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (JsonException e)
         {
             Values.Clear();
             Paths.KeepAside(path, $"preferences file is corrupt ({e.Message}); starting empty");
+            return;
+        }
+        if (damage.Count > 0)
+            Paths.KeepAside(path, $"preferences file is damaged: {string.Join("; ", damage.Take(5))}{(damage.Count > 5 ? $"; and {damage.Count - 5} more" : "")}; kept what was readable");
+    }
+
+    // One stored value: {"t":"i"|"f"|"s","v":...}. Anything else is refused, so a save can always write it back.
+    static bool ReadEntry(JsonElement node, out Entry entry, out string why)
+    {
+        entry = default;
+        why = "is not a stored value";
+        if (node.ValueKind != JsonValueKind.Object) return false;
+        if (!node.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String || !node.TryGetProperty("v", out var v))
+            return false;
+        switch (t.GetString())
+        {
+            case "i":
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var i)) { why = "is not a whole number in range"; return false; }
+                entry = new Entry(Kind.Int, i, 0, null);
+                return true;
+            case "f":
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var f) || !double.IsFinite(f)) { why = "is not a finite number"; return false; }
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case "s":
+                if (v.ValueKind != JsonValueKind.String) { why = "is not a text"; return false; }
+                entry = new Entry(Kind.String, 0, 0, v.GetString());
+                return true;
+            default:
+                why = "has an unknown kind";
+                return false;
         }
     }
 
@@ -113,7 +155,14 @@ public static class Prefs
     }
 
     public static void SetInt(string key, int value) { EnsureLoaded(); Values[key] = new Entry(Kind.Int, value, 0, null); _dirty = true; }
-    public static void SetFloat(string key, float value) { EnsureLoaded(); Values[key] = new Entry(Kind.Float, 0, value, null); _dirty = true; }
+    /// <summary>A non-finite value is refused (the stored one stays), so the store can always be written.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        EnsureLoaded();
+        if (!float.IsFinite(value)) { Log.Warn($"preferences: '{key}' = {value} is not a finite number; kept the stored value"); return; }
+        Values[key] = new Entry(Kind.Float, 0, value, null);
+        _dirty = true;
+    }
     public static void SetString(string key, string value) { EnsureLoaded(); Values[key] = new Entry(Kind.String, 0, 0, value ?? ""); _dirty = true; }
 
     /// <summary>Writes the store to disk. Returns false (and logs) when the disk refuses.</summary>

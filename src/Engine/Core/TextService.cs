@@ -31,4 +31,9 @@ public sealed class ApproximateTextRenderer : ITextRenderer
 public static class TextService
 {
     public static ITextRenderer Renderer { get; set; } = new ApproximateTextRenderer();
+
+    /// <summary>Changes whenever measurements may have changed (a font gained glyphs); cached layouts compare it.</summary>
+    public static int Version { get; private set; }
+
+    public static void MeasuresChanged() => Version++;
 }

@@ -17,6 +17,7 @@ namespace Hearth.Input;
 /// be pressed, or an object of that name shows the text; the clock of the following steps then starts again from the
 /// wait's own time, so slow frames shift the script instead of crowding it. "expect-text NAME TEXT" checks a text.
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
+/// Durations are real seconds, whatever the frame rate, and at most <see cref="MaxSeconds"/>.
 /// </summary>
 public sealed class InputScript
 {
@@ -32,6 +33,13 @@ public sealed class InputScript
     double _held;
     Step? _waiting;
     double _waitSince;
+
+    /// <summary>The longest key press or drag a script may ask for.</summary>
+    public const float MaxSeconds = 600f;
+
+    // The key press or drag under way: given the real seconds since it began, it returns true once done.
+    Func<float, bool>? _timed;
+    float _timedStart;
 
     public IReadOnlyList<Step> Steps => _steps;
 
@@ -71,15 +79,15 @@ public sealed class InputScript
     {
         "tap" => s.args.Length == 2 && Nums(s.args),
         "tap-button" or "mark" or "expect-scene" => s.args.Length == 1,
-        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]),
-        "drag" => s.args.Length == 5 && Nums(s.args),
+        "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]) && Duration(s.args[1]),
+        "drag" => s.args.Length == 5 && Nums(s.args) && Duration(s.args[4]),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
-        "aim" => s.args.Length == 2 && Nums(s.args[1..]),
+        "aim" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
         "auto-tap" => s.args.Length == 1,
-        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]),
-        "wait-button" => s.args.Length == 2 && Nums(s.args[1..]),
-        "wait-text" => s.args.Length >= 3 && Nums(s.args[1..2]),
+        "walk-to" => s.args.Length == 3 && Nums(s.args[1..]) && Duration(s.args[2]),
+        "wait-button" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
+        "wait-text" => s.args.Length >= 3 && Nums(s.args[1..2]) && Duration(s.args[1]),
         "expect-text" => s.args.Length >= 2,
         "quit" => s.args.Length == 0,
         _ => false,
@@ -105,6 +113,7 @@ public sealed class InputScript
 
     static bool Nums(string[] a) => a.All(x => float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v));
     static float F(string x) => float.Parse(x, NumberStyles.Float, CultureInfo.InvariantCulture);
+    static bool Duration(string x) => F(x) is >= 0 and <= MaxSeconds;
 
     /// <summary>Puts a scripted device over the current one and plays the steps from the next frame on.</summary>
     public void Start()
@@ -119,10 +128,13 @@ public sealed class InputScript
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         double raw = Time.unscaledTime - _start;
         _autoTaps.Tick();
+        // Key presses and drags are timed on the real clock, which the waits do not shift.
+        float clock = (float)raw;
+        if (_timed != null && _timed(clock - _timedStart)) _timed = null;
         if (_waiting is { } w && !Waited(w, raw)) return;
         float now = (float)(raw - _held);
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        while (_waiting == null && _next < _steps.Count && _steps[_next].time <= now && !(_input?.Busy ?? false))
+        while (_waiting == null && _next < _steps.Count && _steps[_next].time <= now && !Busy)
         {
             var s = _steps[_next++];
             if (s.command is "wait-button" or "wait-text")
@@ -131,10 +143,12 @@ public sealed class InputScript
                 _waitSince = raw;
                 if (!Waited(s, raw)) break;
             }
-            else Run(s);
+            else Run(s, clock);
         }
-        if (Finished && _waiting == null && !(_input?.Busy ?? false)) Engine.Unhook("input-script");
+        if (Finished && _waiting == null && !Busy) Engine.Unhook("input-script");
     }
+
+    bool Busy => _timed != null || (_input?.Busy ?? false);
 
     /// <summary>Whether a wait is over (its condition met, or its time out); the clock then restarts from it.</summary>
     bool Waited(Step w, double raw)
@@ -156,9 +170,40 @@ public sealed class InputScript
     static bool ShowsText(string name, string text) =>
         ActiveNamed(name).Any(go => go.GetComponent<Text>() is { } t && t.isActiveAndEnabled && t.text == text);
 
-    static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(seconds * 60f));
+    void BeginTimed(float now, Func<float, bool> step)
+    {
+        _timedStart = now;
+        _timed = step;
+    }
 
-    void Run(Step s)
+    // Held from this frame until the duration has passed, and for one frame at least.
+    void PressKey(Key key, float seconds, float now)
+    {
+        _input!.HoldKey(key);
+        BeginTimed(now, elapsed =>
+        {
+            if (elapsed < seconds) return false;
+            _input.ReleaseKey(key);
+            return true;
+        });
+    }
+
+    // Pressed here, moved with the clock, shown one frame at the end point, then released.
+    void Drag(Vector2 from, Vector2 to, float seconds, float now)
+    {
+        _input!.PressMouse(from);
+        bool arrived = false;
+        BeginTimed(now, elapsed =>
+        {
+            if (arrived) { _input.ReleaseMouse(); return true; }
+            float t = seconds <= 0 ? 1f : Math.Clamp(elapsed / seconds, 0f, 1f);
+            _input.MoveMouse(Vector2.Lerp(from, to, t));
+            arrived = t >= 1f;
+            return false;
+        });
+    }
+
+    void Run(Step s, float now)
     {
         var input = _input!;
         switch (s.command)
@@ -177,10 +222,10 @@ public sealed class InputScript
                 break;
             }
             case "key":
-                if (Enum.TryParse<Key>(s.args[0], true, out var key)) input.PressKey(key, Frames(F(s.args[1])));
+                if (Enum.TryParse<Key>(s.args[0], true, out var key)) PressKey(key, F(s.args[1]), now);
                 break;
             case "drag":
-                input.Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), Frames(F(s.args[4])));
+                Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), F(s.args[4]), now);
                 break;
             case "mark":
             {

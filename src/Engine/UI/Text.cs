@@ -97,39 +97,54 @@ public sealed class Text : Graphic
         }
     }
 
-    // The last layout and what it was made from: drawn again every frame, a label rarely changes.
-    readonly record struct LayoutKey(string text, float width, float height, float scale, float fontSize, bool wrap, bool bestFit,
-        bool shrinkToFit, float minSize, float maxSize, FontStyle style, ITextRenderer renderer);
-    [NoClone] LayoutKey _layoutKey;
-    [NoClone] List<string>? _layoutLines;
-    [NoClone] float _layoutPx;
+    // Everything a layout depends on; the layout is redone only when one of these changes.
+    readonly record struct LayoutKey(string text, float fontSize, bool wrap, bool bestFit, bool shrinkToFit, float minSize,
+        float maxSize, float lineSpacing, float width, float height, float scale, ITextRenderer renderer, int measures);
 
-    /// <summary>The lines and pixel size used to draw in a box of the given pixel size (the list is shared; do not change it).</summary>
-    public (List<string> lines, float pixelSize) Layout(float widthPx, float heightPx, float scale)
+    sealed class LaidOut
     {
-        var key = new LayoutKey(_text, widthPx, heightPx, scale, fontSize, wrap, bestFit, shrinkToFit, minSize, maxSize, fontStyle, TextService.Renderer);
-        if (_layoutLines != null && key == _layoutKey) return (_layoutLines, _layoutPx);
-        var (lines, px) = LayoutNow(widthPx, heightPx, scale);
-        _layoutKey = key; _layoutLines = lines; _layoutPx = px;
-        return (lines, px);
+        public List<string> lines = new();
+        public float[] widths = [];
+        public float pixelSize, lineHeight;
     }
 
-    (List<string> lines, float pixelSize) LayoutNow(float widthPx, float heightPx, float scale)
+    [NoClone] LayoutKey _layoutKey;
+    [NoClone] LaidOut? _laidOut;
+
+    /// <summary>
+    /// The lines and pixel size used to draw in a box of the given pixel size (kept until an input changes; the list
+    /// is shared, do not change it).
+    /// </summary>
+    public (List<string> lines, float pixelSize) Layout(float widthPx, float heightPx, float scale)
+    {
+        var l = LayoutFor(widthPx, heightPx, scale);
+        return (l.lines, l.pixelSize);
+    }
+
+    LaidOut LayoutFor(float widthPx, float heightPx, float scale)
     {
         var r = TextService.Renderer;
+        var key = new LayoutKey(_text, fontSize, wrap, bestFit, shrinkToFit, minSize, maxSize, lineSpacing, widthPx, heightPx, scale, r, TextService.Version);
+        if (_laidOut != null && key == _layoutKey) return _laidOut;
         float size = fontSize;
         if (bestFit || shrinkToFit)
         {
             float hi = bestFit ? maxSize : fontSize, lo = MathF.Min(minSize, hi);
             for (size = MathF.Floor(hi); size > lo; size -= 1)
             {
-                var l = Wrap(r, size * scale, widthPx);
-                if (Fits(r, l, size * scale, widthPx, heightPx)) break;
+                var lines = TextWrap.Lines(r, _text, size * scale, widthPx, wrap);
+                if (Fits(r, lines, size * scale, widthPx, heightPx)) break;
             }
             size = MathF.Max(size, lo);
         }
         float px = MathF.Max(1, size * scale);
-        return (Wrap(r, px, widthPx), px);
+        var result = new LaidOut { lines = TextWrap.Lines(r, _text, px, widthPx, wrap), pixelSize = px, lineHeight = LineHeight(r, px) };
+        // A loop, not a lambda: a closure over r would be allocated on every call, hits included.
+        result.widths = new float[result.lines.Count];
+        for (int i = 0; i < result.widths.Length; i++) result.widths[i] = r.Measure(result.lines[i], px).X;
+        _layoutKey = key;
+        _laidOut = result;
+        return result;
     }
 
     float LineHeight(ITextRenderer r, float px) => r.Measure("Ag", px).Y * lineSpacing;
@@ -139,33 +154,6 @@ public sealed class Text : Graphic
         if (lines.Count * LineHeight(r, px) > h + 0.5f) return false;
         foreach (var l in lines) if (r.Measure(l, px).X > w + 0.5f) return false;
         return true;
-    }
-
-    List<string> Wrap(ITextRenderer r, float px, float width)
-    {
-        var lines = new List<string>();
-        foreach (var para in _text.Split('\n'))
-        {
-            if (!wrap || r.Measure(para, px).X <= width) { lines.Add(para); continue; }
-            var line = "";
-            foreach (var word in para.Split(' '))
-            {
-                var tryLine = line.Length == 0 ? word : line + " " + word;
-                if (r.Measure(tryLine, px).X <= width) { line = tryLine; continue; }
-                if (line.Length > 0) lines.Add(line);
-                line = word;
-                // A word wider than the box is cut where it overflows.
-                while (line.Length > 1 && r.Measure(line, px).X > width)
-                {
-                    int n = line.Length - 1;
-                    while (n > 1 && r.Measure(line[..n], px).X > width) n--;
-                    lines.Add(line[..n]);
-                    line = line[n..];
-                }
-            }
-            lines.Add(line);
-        }
-        return lines;
     }
 
     protected internal override void Draw(in UiDrawContext ctx)
@@ -178,17 +166,19 @@ public sealed class Text : Graphic
         // Scaled parents (a popup scaling in) shrink the glyphs along with the box.
         float scale = ctx.scale * NodeScale();
         if (scale <= 0.001f) return;
-        var (lines, px) = Layout(box.width, box.height, scale);
-        float lh = LineHeight(ren, px);
+        var laid = LayoutFor(box.width, box.height, scale);
+        var lines = laid.lines;
+        float px = laid.pixelSize, lh = laid.lineHeight;
         float total = lines.Count * lh;
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - total) / 2, _ => box.yMax - total };
         float a = ctx.alpha;
         float ow = outlineWidth * scale;
         var sh = shadowOffset * scale;
-        foreach (var line in lines)
+        for (int li = 0; li < lines.Count; li++)
         {
-            float w = ren.Measure(line, px).X;
+            var line = lines[li];
+            float w = laid.widths[li];
             float x = col switch { 0 => box.x, 1 => box.x + (box.width - w) / 2, _ => box.xMax - w };
             var p = new Vector2(MathF.Round(x), MathF.Round(y));
             if (sh != Vector2.Zero) DrawOnce(ren, line, p + sh, px, shadowColor with { a = shadowColor.a * a * _tint.a });

@@ -228,14 +228,20 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
 /// <summary>The built-in id lists of the second network, from the platform configuration; the saved lists start from these.</summary>
 public static class OpenAdsIDDefault
 {
-    public static List<string> openAdsID;
-    public static List<string> interstitialNoVideoAdsID;
+    static List<string>? _openAdsID, _interstitialNoVideoAdsID;
 
-    static OpenAdsIDDefault()
+    // Read at first use, not when the assembly loads: by then the command line has chosen the data folder whose
+    // platform.json holds them.
+    public static List<string> openAdsID
     {
-        PlatformSettings.EnsureLoaded();
-        openAdsID = new List<string>(PlatformSettings.openAdsIds);
-        interstitialNoVideoAdsID = new List<string>(PlatformSettings.interstitialNoVideoIds);
+        get { PlatformSettings.EnsureLoaded(); return _openAdsID ??= new List<string>(PlatformSettings.openAdsIds); }
+        set => _openAdsID = value;
+    }
+
+    public static List<string> interstitialNoVideoAdsID
+    {
+        get { PlatformSettings.EnsureLoaded(); return _interstitialNoVideoAdsID ??= new List<string>(PlatformSettings.interstitialNoVideoIds); }
+        set => _interstitialNoVideoAdsID = value;
     }
 
     // The saved record may load before anything touches the ads, so the defaults are installed when the game

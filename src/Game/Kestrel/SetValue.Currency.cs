@@ -35,12 +35,17 @@ public static partial class SetValue
 
     static GameCurrencyPrefs Currency => DataManager.Instance.GameCurrencyPrefs;
 
-    /// <summary>Adds fish (negative to spend) to the saved count at once and counts the display up to it.</summary>
+    /// <summary>
+    /// Adds fish (negative to spend) to the saved count and stores the record at once, so a reward or a payment
+    /// survives the game being killed; then counts the display up to it.
+    /// </summary>
     public static void GetMoreFish(int addValue)
     {
         int c = Currency.GetFish();
         Currency.SetFish(addValue);
-        ReceiveGift(c, addValue, v => WriteText(Keys.TextTotalFish, v));
+        DataManager.Instance.OnSaveData();
+        // What was really added: at the 32-bit limit the saved count saturates.
+        ReceiveGift(c, Currency.GetFish() - c, v => WriteText(Keys.TextTotalFish, v));
         Tween.DelayedCall(SettleDelay, () =>
         {
             WriteText(Keys.TextTotalFish, Currency.GetFish());
@@ -57,7 +62,8 @@ public static partial class SetValue
     {
         int c = Currency.GetKey();
         Currency.SetKey(addValue);
-        ReceiveGift(c, addValue, v => WriteText(Keys.TextTotalKey, v));
+        DataManager.Instance.OnSaveData();
+        ReceiveGift(c, Currency.GetKey() - c, v => WriteText(Keys.TextTotalKey, v));
         Tween.DelayedCall(SettleDelay, () =>
         {
             WriteText(Keys.TextTotalKey, Currency.GetKey());
@@ -74,7 +80,7 @@ public static partial class SetValue
         if (tweenGetFish is { IsActive: true, IsComplete: false }) tweenGetFish.Kill();
         tweenGetFish = null;
         tweenGetFish = Tween.DelayedCall(CountStartDelay, () =>
-            Tween.Value(currentValue, currentValue + addValue, CountDuration, action).SetEase(Ease.Linear));
+            Tween.Value(currentValue, GameCurrencyPrefs.Saturated(currentValue, addValue), CountDuration, action).SetEase(Ease.Linear));
     }
 
     /// <summary>Writes both saved counts into the scene's counters at once.</summary>

@@ -182,7 +182,13 @@ public class ItemOutfit : Behaviour
                 else Log.Info("not enough fish for the outfit");
                 return;
             }
-            SetValue.GetMoreFish(-valueFish);
+            // The price and the outfit in one store: a kill between two would keep the price and lose the outfit.
+            using (DataManager.Instance.StoreTogether())
+            {
+                SetValue.GetMoreFish(-valueFish);
+                ButtonEquipment();
+            }
+            return;
         }
         ButtonEquipment();
     }

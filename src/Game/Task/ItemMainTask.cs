@@ -110,6 +110,8 @@ public class ItemMainTask : Behaviour
             SetValue.SetIdMainTask();
             // Reset with the advance: a scene change before the fade must not hand this count to the next task.
             Prefs.ResetTimeMainTask();
+            // The keys, the advance and the reset in one store.
+            DataManager.Instance.OnSaveData();
             EventTracking.TrackFinishMainMission(Prefs.main_task);
             Delayed.Call(NextTaskDelay, FadeToNextTask, this);
         }
@@ -117,6 +119,7 @@ public class ItemMainTask : Behaviour
         {
             EventTracking.TrackFinishMainMission(222);
             PayReward(rewardAmount);
+            DataManager.Instance.OnSaveData();
             Delayed.Call(NextTaskDelay, () => hasReceivedReward = hasSkippedTask = false, this);
         }
     }
@@ -135,7 +138,8 @@ public class ItemMainTask : Behaviour
     {
         if (manager.IsAlive()) { manager!.AwardKey(keys); return; }
         Log.Warn("[tasks] main task finished with no task manager: the keys are paid without the particle");
-        Delayed.Call(3f, () => TaskManager.PayKeys(keys));
+        DataManager.Instance.GameCurrencyPrefs.SetKey(keys);
+        Delayed.Call(3f, TaskManager.ShowKeys);
     }
 
     void FadeToNextTask()

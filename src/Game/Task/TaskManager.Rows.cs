@@ -36,6 +36,13 @@ public partial class TaskManager
         int s = SideGroupStart(DataManager.Instance.TaskPrefs);
         for (int r = 0; r < listItemSideTask.Count; r++)
             if (listItemSideTask[r].IsAlive()) listItemSideTask[r].DisplayTask(s + r, SideCounterBase + r);
+        // A group whose last credit was stored but whose payout was not (the game ended in the second between)
+        // would stay complete for good: it is paid now.
+        if (AllRowsComplete() && !PayoutPending.Contains(ChapterId))
+        {
+            Log.Info($"[tasks] side group {s} is complete but unpaid: paying it");
+            ScheduleGroupPayout();
+        }
     }
 
     /// <summary>
@@ -89,14 +96,20 @@ public partial class TaskManager
     {
         PayoutPending.Remove(chapter);
         if (particle.IsAlive()) particle!.Play();
-        // Stores the fish at once and redraws the rows (the next group) 2.5 s later.
-        SetValue.GetMoreFish(fish);
-        var prefs = DataManager.Instance.TaskPrefs;
+        var dm = DataManager.Instance;
+        var prefs = dm.TaskPrefs;
         int s = chapter == 1 ? prefs.side_task : prefs.side_task_2;
-        // Only a whole next group is opened; a partial group at the end of the list would index past it.
-        bool advance = s + 2 * GroupSize <= count;
-        if (chapter == 1) { if (advance) prefs.SetIdSideTask(); else prefs.ResetIdSideTask(); }
-        else { if (advance) prefs.SetIdSideTask2(); else prefs.ResetIdSideTask2(); }
-        for (int r = 0; r < GroupSize; r++) TaskSideData.ResetData(SideCounterName(counterBase + r));
+        // The advance, the zeroed counters and the fish in one write: no moment on disk holds a paid group without
+        // its fish, or fish without the advance.
+        using (dm.StoreTogether())
+        {
+            // Only a whole next group is opened; a partial group at the end of the list would index past it.
+            bool advance = s + 2 * GroupSize <= count;
+            if (chapter == 1) { if (advance) prefs.SetIdSideTask(); else prefs.ResetIdSideTask(); }
+            else { if (advance) prefs.SetIdSideTask2(); else prefs.ResetIdSideTask2(); }
+            for (int r = 0; r < GroupSize; r++) TaskSideData.ZeroUnsaved(SideCounterName(counterBase + r));
+            SetValue.GetMoreFish(fish);
+        }
+        Log.Info($"[tasks] side group {s} of chapter {chapter} paid {fish} fish and stored");
     }
 }

@@ -82,6 +82,7 @@ public partial class TaskManager : Behaviour
         SetValue.listMainTask = LoadChapterFile(main_tasks);
         SetValue.listSideTask = LoadChapterFile(side_tasks);
         taskPrefs ??= DataManager.Instance.TaskPrefs;
+        BringIndicesIntoLists(taskPrefs);
         // The index is the first chapter's; the second chapter has no skip.
         if (ChapterId == 1 && buttonSkip.IsAlive()
             && SetValue.listMainTask.main_tasks.Count == taskPrefs.main_task + 1)
@@ -103,25 +104,34 @@ public partial class TaskManager : Behaviour
         Log.Warn($"{gameObject.name}: no main-task row to skip");
 
     /// <summary>
-    /// Pays a finished main task's keys: hint off now, particle after 1 s, keys into the saved record after 3 s.
-    /// The calls are not owned by the scene: a sleep reload or storyboard 3 s after the finish must not eat them.
+    /// Pays a finished main task's keys: hint off and the keys into the record now (the finishing row stores them
+    /// with the task's advance, so a quit or a kill in the next seconds cannot keep one without the other); the
+    /// particle plays after 1 s and the currency texts show the keys after 3 s. The calls are not owned by the
+    /// scene: a sleep reload or storyboard must not eat them.
     /// </summary>
     public void AwardKey(int val)
     {
         ActiveHint(false);
+        DataManager.Instance.GameCurrencyPrefs.SetKey(val);
         var particle = particleKey;
         Delayed.Call(1f, () =>
         {
             if (particle.IsAlive()) particle!.Play();
-            Delayed.Call(2f, () => PayKeys(val));
+            Delayed.Call(2f, ShowKeys);
         });
+    }
+
+    internal static void ShowKeys()
+    {
+        try { ShowCurrency(); }
+        catch (Exception e) { Log.Exception(e, "currency texts after a task reward"); }
     }
 
     internal static void PayKeys(int val)
     {
         DataManager.Instance.GameCurrencyPrefs.SetKey(val);
-        try { ShowCurrency(); }
-        catch (Exception e) { Log.Exception(e, "currency texts after a task reward"); }
+        DataManager.Instance.OnSaveData();
+        ShowKeys();
     }
 
     /// <summary>

@@ -21,5 +21,8 @@ public static class TaskSideData
         Prefs.Save();
     }
 
+    /// <summary>Zeroes a counter in memory only; the caller's next store writes it along with the rest.</summary>
+    internal static void ZeroUnsaved(string key) => Prefs.SetInt(key, 0);
+
     public static int number_of_time_side_task(string id_task) => GetData(id_task, 0);
 }

@@ -46,6 +46,51 @@ public class InputScriptTests : IDisposable
         Assert.Contains("elsewhere", errors[0]);
     }
 
+    [Fact]
+    public void Durations_beyond_the_bound_are_refused_rather_than_queued()
+    {
+        var s = InputScript.Parse("""
+            2 key W 1e9
+            2 drag 0 0 100 100 1e9
+            2 key W -1
+            3 key W 600
+            """);
+        Assert.Equal(new[] { "key" }, s.Steps.Select(x => x.command));
+        Assert.Equal(3, Log.Recent.Count(l => l.level == LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(1f / 20)]
+    [InlineData(1f / 60)]
+    [InlineData(1f / 144)]
+    public void A_key_is_held_and_a_drag_moves_for_real_seconds_whatever_the_frame_rate(float dt)
+    {
+        _h.Build("s", _ => new GameObject("probe"));
+        var s = InputScript.Parse("""
+            0 key D 0.5
+            1 drag 0 0 100 0 0.5
+            """);
+        s.Start();
+        float keyTime = 0, dragTime = 0, lastX = -1;
+        bool monotonic = true;
+        for (int i = 0; i < (int)(2.5f / dt); i++)
+        {
+            _h.Frames(1, dt);
+            if (Hearth.Input.Input.GetKey(Key.D)) keyTime += dt;
+            if (Hearth.Input.Input.GetMouseButton(0))
+            {
+                dragTime += dt;
+                monotonic &= Hearth.Input.Input.mousePosition.X >= lastX;
+                lastX = Hearth.Input.Input.mousePosition.X;
+            }
+        }
+        Assert.InRange(keyTime, 0.5f - 0.001f, 0.5f + dt + 0.001f);
+        Assert.InRange(dragTime, 0.5f - 0.001f, 0.5f + 2 * dt + 0.001f);
+        Assert.True(monotonic);
+        Assert.Equal(100f, lastX);
+        Assert.True(s.Finished);
+    }
+
     sealed class Mover : Behaviour
     {
         protected override void Update()

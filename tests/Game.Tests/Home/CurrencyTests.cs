@@ -152,4 +152,19 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(9, Purse.key);
         Assert.Empty(h.Errors);
     }
+
+    [Theory]
+    [InlineData("fish", 15)]
+    [InlineData("fish", -20)]
+    [InlineData("key", 4)]
+    public void A_currency_change_is_on_disk_at_once_so_a_kill_right_after_keeps_it(string which, int add)
+    {
+        Set(30, 10);
+        if (which == "fish") SetValue.GetMoreFish(add); else SetValue.GetMoreKey(add);
+        // A fresh read of the file, as the next launch after a kill would see it.
+        Prefs.UseFile(Path.Combine(h.DataDir, Prefs.FileName));
+        using var record = System.Text.Json.JsonDocument.Parse(Prefs.GetString("dataKey"));
+        var purse = record.RootElement.GetProperty("GameCurrencyPrefs");
+        Assert.Equal(which == "fish" ? (30 + add, 10) : (30, 10 + add), (purse.GetProperty("fish").GetInt32(), purse.GetProperty("key").GetInt32()));
+    }
 }

@@ -60,8 +60,13 @@ public sealed class OutfitShopTests : IDisposable
     {
         var party = Cell(ItemOutfit.TypeOutfit.hat, 1);
         DataManager.Instance.GameCurrencyPrefs.fish = 120;
+        int Stores() => Log.Recent.Count(l => l.text.StartsWith("saved record stored", StringComparison.Ordinal));
+        int storesBefore = Stores();
         party.ButtonBuyWithFish();
         Assert.Equal(70, ShopRoom.Fish);
+        // The price and the outfit in one write: no kill can keep one without the other.
+        Assert.Equal(1, Stores() - storesBefore);
+        Assert.Contains("\"fish\":70,", Prefs.GetString(DataManager.StoreKey, ""));
         Assert.True(cat.listOutfitHat[1]!.activeSelf && !cat.listOutfitHat[0]!.activeSelf);
         var stored = Prefs.GetString(DataManager.StoreKey, "");
         Assert.Contains("\"unlockedHats\":[1]", stored.Replace(" ", "").Replace("\n", ""));

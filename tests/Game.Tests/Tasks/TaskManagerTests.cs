@@ -207,7 +207,7 @@ public sealed class TaskManagerTests : IDisposable
     [InlineData(1f, false)]
     [InlineData(0f, false)]
     [InlineData(1f, true)]
-    public void AwardKey_hint_off_now_particle_at_1s_keys_at_3s(float timeScale, bool sceneLoadAt3s)
+    public void AwardKey_hint_off_and_keys_in_the_record_now_particle_at_1s_texts_at_3s(float timeScale, bool sceneLoadAt3s)
     {
         Package(MainFile, Tasks(29, 0));
         Package(SideFile, Tasks(0, 21));
@@ -226,13 +226,14 @@ public sealed class TaskManagerTests : IDisposable
 
         m.AwardKey(4);
         Assert.Equal(new[] { "hint False" }, m.Calls);
+        Assert.Equal(before + 4, currency.key);
 
         _h.Seconds(0.9f);
         Assert.False(particle!.isPlaying);
         _h.Seconds(0.2f);
         Assert.True(particle.isPlaying);
         _h.Seconds(1.8f);
-        Assert.Equal(before, currency.key);
+        Assert.Equal(0, shown);
         if (sceneLoadAt3s) _h.Build("Chapter1", _ => new GameObject("Other"));
         _h.Seconds(0.2f);
         Assert.Equal(before + 4, currency.key);

@@ -89,7 +89,10 @@ public sealed class TaskRowsTests : IDisposable
         Assert.Equal(0, Prefs.time_main_task); // reset with the advance
         Assert.Equal(1, Logged("finish_main_mission_2"));
         Assert.Equal("(2/2)", board.mainRow.text_times!.text); // the finished task stays until its fade
-        Assert.Equal(0, Keys);
+        // The keys are stored with the advance, so no quit can keep one without the other.
+        Assert.Equal(2, Keys);
+        Assert.Contains("\"main_task\":2,", Hearth.Prefs.GetString("dataKey"));
+        Assert.Contains("\"key\":2,", Hearth.Prefs.GetString("dataKey"));
 
         // Until the next task shows, nothing is credited: neither the old task nor the new one.
         First.CompleteMainTask(2);
@@ -186,6 +189,29 @@ public sealed class TaskRowsTests : IDisposable
         Assert.Empty(_h.Errors);
     }
 
+    [Theory]
+    [InlineData(29, 0, 0, 0)]
+    [InlineData(-1, 0, -3, 0)]
+    [InlineData(40, 0, 21, 0)]
+    [InlineData(28, 28, 4, 0)]   // a side index inside the list but not at a group's start
+    [InlineData(5, 5, 18, 18)]   // both sound: kept
+    public void Stored_indices_outside_the_lists_come_back_into_them_at_load(int main, int shownMain, int side, int shownSide)
+    {
+        Prefs.main_task = main;
+        Prefs.time_main_task = 1;
+        Prefs.side_task = side;
+        var board = Board();
+        Assert.Equal((shownMain, shownSide), (Prefs.main_task, Prefs.side_task));
+        Assert.Equal("main_task_" + (shownMain + 1), board.mainRow.currentTask!.id);
+        Assert.Equal(Enumerable.Range(shownSide, 3), board.sideRows.Select(r => r.shownIndex));
+        Assert.Equal(main == shownMain ? 1 : 0, Prefs.time_main_task);
+        // The rows take credits again, and the skip finishes the shown task.
+        Credit(shownSide);
+        Assert.Equal(1, TaskSideData.GetData("side_task_0"));
+        board.mainRow.SkipCurrentTask();
+        Assert.Equal(shownMain < 28 ? shownMain + 1 : 0, Prefs.main_task);
+    }
+
     // ---- side tasks ----
 
     [Theory]
@@ -236,6 +262,45 @@ public sealed class TaskRowsTests : IDisposable
         Assert.Equal(1, TaskSideData.GetData("side_task_0"));
         _h.Seconds(5f);
         Assert.Equal(TaskBoard.RewardFishPerGroup, Fish);
+    }
+
+    // What a process killed at this moment would find: the preferences file on disk, not the memory.
+    (int fish, int sideTask, int[] counters) OnDisk()
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_h.DataDir, Hearth.Prefs.FileName)));
+        int Counter(int r) => file.RootElement.TryGetProperty("side_task_" + r, out var c) ? c.GetProperty("v").GetInt32() : 0;
+        if (!file.RootElement.TryGetProperty("dataKey", out var stored)) return (0, 0, [Counter(0), Counter(1), Counter(2)]);
+        using var record = System.Text.Json.JsonDocument.Parse(stored.GetProperty("v").GetString()!);
+        return (record.RootElement.GetProperty("GameCurrencyPrefs").GetProperty("fish").GetInt32(),
+            record.RootElement.GetProperty("TaskPrefs").GetProperty("side_task").GetInt32(), [Counter(0), Counter(1), Counter(2)]);
+    }
+
+    [Fact]
+    public void A_paid_group_reaches_the_disk_with_its_fish_its_advance_and_its_zeroed_counters_together()
+    {
+        Board();
+        Credit(0); Credit(1, 3); Credit(2, 2);
+        var before = OnDisk();
+        Assert.Equal(new[] { 1, 3, 2 }, before.counters); // each credit is stored at once
+        int stores = Log.Recent.Count(l => l.text.StartsWith("saved record stored", StringComparison.Ordinal));
+        _h.Seconds(1.1f);
+        Assert.Equal(stores + 1, Log.Recent.Count(l => l.text.StartsWith("saved record stored", StringComparison.Ordinal)));
+        var after = OnDisk();
+        Assert.Equal((TaskBoard.RewardFishPerGroup, 3), (after.fish, after.sideTask));
+        Assert.Equal(new[] { 0, 0, 0 }, after.counters);
+    }
+
+    [Fact]
+    public void A_group_stored_complete_but_never_paid_is_paid_when_the_board_is_next_shown()
+    {
+        var sides = TaskManager.LoadChapterFile(TaskManager.Chapter1SideFile).side_tasks;
+        for (int r = 0; r < 3; r++) TaskSideData.SetData("side_task_" + r, sides[r].times);
+        Board();
+        _h.Seconds(1.1f);
+        Assert.Equal((TaskBoard.RewardFishPerGroup, 3), (Fish, Prefs.side_task));
+        Assert.Equal(TaskBoard.RewardFishPerGroup, OnDisk().fish);
+        _h.Seconds(3f);
+        Assert.Equal(TaskBoard.RewardFishPerGroup, Fish); // paid once
     }
 
     [Theory]

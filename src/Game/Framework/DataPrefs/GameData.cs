@@ -103,12 +103,15 @@ public class GameCurrencyPrefs : BasePrefs
         this.map = map;
     }
 
-    public void SetFish(int val) => fish += val;
+    /// <summary>Adds val; at the 32-bit limits the count stays at the limit instead of wrapping round.</summary>
+    public void SetFish(int val) => fish = Saturated(fish, val);
     public int GetFish() => fish;
-    public void SetKey(int val) => key += val;
+    public void SetKey(int val) => key = Saturated(key, val);
     public int GetKey() => key;
     public void SetMap() => map += 1;
     public int GetMap() => map;
+
+    public static int Saturated(int value, int add) => (int)Math.Clamp((long)value + add, int.MinValue, int.MaxValue);
 
     public override void OnLoad() { }
 }
@@ -198,11 +201,12 @@ public class GamePlayPref : BasePrefs
 
     public void SetFirstTimePlay() => first_time_play = 1;
     public int GetFirstTimePlay() => first_time_play;
-    public void SetVolumeSFX(float value) => volumeSFX = Math.Clamp(value, 0f, 1f);
+    // A NaN has no place in 0..1 and could not be stored: the setters leave the value as it was.
+    public void SetVolumeSFX(float value) { if (!float.IsNaN(value)) volumeSFX = Math.Clamp(value, 0f, 1f); }
     public float GetVolumeSFX() => volumeSFX;
-    public void SetVolumeBGM(float value) => volumeBGM = Math.Clamp(value, 0f, 1f);
+    public void SetVolumeBGM(float value) { if (!float.IsNaN(value)) volumeBGM = Math.Clamp(value, 0f, 1f); }
     public float GetVolumeBGM() => volumeBGM;
-    public void SetSensitivity(float value) => sensitivity = Math.Clamp(value, 0f, 1f);
+    public void SetSensitivity(float value) { if (!float.IsNaN(value)) sensitivity = Math.Clamp(value, 0f, 1f); }
     public float GetSensitivity() => sensitivity;
     public void SetVibration(bool isOn) => isVibrationOn = isOn;
     public bool IsVibrationOn() => isVibrationOn;
@@ -215,7 +219,28 @@ public class GamePlayPref : BasePrefs
     public void SetLanguageName(string str) => languageName = str;
     public string GetLanguageName() => languageName;
 
-    public override void OnLoad() => languageName ??= "English";
+    public override void OnLoad()
+    {
+        languageName ??= "English";
+        MendLevels();
+    }
+
+    // Also before each store: a level written straight into a field must not make the record unwritable.
+    public override void OnSave() => MendLevels();
+
+    void MendLevels()
+    {
+        volumeSFX = Level(volumeSFX, nameof(volumeSFX));
+        volumeBGM = Level(volumeBGM, nameof(volumeBGM));
+        sensitivity = Level(sensitivity, nameof(sensitivity));
+    }
+
+    static float Level(float v, string name)
+    {
+        if (float.IsFinite(v) && v >= 0f && v <= 1f) return v;
+        DataManager.Repaired($"GamePlayPref.{name} = {v.ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside 0..1; it takes its default 1");
+        return 1f;
+    }
 }
 
 [Serializable]
