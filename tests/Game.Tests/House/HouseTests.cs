@@ -234,3 +234,24 @@ public class HouseTests
         Assert.True(hips.localPosition.Y < GrandmaFigure.HipHeight - 0.2f, "sitting lowers her hips");
     }
 }
+
+public class ScreenSightTests
+{
+    /// <summary>A look at the television's picture from in front of it, at the cat's eye height, meets the screen.</summary>
+    [Fact]
+    public void A_look_at_the_middle_of_the_television_meets_its_screen_not_the_set()
+    {
+        const string name = "ScreenTV";
+        using var h = new Harness();
+        HouseAnchors? house = null;
+        h.Build("house-test", s => house = HouseBuilder.Build(s));
+        h.Frames(2);
+        var screen = house!.objects[name];
+        var centre = screen.GetComponent<BoxCollider>()!.bounds.center;
+        var front = Vector3.Normalize(Mathx.Flat(screen.transform.forward));
+        var eye = centre + 1.4f * front;
+        eye.Y = 0.34f;
+        Assert.True(Hearth.Physics.Physics.Raycast(eye, Vector3.Normalize(centre - eye), out var hit, 3f));
+        Assert.True(hit.collider.transform.IsChildOf(screen.transform), $"the look meets {hit.collider.name}");
+    }
+}

@@ -177,7 +177,8 @@ internal static class Furniture
         Box(tv.transform, "Foot", P.Black, new(0, 0.02f, 0), new(0.45f, 0.04f, 0.22f));
         Box(tv.transform, "Neck", P.Black, new(0, 0.12f, -0.03f), new(0.06f, 0.2f, 0.04f));
         Round(tv.transform, "Bezel", P.Black, new(0, 0.58f, 0), new(1.32f, 0.78f, 0.06f), 0.02f);
-        Solid(tv, new(0, 0.5f, 0), new(1.32f, 0.96f, 0.1f));
+        // The set's solid stops behind the screen's own, so a look at the picture meets the screen.
+        Solid(tv, new(0, 0.5f, -0.01f), new(1.32f, 0.96f, 0.06f));
         // The screen cracks and changes channel: its own object, left out of the static batch.
         screen = new GameObject("ScreenTV", tv.transform);
         screen.transform.localPosition = new(0, 0.58f, 0.032f);

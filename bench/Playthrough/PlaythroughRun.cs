@@ -1,0 +1,191 @@
+using System.Globalization;
+using Hearth;
+using Hearth.Testing;
+
+namespace PawHouse.Playthrough;
+
+public enum Outcome { Done, Failed, Waiting, Blocked }
+
+/// <summary>One task's line in the table: how it ended and the game time it took.</summary>
+public sealed record TaskResult(string Id, string Name, Outcome Outcome, float Seconds, string Note)
+{
+    public string Line => $"{Id,-16} {Outcome,-8} {Seconds,7:F1} s  {Name}{(Note.Length > 0 ? "  -- " + Note : "")}";
+}
+
+/// <summary>
+/// Plays the first chapter from a new save with the bot: the main tasks in the board's order, and after each the
+/// shown side group as far as its plans go. A plan that waits for a missing part is reported, not played; what
+/// follows a waiting or failed main task is blocked behind it.
+/// </summary>
+public sealed class PlaythroughRun
+{
+    public int Seed = 1;
+    /// <summary>How many main tasks to play, from the first.</summary>
+    public int MainTasks = 29;
+    /// <summary>How many side groups to play, from the first.</summary>
+    public int SideGroups = 7;
+    public Action<string>? Trace;
+    /// <summary>Whether the table lists the second chapter's tasks (the whole play-through does).</summary>
+    public bool IncludeChapter2 = true;
+    public Action<TaskResult>? OnResult;
+
+    public readonly List<TaskResult> Results = new();
+    /// <summary>The first index of the side group the board shows when the run ends.</summary>
+    public int FinalSideIndex { get; private set; }
+    readonly HashSet<string> _sideReported = new();
+    readonly HashSet<string> _sideGivenUp = new();
+    int _groupsPaid;
+
+    /// <summary>Tasks that did not finish although their plan is ready (the failures that count).</summary>
+    public IEnumerable<TaskResult> Failures => Results.Where(r => r.Outcome == Outcome.Failed);
+
+    void Add(TaskResult r)
+    {
+        Results.Add(r);
+        OnResult?.Invoke(r);
+    }
+
+    public void Play()
+    {
+        using var g = new GameBot(Seed, Trace);
+        try { g.StartNewGame(); }
+        catch (BotStuckException e)
+        {
+            Add(new TaskResult("new_game", "From the boot into the chapter", Outcome.Failed, g.Now, e.Message));
+            return;
+        }
+        var mains = SetValue.listMainTask.main_tasks;
+        string? blockedBy = null;
+        for (int i = 0; i < Math.Min(MainTasks, mains.Count); i++)
+        {
+            var task = mains[i];
+            if (blockedBy != null) { Add(new TaskResult(task.id, task.name, Outcome.Blocked, 0, $"behind {blockedBy}{PlanNote(task.id)}")); continue; }
+            var r = PlayMain(g, i, task);
+            Add(r);
+            if (r.Outcome != Outcome.Done) blockedBy = task.id;
+            PlaySides(g);
+        }
+        PlaySides(g);
+        FinalSideIndex = GameBot.Tasks.side_task;
+        // The second chapter's tasks, not played yet: listed with what their plans wait for.
+        if (IncludeChapter2)
+            foreach (var plan in TaskPlans.Chapter2.Values)
+                Add(new TaskResult(plan.Id, "", Outcome.Waiting, 0, "waiting for " + plan.WaitingFor));
+        // Side tasks never reached (their group waits behind another) are listed too.
+        var sides = SetValue.listSideTask.side_tasks;
+        for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)
+            if (_sideReported.Add(sides[i].id))
+                Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
+    }
+
+    /// <summary>For a task not reached: whether its own plan is ready or what it waits for.</summary>
+    static string PlanNote(string id) =>
+        !TaskPlans.Chapter1.TryGetValue(id, out var plan) ? "; no plan yet" : plan.Waiting ? "; its plan waits for " + plan.WaitingFor : "";
+
+    TaskResult PlayMain(GameBot g, int index, TaskInGame task)
+    {
+        if (GameBot.Tasks.main_task != index)
+            return new TaskResult(task.id, task.name, Outcome.Failed, 0, $"the board shows main task {GameBot.Tasks.main_task + 1}, not this one");
+        if (!TaskPlans.Chapter1.TryGetValue(task.id, out var plan) || plan.Waiting)
+            return new TaskResult(task.id, task.name, Outcome.Waiting, 0, "waiting for " + (plan?.WaitingFor ?? "a plan"));
+        float start = g.Now;
+        // The board shows the next task a few seconds after the last one is paid; credits before that count for nothing.
+        g.H.Until(() => SetValue.main_task_name == task.id, 8f);
+        string last = "";
+        int attempts = 0;
+        while (GameBot.Tasks.main_task == index && g.Now - start < plan.LimitSeconds)
+        {
+            attempts++;
+            try
+            {
+                g.Recover();
+                plan.Attempt!(g);
+                g.H.Until(() => GameBot.Tasks.main_task != index, 1f);
+            }
+            catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {task.id}: {e.Message}"); }
+        }
+        float took = g.Now - start;
+        if (GameBot.Tasks.main_task != index)
+            return new TaskResult(task.id, task.name, Outcome.Done, took, "");
+        return new TaskResult(task.id, task.name, Outcome.Failed, took,
+            $"not finished in {plan.LimitSeconds:F0} s ({GameBot.Tasks.time_main_task}/{task.times} after {attempts} attempts){(last.Length > 0 ? "; last: " + last : "")}");
+    }
+
+    static int Counter(int row) => TaskSideData.GetData(Keys.side_task + row.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The shown side group: each row not yet complete, by its plan; a complete group waits for its pay.</summary>
+    void PlaySides(GameBot g)
+    {
+        var sides = SetValue.listSideTask.side_tasks;
+        while (_groupsPaid < SideGroups)
+        {
+            int s = GameBot.Tasks.side_task;
+            bool progress = false;
+            for (int r = 0; r < 3 && s + r < sides.Count; r++)
+            {
+                var task = sides[s + r];
+                if (Counter(r) >= task.times)
+                {
+                    if (_sideReported.Add(task.id)) Add(new TaskResult(task.id, task.name, Outcome.Done, 0, "done along the way"));
+                    continue;
+                }
+                if (_sideGivenUp.Contains(task.id)) continue;
+                if (!TaskPlans.Chapter1.TryGetValue(task.id, out var plan) || plan.Waiting)
+                {
+                    _sideGivenUp.Add(task.id);
+                    _sideReported.Add(task.id);
+                    Add(new TaskResult(task.id, task.name, Outcome.Waiting, 0, "waiting for " + (plan?.WaitingFor ?? "a plan")));
+                    continue;
+                }
+                float start = g.Now;
+                string last = "";
+                int row = r;
+                while (Counter(row) < task.times && GameBot.Tasks.side_task == s && g.Now - start < plan.LimitSeconds)
+                {
+                    try
+                    {
+                        g.Recover();
+                        plan.Attempt!(g);
+                        g.H.Until(() => Counter(row) >= task.times, 1f);
+                    }
+                    catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {task.id}: {e.Message}"); }
+                }
+                _sideReported.Add(task.id);
+                if (Counter(row) >= task.times || GameBot.Tasks.side_task != s)
+                {
+                    Add(new TaskResult(task.id, task.name, Outcome.Done, g.Now - start, ""));
+                    progress = true;
+                }
+                else
+                {
+                    _sideGivenUp.Add(task.id);
+                    Add(new TaskResult(task.id, task.name, Outcome.Failed, g.Now - start,
+                        $"not finished in {plan.LimitSeconds:F0} s ({Counter(row)}/{task.times}){(last.Length > 0 ? "; last: " + last : "")}"));
+                }
+            }
+            bool complete = Enumerable.Range(0, 3).All(r => s + r >= sides.Count || Counter(r) >= sides[s + r].times);
+            if (complete)
+            {
+                // The group pays a second after its last row and the board shows the next one.
+                if (!g.H.Until(() => GameBot.Tasks.side_task != s, 10f))
+                {
+                    Add(new TaskResult($"side_group_{s / 3 + 1}", "The side group's fish", Outcome.Failed, 10f, "all three rows done but the group did not pay"));
+                    return;
+                }
+                _groupsPaid++;
+                continue;
+            }
+            if (!progress) return;
+        }
+    }
+
+    /// <summary>The table, one line a task, and a summary line.</summary>
+    public string Table()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var r in Results) sb.AppendLine(r.Line);
+        sb.Append($"{Results.Count(r => r.Outcome == Outcome.Done)} done, {Results.Count(r => r.Outcome == Outcome.Failed)} failed, " +
+                  $"{Results.Count(r => r.Outcome == Outcome.Waiting)} waiting, {Results.Count(r => r.Outcome == Outcome.Blocked)} blocked");
+        return sb.ToString();
+    }
+}
