@@ -28,7 +28,7 @@ public static class ThiefLook
             PawHouse.GameSetup.RegisterAll();
             SceneManager.LoadScene(KeysScene.chapter_1);
             for (int i = 0; i < 10; i++) Engine.Frame();
-            CharacterSeams.ActivateThief();
+            Thief.Activate();
             var thief = ThiefController.Instance!;
             var camObj = new GameObject("ThiefLookCam");
             var cam = camObj.AddComponent<VirtualCamera>();

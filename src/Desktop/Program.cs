@@ -16,6 +16,7 @@ if (options.Errors.Count > 0)
     return 2;
 }
 
+Paths.AppFolderName = GameSetup.AppFolderName;
 var dataDir = DataFolder.Choose(options.DataDir, out var dataProblem);
 if (dataDir == null)
 {
@@ -44,7 +45,6 @@ RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
-SetValue.Rng = new Random(Engine.Seed);
 PawHouse.Platform.PlatformSettings.ApplyOverrides(options.Extra);
 PawHouse.Platform.PlatformServices.AdPresenter = new PawHouse.Platform.Ads.UiAdPresenter();
 PawHouse.Platform.PlatformServices.ConsentPresenter = new PawHouse.Platform.Consent.UiConsentPresenter();
@@ -55,7 +55,7 @@ if (options.Showcase != null)
     if (PawHouse.Scenes.BoosterShowcaseScene.Parse(options.Showcase) is { } showcase) PawHouse.Scenes.BoosterShowcaseScene.Register(showcase);
     else Log.Warn($"--showcase: '{options.Showcase}' is not a showcase; the character plays {TypeRecorder.GunIce}");
 }
-var first = SceneManager.RegisteredScenes[0];
+var first = GameSetup.BootScene;
 if (options.Scene != null)
 {
     if (SceneManager.IsRegistered(options.Scene)) first = options.Scene;

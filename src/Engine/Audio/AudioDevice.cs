@@ -61,6 +61,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     /// <summary>Every voice started, oldest first.</summary>
     public IReadOnlyList<Voice> Voices => _voices;
+    /// <summary>Raised as each voice starts.</summary>
+    public event Action<Voice>? Started;
     public IEnumerable<Voice> Playing => _voices.Where(v => v.Playing);
     public Voice? Find(int id) => _voices.FirstOrDefault(v => v.Id == id);
 
@@ -68,6 +70,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     {
         var v = new Voice { Id = ++_next, Key = key, Bus = bus, Loop = loop, Duration = clip.Duration, StartedAt = Time.unscaledTime, Volume = volume };
         _voices.Add(v);
+        Started?.Invoke(v);
         return v.Id;
     }
 

@@ -19,7 +19,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public readonly List<(Sound sound, int owner)> Copies = new();
     }
 
-    sealed class Voice
+    sealed class Playback
     {
         public int Id;
         public ClipSounds? Sounds;
@@ -31,7 +31,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     readonly Dictionary<ClipData, ClipSounds> _sounds = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<int, Voice> _voices = new();
+    readonly Dictionary<int, Playback> _voices = new();
     int _next;
     bool _open;
 
@@ -53,7 +53,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public int Play(string key, ClipData clip, AudioBus bus, float volume, bool loop)
     {
         if (!_open || clip.Samples.Length == 0) return 0;
-        var v = new Voice { Id = ++_next };
+        var v = new Playback { Id = ++_next };
         if (bus == AudioBus.Effect && !loop)
         {
             var s = SoundsOf(clip);
@@ -116,7 +116,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return s;
     }
 
-    bool Owns(Voice v) => v.Sounds != null && v.Copy < v.Sounds.Copies.Count && v.Sounds.Copies[v.Copy].owner == v.Id;
+    bool Owns(Playback v) => v.Sounds != null && v.Copy < v.Sounds.Copies.Count && v.Sounds.Copies[v.Copy].owner == v.Id;
 
     public void Stop(int voice)
     {
@@ -160,7 +160,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 if (_voices.TryGetValue(id, out var v)) { FreeStream(v); v.Finished = true; }
     }
 
-    static void FreeStream(Voice v)
+    static void FreeStream(Playback v)
     {
         if (v.Memory == IntPtr.Zero) return;
         Raylib.StopMusicStream(v.Music);

@@ -30,6 +30,22 @@ public abstract class Component : EngineObject
 /// A component with an enabled switch and the lifecycle callbacks. Override only what is needed:
 /// the engine calls Update, LateUpdate and FixedUpdate only on types that override them.
 /// </summary>
+/// <remarks>
+/// The order of the callbacks:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, at the first activation (not at construction when the object starts inactive),
+/// even while the component is disabled.</item>
+/// <item><see cref="OnEnable"/> at every activation while enabled, synchronously inside SetActive or the enabled switch.</item>
+/// <item><see cref="Start"/> once, before the first update after the first enabling. When a scene loads, every Awake
+/// and OnEnable of its objects runs before any Start.</item>
+/// <item>Each frame: FixedUpdate at each fixed step (0.02 s, then the physics step and its collision and trigger
+/// callbacks), Update, the routines, the delayed calls and tweens, LateUpdate, drawing, the end-of-frame routines.</item>
+/// <item><see cref="OnDisable"/> when the object or the component is switched off, and before OnDestroy.</item>
+/// <item><see cref="OnDestroy"/> when the object is destroyed (callbacks stop at once; removal is at the end of the frame).</item>
+/// </list>
+/// Application pause, focus and quit reach every running behaviour. Deactivating or destroying the object stops its
+/// routines; disabling only the component does not.
+/// </remarks>
 public abstract class Behaviour : Component
 {
     internal bool _enabled = true;

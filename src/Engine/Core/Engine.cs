@@ -65,6 +65,9 @@ public static class Engine
         SceneManager.Reset();
         Resources.Reset();
         Layers.ResetTable();
+        UI.SpriteLibrary.Reset();
+        Navigation.PhysicsNavSources.WalkableLayers = 0;
+        Paths.AppFolderName = Paths.EngineFolderName;
         Time.Reset();
         Rng.Seed(1); // each start is repeatable until the host seeds it
         _focused = true; _paused = false; _quitRequested = false; _quitDone = false;

@@ -9,7 +9,7 @@ public static class Layers
 
     static Layers() => ResetTable();
 
-    /// <summary>The project's layer table.</summary>
+    /// <summary>Back to the engine's built-in layers; a game names the rest with <see cref="Define"/> at each start.</summary>
     public static void ResetTable()
     {
         Array.Clear(Names);
@@ -18,15 +18,6 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
-        Names[6] = "Player";
-        Names[7] = "GraspableObject";
-        Names[8] = "GrandMother";
-        Names[9] = "Ground";
-        Names[10] = "Wall";
-        Names[11] = "Animal";
-        Names[12] = "Booster";
-        Names[13] = "Character";
-        Names[14] = "Effect";
     }
 
     public static void Define(int layer, string name)

@@ -6,7 +6,11 @@ public static class Paths
     static string? _dataDir;
     static string? _assetsDir;
 
-    public const string AppFolderName = "PawHouse";
+    /// <summary>The engine's own folder name, used until a game names its own.</summary>
+    public const string EngineFolderName = "Hearth";
+
+    /// <summary>The folder under the user's data folder; the game names it before the data folder is first read.</summary>
+    public static string AppFolderName { get; set; } = EngineFolderName;
 
     /// <summary>Writable: saves, logs, copied task files. XDG_DATA_HOME, else ~/.local/share.</summary>
     public static string DataDir

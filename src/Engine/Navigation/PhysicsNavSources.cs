@@ -6,7 +6,8 @@ namespace Hearth.Navigation;
 /// </summary>
 public static class PhysicsNavSources
 {
-    public static int WalkableLayers = Layers.GetMask("Ground");
+    /// <summary>The layers whose static colliders are floors; the game names them.</summary>
+    public static int WalkableLayers;
 
     public static void Install() => NavSurface.ExtraSourceProvider = Collect;
 

@@ -18,7 +18,7 @@ public sealed class Harness : IDisposable
     public Harness(string? dataDir = null)
     {
         _ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pawhouse-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hearth-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Paths.DataDir = DataDir;
         Log.ToConsole = false;

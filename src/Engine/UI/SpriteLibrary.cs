@@ -17,7 +17,29 @@ public static class SpriteLibrary
 
     static V2 P(float x, float y) => new(x, y);
 
+    /// <summary>The engine's own shapes, panels and common icons; a game adds its art at each start.</summary>
+    static readonly Dictionary<string, Func<Sprite>> BuiltIns = new(StringComparer.Ordinal);
+
     static SpriteLibrary()
+    {
+        AddBuiltIns();
+        foreach (var kv in Builders) BuiltIns[kv.Key] = kv.Value;
+    }
+
+    /// <summary>Back to the built-in sprites (an engine start); built-in drawings already made stay cached.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            foreach (var name in Cache.Keys.ToList())
+                if (!BuiltIns.TryGetValue(name, out var b) || !Builders.TryGetValue(name, out var current) || current != b)
+                    Cache.Remove(name);
+            Builders.Clear();
+            foreach (var kv in BuiltIns) Builders[kv.Key] = kv.Value;
+        }
+    }
+
+    static void AddBuiltIns()
     {
         // Shapes and panels.
         Add("white", () => Solid("white", 8));
@@ -32,27 +54,7 @@ public static class SpriteLibrary
         Add("panel_shadow", () => Rasterise("panel_shadow", 96, p => Box(p, P(50, 50), P(34, 34), 22), border: SpriteBorder.All(46), softness: 14));
 
         // Icons.
-        Add("icon_fish", () => Icon("icon_fish", p =>
-        {
-            float body = Polygon(p, Ellipse(P(42, 50), 32, 23));
-            float tail = Polygon(p, new[] { P(64, 50), P(95, 26), P(86, 50), P(95, 74) }) - 2;
-            float eye = Circle(p, P(25, 45), 5.5f);
-            float gill = Arc(p, P(30, 50), 14, -50, 50, 4);
-            return Subtract(Subtract(Union(body, tail), eye), gill);
-        }));
-        Add("icon_key", () => Icon("icon_key", p =>
-        {
-            float head = Ring(p, P(27, 50), 16, 11);
-            float shaft = Segment(p, P(42, 50), P(92, 50), 11);
-            float t1 = Segment(p, P(82, 50), P(82, 68), 10);
-            float t2 = Segment(p, P(67, 50), P(67, 63), 10);
-            return Union(Union(head, shaft), Union(t1, t2));
-        }));
-        Add("icon_ads", () => Icon("icon_ads", p =>
-            Subtract(Box(p, P(50, 50), P(46, 36), 14), Polygon(p, new[] { P(40, 32), P(68, 50), P(40, 68) }) - 2.5f)));
         Add("icon_play", () => Icon("icon_play", p => Polygon(p, new[] { P(26, 12), P(88, 50), P(26, 88) }) - 6));
-        Add("icon_booster", () => Icon("icon_booster", p =>
-            Polygon(p, new[] { P(60, 4), P(18, 58), P(46, 58), P(36, 96), P(82, 38), P(54, 38), P(66, 4) }) - 2));
         Add("icon_sound_on", () => Icon("icon_sound_on", p =>
             Union(Speaker(p), Union(Arc(p, P(46, 50), 20, -45, 45, 8), Arc(p, P(46, 50), 36, -48, 48, 8)))));
         Add("icon_sound_off", () => Icon("icon_sound_off", p =>
@@ -95,29 +97,17 @@ public static class SpriteLibrary
             float hole = Union(Circle(p, P(50, 60), 7), Segment(p, P(50, 60), P(50, 78), 6));
             return Subtract(Union(body, shackle), hole);
         }));
-        Add("icon_paw", () => Icon("icon_paw", Paw));
-        Add("icon_hand", () => Icon("icon_hand", Paw));
         Add("icon_arrow_right", () => Icon("icon_arrow_right", p => Arrow(p)));
         Add("icon_arrow_left", () => Icon("icon_arrow_left", p => Arrow(Rotate(p, 180))));
         Add("icon_arrow_up", () => Icon("icon_arrow_up", p => Arrow(Rotate(p, 90))));
         Add("icon_arrow_down", () => Icon("icon_arrow_down", p => Arrow(Rotate(p, -90))));
         Add("icon_check", () => Icon("icon_check", p => Polyline(p, 17, P(16, 52), P(40, 76), P(86, 26))));
         Add("icon_plus", () => Icon("icon_plus", p => Union(Segment(p, P(50, 14), P(50, 86), 18), Segment(p, P(14, 50), P(86, 50), 18))));
-        Add("icon_coin", () => Icon("icon_coin", p =>
-            Subtract(Subtract(Circle(p, P(50, 50), 47), Ring(p, P(50, 50), 36, 6)), Box(p, P(50, 50), P(6, 19), 6))));
         Add("icon_star", () => Get("star"));
         Add("icon_heart", () => Get("heart"));
     }
 
     static float Speaker(V2 p) => Polygon(p, new[] { P(8, 36), P(26, 36), P(50, 14), P(50, 86), P(26, 64), P(8, 64) }) - 3;
-
-    static float Paw(V2 p)
-    {
-        float pad = Polygon(p, Ellipse(P(50, 68), 25, 21));
-        float toes = Union(Union(Polygon(p, Ellipse(P(20, 42), 10, 12)), Polygon(p, Ellipse(P(38, 22), 11, 13))),
-                           Union(Polygon(p, Ellipse(P(62, 22), 11, 13)), Polygon(p, Ellipse(P(80, 42), 10, 12))));
-        return Union(pad, toes);
-    }
 
     static float Arrow(V2 p) => Union(Segment(p, P(12, 50), P(62, 50), 18), Polygon(p, new[] { P(52, 16), P(92, 50), P(52, 84) }) - 4);
 

@@ -241,7 +241,7 @@ public class Hive : Behaviour
     {
         if (broken) return;
         broken = true;
-        BoosterSeams.Vibrate(50);
+        Orvel.Framework.Vibration.Vibrate(50);
         BreakableObjectBase.EnsureBrokenParts();
         ComponentUtils.DestroyComponentObject(gameObject);
         // Colliders that are not a mesh collider would otherwise stay behind as a static block in the air.

@@ -128,7 +128,7 @@ public class BoosterController : Behaviour
         }
         else
         {
-            BoosterSeams.ShowRewardAds(() => UseBooster(SetValue.setUseBoosterName!, use_fish));
+            AdsManager.Instance.ShowRewardAds(() => UseBooster(SetValue.setUseBoosterName!, use_fish));
         }
     }
 

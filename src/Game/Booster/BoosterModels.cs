@@ -147,7 +147,7 @@ public static class BoosterModels
         ps.startColorA = Color.Hex("#FFD04A");
         ps.startColorB = Color.Hex("#FF6A1E");
         ps.colorOverLifetime = new Gradient(Color.Hex("#FFE08A"), new Color(0.55f, 0.1f, 0.05f, 0f));
-        ps.sizeOverLifetime = new Hearth.Rendering.Curve(0.6f, 2.2f);
+        ps.sizeOverLifetime = Hearth.Curve.Linear(0f, 0.6f, 1f, 2.2f);
         ps.shapeAngle = 12f;
         ps.gravityModifier = -0.15f;
         ps.blendMode = BlendMode.Additive;

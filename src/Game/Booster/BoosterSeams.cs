@@ -1,8 +1,8 @@
 using Hearth;
 
 /// <summary>
-/// Where the boosters meet characters and services built elsewhere (the thief, the guardian, the offers, the device).
-/// Each default logs or does the least; the owner replaces it.
+/// Where the boosters reach the thief, the guardians and the free-booster offers. Each default calls the real
+/// character or popup; tests put stand-in targets here.
 /// </summary>
 public static class BoosterSeams
 {
@@ -20,9 +20,6 @@ public static class BoosterSeams
     public static Action<GameObject> GuardianSyringe = null!;
     /// <summary>Opens a free-booster offer by its popup name.</summary>
     public static Action<string> ShowOffer = null!;
-    public static Action<long> Vibrate = null!;
-    /// <summary>A rewarded ad; the callback runs only when the ad completes.</summary>
-    public static Action<Action> ShowRewardAds = null!;
     /// <summary>The guardian under the aim, or null.</summary>
     public static Func<GameObject?> AimedGuardian = null!;
 
@@ -40,8 +37,6 @@ public static class BoosterSeams
         GuardianMudGun = g => Guard(g)?.BoosterMudGun();
         GuardianSyringe = g => Guard(g)?.BoosterSyringe();
         ShowOffer = name => FreeBoosterOffers.Show(name);
-        Vibrate = ms => Orvel.Framework.Vibration.Vibrate(ms);
-        ShowRewardAds = onComplete => AdsManager.Instance.ShowRewardAds(onComplete);
         AimedGuardian = () =>
             (ControllerManager.Instance?.playerController?.interactionNPC as InteractionNPC)?.guardian;
     }

@@ -191,8 +191,8 @@ public abstract class BaseCharacterController : AnimationManager
         PlayAnimation(Keys.Anim_Attack, 1f);
         yield return new WaitSeconds(0.75f);
 
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_hit);
-        CharacterSeams.Vibrate(100);
+        AudioManager.Sfx(KeysAudioClip.boss_hit);
+        Orvel.Framework.Vibration.Vibrate(100);
         GetComponent<CameraImpulseSource>()?.GenerateImpulse(1f);
         yield return new WaitSeconds(0.75f);
 
@@ -216,7 +216,7 @@ public abstract class BaseCharacterController : AnimationManager
         if (mat != null) ChangeMaterial(mat);
         if (effect != null) ActiveEffect(effect, EffectTime);
         if (action != null) StartRoutine(action);
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_sad);
+        AudioManager.Sfx(KeysAudioClip.boss_sad);
         CheckBool.isChasing = false;
     }
 

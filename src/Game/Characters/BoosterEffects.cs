@@ -39,7 +39,7 @@ public static class BoosterEffects
         ps.startColorA = Color.Hex("#FF8A1E");
         ps.startColorB = Color.Hex("#FFD04A");
         ps.colorOverLifetime = new Gradient(Color.White, new Color(0.25f, 0.22f, 0.2f, 0f));
-        ps.sizeOverLifetime = new Hearth.Rendering.Curve(0.6f, 1.6f);
+        ps.sizeOverLifetime = Hearth.Curve.Linear(0f, 0.6f, 1f, 1.6f);
         ps.gravityModifier = -0.05f;
         return ps;
     }

@@ -53,7 +53,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             return;
         }
         PlayAnimation(Keys.Anim_Idle, 1f);
-        if (destinationName == Keys.Destination_WorkRoom) CharacterSeams.ActivateThief();
+        if (destinationName == Keys.Destination_WorkRoom) Thief.Activate();
     }
 
     public void SitDown()
@@ -89,12 +89,12 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         AttackedByAmbush();
         thrown = true;
         Delayed.Call(ThrownGuard, () => thrown = false, this);
-        PlayerSeams.CompleteMainTask(1);
+        TaskCredit.Main(MainTask.HitGrandma);
         switch (other.name)
         {
-            case "Shit": PlayerSeams.CompleteSideTask(19, 1); break;
-            case "Fork": PlayerSeams.CompleteMainTask(17); break;
-            case "Cockroach": PlayerSeams.CompleteMainTask(23); break;
+            case "Shit": TaskCredit.Side(Chapter1SideTask.PoopOnGrandma); break;
+            case "Fork": TaskCredit.Main(MainTask.HitGrandmaWithFork); break;
+            case "Cockroach": TaskCredit.Main(MainTask.HitGrandmaWithCockroach); break;
         }
     }
 
@@ -103,7 +103,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     {
         if (isShrunk) return;
         PlaySequentialAnimation(Keys.Anim_Ambushed, 1f, Keys.Anim_Angry);
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_bitch);
+        AudioManager.Sfx(KeysAudioClip.boss_bitch);
         Angry(3f);
     }
 
@@ -113,7 +113,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         if (CheckBool.isChasing || isShrunk) return false;
         CheckBool.isChasing = true;
         StopActive();
-        PlayerSeams.CompleteMainTask(22);
+        TaskCredit.Main(MainTask.MakeGrandmaChase);
         StopCharacterRoutines();
         StartRoutine(ChaseAndHitPlayer(time));
         return true;
@@ -129,7 +129,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
 
     protected override void PlayChasingStartExtra()
     {
-        PlayerSeams.CompleteSideTask(2, 2);
+        TaskCredit.Side(Chapter1SideTask.GetChasedByGrandma);
         if (outline.IsAlive()) outline!.enabled = false;
         plan?.SetActive(true);
     }
@@ -226,15 +226,16 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     {
         FaceFlat(SetValue.BlackCatPosition());
         PlayAnimation(Keys.Anim_Attack, 1f);
-        PlayerSeams.CompleteMainTask(27);
+        TaskCredit.Main(MainTask.MakeGrandmaWhackBlackCat);
         int stamp = reactionStamp;
         Delayed.Call(0.75f, () =>
         {
             // A reaction that began meanwhile owns her now.
             if (stamp != reactionStamp || !gameObject.activeInHierarchy) return;
-            PlayerSeams.PlaySFX(KeysAudioClip.boss_hit);
-            CharacterSeams.Vibrate(100);
-            CharacterSeams.ScratchBlackCat(5f);
+            AudioManager.Sfx(KeysAudioClip.boss_hit);
+            Orvel.Framework.Vibration.Vibrate(100);
+            if (BlackCatController.Instance is { } blackCat) blackCat.Scratched(5f);
+            else Log.Info("[npc] black cat scratched for 5 s (no black cat in the scene)");
             StartRoutine(MoveAgain());
         }, this);
     }
@@ -248,8 +249,8 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         StopActive();
         EndFreeze();
         CheckBool.isChasing = false;
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_sad);
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_banana_peel);
+        AudioManager.Sfx(KeysAudioClip.boss_sad);
+        AudioManager.Sfx(KeysAudioClip.booster_banana_peel);
         PlaySequentialAnimation(Keys.Anim_SlipBanana, 1f, Keys.Anim_StandUp2);
         int stamp = reactionStamp;
         Delayed.Call(1f, () =>
@@ -262,37 +263,37 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     public void BeeSting()
     {
         if (isShrunk) return;
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_beehive);
+        AudioManager.Sfx(KeysAudioClip.booster_beehive);
         ApplyBooster(m_BeeSting, e_beeColony, RunningAbout());
         if (outline.IsAlive()) outline!.enabled = true;
-        PlayerSeams.CompleteSideTask(17, 2);
+        TaskCredit.Side(Chapter1SideTask.HoneycombOnGrandma);
     }
 
     public void Burned()
     {
         if (isShrunk) return;
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_flame_sprayer);
+        AudioManager.Sfx(KeysAudioClip.booster_flame_sprayer);
         ApplyBooster(m_Burned, e_burned, RunningAbout());
-        PlayerSeams.CompleteSideTask(15, 0);
+        TaskCredit.Side(Chapter1SideTask.BurnGrandma);
     }
 
     public void Electrocuted()
     {
         if (isShrunk) return;
         PlayAnimation(Keys.Anim_Electrocuted, 1f);
-        PlayerSeams.CompleteSideTask(14, 2);
+        TaskCredit.Side(Chapter1SideTask.ZapGrandma);
         ApplyBooster(m_Burned, e_electrocuted, AfterSeconds(5f, () =>
         {
             if (e_electrocuted.IsAlive()) e_electrocuted!.Stop();
             AttackedByBooster();
         }));
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_electric_gun);
+        AudioManager.Sfx(KeysAudioClip.booster_electric_gun);
     }
 
     public void Frozen()
     {
         if (isShrunk) return;
-        PlayerSeams.PlaySFX(KeysAudioClip.booster_ice_gun);
+        AudioManager.Sfx(KeysAudioClip.booster_ice_gun);
         // The freeze comes after the common start, which thaws any earlier freeze.
         ApplyBooster(m_Frozen, null, AfterSeconds(5f, () =>
         {
@@ -300,7 +301,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
             AttackedByBooster();
         }));
         BeginFreeze();
-        PlayerSeams.CompleteSideTask(16, 1);
+        TaskCredit.Side(Chapter1SideTask.FreezeGrandma);
     }
 
     public void Shrunk(Transform transParent, float shrinkDuration, Rigidbody rigBall)
@@ -312,10 +313,10 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         CheckBool.isChasing = false;
         objBones?.SetActive(false);
         KeepOriginalPose();
-        PlayerSeams.PlaySFX(KeysAudioClip.boss_sad);
+        AudioManager.Sfx(KeysAudioClip.boss_sad);
         if (outline.IsAlive()) outline!.enabled = true;
         StartRoutine(AbsorbObjIntoSphere(transParent, shrinkDuration, rigBall, AttackedByBooster));
-        PlayerSeams.CompleteSideTask(8, 2);
+        TaskCredit.Side(Chapter1SideTask.ShrinkGrandma);
     }
 
     /// <summary>Stung or burned: she runs about the room for 4 s, then turns angry.</summary>

@@ -70,8 +70,8 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
         if (!CheckBool.isThrow || thrown || !other.IsAlive()) return;
         var tag = other.tag;
         if (tag != Keys.Tag_GraspableObject && tag != Keys.Tag_Ball) return;
-        if (other.name == strBaseballbat) GuardianSeams.CompleteSideTask(14, 2);
-        GuardianSeams.CompleteSideTask(10, 1);
+        if (other.name == strBaseballbat) TaskCredit.Side(Chapter2SideTask.HitGuardWithBat);
+        TaskCredit.Side(Chapter2SideTask.HitGuard);
         AttackedByAmbush();
         thrown = true;
         Delayed.Call(ThrownGuard, () => thrown = false, this);
@@ -82,7 +82,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
     {
         StopMoving();
         PlaySequentialAnimation(Keys.Anim_Ambushed, 1f, Keys.Anim_Angry);
-        PlayerSeams.PlaySFX(KeysAudioClip.thief_beated);
+        AudioManager.Sfx(KeysAudioClip.thief_beated);
         StartRoutine(ChaseAndHitPlayer(3f));
     }
 
@@ -91,7 +91,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
     protected override void PlayChasingStartExtra()
     {
         CheckBool.isChasing = true;
-        GuardianSeams.CompleteSideTask(4, 1);
+        TaskCredit.Side(Chapter2SideTask.GetChasedByGuard);
     }
 
     protected override void OnNotCatchPlayer()
@@ -120,7 +120,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
     /// <summary>Any thrown booster that hits him: he falls, gets up and chases 9 s later.</summary>
     public void BoosterSlipBanana()
     {
-        GuardianSeams.CompleteSideTask(8, 2);
+        TaskCredit.Side(Chapter2SideTask.TripGuard);
         StopCharacterRoutines();
         AgentStop();
         PlaySequentialAnimation(Keys.Anim_SlipBanana, 1f, Keys.Anim_StandUp2);
@@ -151,7 +151,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
     public void BoosterMudGun()
     {
         StopMoving();
-        GuardianSeams.CompleteSideTask(11, 2);
+        TaskCredit.Side(Chapter2SideTask.MudOnGuard);
         PlayAnimation(Keys.Anim_Idle, 1f);
         if (m_mud != null) ChangeMaterial(m_mud);
         StartRoutine(ChaseAndHitPlayer(5f));
@@ -204,26 +204,5 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
         _chasingState = ChasingState.Busy;
         yield return new WaitSeconds(_cauchingDuration);
         StartOver();
-    }
-}
-
-/// <summary>Where the guards reach the second chapter's tasks.</summary>
-public static class GuardianSeams
-{
-    static GuardianSeams()
-    {
-        ResetDefaults();
-        Engine.Resetting += ResetDefaults;
-    }
-
-    /// <summary>A side-task credit of the second chapter (index, row).</summary>
-    public static Action<int, int> CompleteSideTask = null!;
-
-    public static void ResetDefaults()
-    {
-        CompleteSideTask = (index, row) =>
-        {
-            if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(index, row);
-        };
     }
 }

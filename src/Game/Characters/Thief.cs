@@ -7,8 +7,7 @@ using PawHouse.Prefabs.Figures;
 using PawHouse.Scenes.House;
 
 /// <summary>
-/// Puts the thief into a scene, switched off until <see cref="CharacterSeams.ActivateThief"/> (or anything else)
-/// switches him on. Build him after the house, so the walkable surface is made without him.
+/// Puts the thief into a scene, switched off until <see cref="Activate"/> (or anything else) switches him on. Build him after the house, so the walkable surface is made without him.
 /// </summary>
 public static class Thief
 {
@@ -23,6 +22,14 @@ public static class Thief
     /// <summary>The live thief of the scene, on or off, or null.</summary>
     public static ThiefController? Current =>
         ThiefController.Instance.IsAlive() ? ThiefController.Instance : Placed.IsAlive() ? Placed : null;
+
+    /// <summary>Switches on the scene's thief, which starts his run; one already about goes on with his appearance.</summary>
+    public static void Activate()
+    {
+        var thief = Current;
+        if (thief.IsAlive()) thief!.gameObject.SetActive(true);
+        else Log.Info("[npc] thief activated (no thief in the scene)");
+    }
 
     /// <summary>The first chapter's thief at the front door, with the house's route and piggy bank.</summary>
     public static ThiefController PlaceInChapter(HouseAnchors house)

@@ -91,7 +91,7 @@ public class ThiefController : BaseCharacterController, ITarget
     {
         yield return new WaitSeconds(time);
         MoveToDestination(Keys.Anim_Carrying);
-        PlayerSeams.PlaySFX(KeysAudioClip.thief_smiling);
+        AudioManager.Sfx(KeysAudioClip.thief_smiling);
         ActivePiggyBank(false);
         if (agent.IsAlive()) agent!.speed = CarrySpeed;
     }
@@ -126,13 +126,13 @@ public class ThiefController : BaseCharacterController, ITarget
     {
         if (credit)
         {
-            PlayerSeams.CompleteSideTask(4, 1);
+            TaskCredit.Side(Chapter1SideTask.AmbushThief);
             EventTracking.TrackInteractThief();
         }
         AgentStop();
         DropPiggyBankFromHand();
         PlaySequentialAnimation(Keys.Anim_Ambushed, 1f, animRun);
-        PlayerSeams.PlaySFX(KeysAudioClip.thief_beated);
+        AudioManager.Sfx(KeysAudioClip.thief_beated);
         yield return new WaitSeconds(EscapeDelay);
 
         if (!destinationDictionary.TryGetValue(Keys.Destination_InitialPosition, out var home) || !home.transCome.IsAlive())

@@ -25,7 +25,7 @@ public class EffectButton : Behaviour, IPointerEnterHandler, IPointerExitHandler
         button = GetComponent<Button>();
         originalScale = transform.localScale;
         if (button != null && button.interactable)
-            button.onClick.AddListener(() => PlayerSeams.PlaySFX(KeysAudioClip.click_button));
+            button.onClick.AddListener(() => AudioManager.Sfx(KeysAudioClip.click_button));
     }
 
     protected override void OnEnable() => ScaleButton();

@@ -36,7 +36,7 @@ public static class RewardBursts
         p.startColorB = b;
         p.gravityModifier = 1.1f; // about 1100 px/s², so the burst rises before it falls
         p.shapeAngle = 75f;
-        p.sizeOverLifetime = new Hearth.Rendering.Curve(1f, 0.2f);
+        p.sizeOverLifetime = Hearth.Curve.Linear(0f, 1f, 1f, 0.2f);
         return new Particle { name = name, particle = p };
     }
 }

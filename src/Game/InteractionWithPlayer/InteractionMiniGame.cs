@@ -29,6 +29,9 @@ public class InteractionMiniGame : InteractionBase, IMiniGameInteraction
 
     public void CatchTheMouse()
     {
-        if (mouse.IsAlive()) InteractionSeams.MouseArrested(mouse!);
+        if (!mouse.IsAlive()) return;
+        // Whack-a-mouse toys carry the same tag without being chase mice.
+        if (mouse!.GetComponent<Mouse>() is { } caught) caught.Arrested();
+        else Log.Info($"[mouse] {mouse.name} is no chase mouse; nothing to catch");
     }
 }

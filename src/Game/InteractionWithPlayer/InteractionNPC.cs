@@ -30,7 +30,7 @@ public class InteractionNPC : INpcInteraction
         if (CheckBool.isTargetGrandMother)
         {
             InteractionSeams.GrandmaAttackedByAmbush();
-            PlayerSeams.CompleteSideTask(5, 2);
+            TaskCredit.Side(Chapter1SideTask.ScratchGrandma);
         }
         if (CheckBool.isTargetThief) InteractionSeams.ThiefForceRunOut(Keys.Anim_RunHurt);
         if (CheckBool.isTargetBlackCat) InteractionSeams.BlackCatScratched(5f);

@@ -3,8 +3,8 @@ using Hearth;
 using Hearth.Physics;
 
 /// <summary>
-/// Where the interactions and the breakable objects reach characters, animals and boosters that other parts
-/// of the game build. Each default logs (or does the least that keeps the prop usable); the owner replaces it.
+/// Where the interactions and the breakable objects reach the characters, the animals and the booster aim. Each
+/// default calls the real character or animal (and logs when the scene has none); tests record the calls here.
 /// </summary>
 public static class InteractionSeams
 {
@@ -30,7 +30,6 @@ public static class InteractionSeams
     public static Action<Vector3> SetBoosterTargetPoint = null!;
     public static Action<GameObject> AnimalCatched = null!;
     public static Action<GameObject> AnimalResetActivity = null!;
-    public static Action<GameObject> MouseArrested = null!;
 
     public static void ResetDefaults()
     {
@@ -70,12 +69,6 @@ public static class InteractionSeams
         AnimalResetActivity = a =>
         {
             if (a.GetComponent<Animal>() is { } animal) animal.ResetActivity();
-        };
-        MouseArrested = m =>
-        {
-            // Whack-a-mouse toys carry the same tag without being chase mice.
-            if (m.GetComponent<Mouse>() is { } mouse) mouse.Arrested();
-            else Log.Info($"[mouse] {m.name} is no chase mouse; nothing to catch");
         };
     }
 }

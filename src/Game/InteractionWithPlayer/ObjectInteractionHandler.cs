@@ -219,6 +219,14 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         if (generation == _throwGeneration) CheckBool.isThrow = false;
     }
 
+    /// <summary>Lets an object go from the paw without a throw (a parrot caged while carried).</summary>
+    public void LetGo(GameObject obj)
+    {
+        obj.transform.SetParent(null, true);
+        carried.Remove(obj);
+        RestoreOriginalLayer(obj);
+    }
+
     public void RestoreOriginalLayer(GameObject? obj)
     {
         if (obj.IsAlive() && originalLayers.TryGetValue(obj!, out int layer)) obj!.layer = layer;

@@ -34,7 +34,7 @@ public abstract class BreakableObjectBase : Behaviour
         if (isBroken) return;
         isBroken = true;
         Vibration.Vibrate(50);
-        PlayerSeams.PlaySFX(KeysAudioClip.broken_object);
+        AudioManager.Sfx(KeysAudioClip.broken_object);
         if (!CheckBool.isChasing) InteractionSeams.GrandmaMoveToBrokenObject(transform);
         if (InteractionSeams.ThiefInScene()) InteractionSeams.ThiefForceRunOut(Keys.Anim_BeeSting);
         if (SetValue.DistanceBlackCat(transform) < BlackCatReach) InteractionSeams.BlackCatScratched(15f);
@@ -98,13 +98,13 @@ public class BreakObject : BreakableObjectBase, ICollisionHandler
         base.Break();
         int task = objectType switch
         {
-            ObjectName.vase => 2,
-            ObjectName.plate => 5,
-            ObjectName.pig => 14,
-            ObjectName.waterBottle => 18,
+            ObjectName.vase => MainTask.BreakVases,
+            ObjectName.plate => MainTask.BreakPlates,
+            ObjectName.pig => MainTask.BreakPorcelainPig,
+            ObjectName.waterBottle => MainTask.BreakWaterBottle,
             _ => 0,
         };
-        if (task > 0) PlayerSeams.CompleteMainTask(task);
+        if (task > 0) TaskCredit.Main(task);
     }
 }
 
@@ -118,7 +118,7 @@ public class Chandelier : BreakableObjectBase, ICollisionHandler
     /// <summary>Runs at the first enabling: the fall begins.</summary>
     protected override void Start()
     {
-        PlayerSeams.CompleteMainTask(25);
+        TaskCredit.Main(MainTask.DropChandelier);
         rig = GetComponent<Rigidbody>();
         boxCollider = GetComponent<BoxCollider>();
         if (rig != null)

@@ -13,7 +13,7 @@ public class GraspableObject : Behaviour, ICollisionHandler
     {
         if (!CheckBool.isGraspableObj) return;
         CheckBool.isGraspableObj = false;
-        PlayerSeams.PlaySFX(KeysAudioClip.wall_ball);
+        AudioManager.Sfx(KeysAudioClip.wall_ball);
     }
 }
 

@@ -17,8 +17,8 @@ public class BreakScreen : Behaviour
         Vibration.Vibrate(50);
         if (spr_Crack.IsAlive()) spr_Crack!.SetActive(true);
         if (spr_Screen.IsAlive()) spr_Screen!.SetActive(false);
-        if (objectType == ObjectName.screenPC) PlayerSeams.CompleteSideTask(7, 1);
-        else if (objectType == ObjectName.screenTV) PlayerSeams.CompleteMainTask(13);
+        if (objectType == ObjectName.screenPC) TaskCredit.Side(Chapter1SideTask.CrackComputerScreen);
+        else if (objectType == ObjectName.screenTV) TaskCredit.Main(MainTask.CrackTvScreen);
     }
 }
 
@@ -37,14 +37,14 @@ public class FallObject : Behaviour
         isFall = true;
         var e = transform.eulerAngles;
         transform.TweenRotate(new Vector3(e.X, e.Y, TipAngle), TipTime).SetLink(gameObject);
-        if (objName == ObjectName.lamppost) PlayerSeams.CompleteSideTask(6, 0);
+        if (objName == ObjectName.lamppost) TaskCredit.Side(Chapter1SideTask.TipLamppost);
     }
 
     /// <summary>Called at each throw.</summary>
     public void CheckObject()
     {
-        if (objName == ObjectName.pillow) PlayerSeams.CompleteSideTask(13, 1);
-        else if (objName == ObjectName.book) PlayerSeams.CompleteMainTask(15);
+        if (objName == ObjectName.pillow) TaskCredit.Side(Chapter1SideTask.ThrowPillow);
+        else if (objName == ObjectName.book) TaskCredit.Main(MainTask.ThrowBook);
     }
 }
 
@@ -58,8 +58,8 @@ public class ColliderType : Behaviour, ITriggerHandler
     {
         if (other.gameObject.tag != Keys.Tag_Player || isPlayer) return;
         isPlayer = true;
-        if (colliderName == ColliderName.Refrigerator) PlayerSeams.CompleteMainTask(6);
-        else if (colliderName == ColliderName.Floor_2) PlayerSeams.CompleteSideTask(0, 0);
+        if (colliderName == ColliderName.Refrigerator) TaskCredit.Main(MainTask.SneakToRefrigerator);
+        else if (colliderName == ColliderName.Floor_2) TaskCredit.Side(Chapter1SideTask.GoUpstairs);
     }
 
     public void OnTriggerExit(Collider other)

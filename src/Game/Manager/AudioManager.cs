@@ -79,11 +79,14 @@ public class AudioManager : Behaviour
     public static AudioManager CreateInScene()
     {
         GameSounds.EnsureRegistered();
+        // Filled before its creation step, which reads the table, also outside a scene build.
         var go = new GameObject(nameof(AudioManager));
+        go.SetActive(false);
         var am = go.AddComponent<AudioManager>();
         foreach (var key in GameSounds.All.Keys) am.audioClipList.Add(new AudioClipData(key, new AudioClip(key)));
         // The separate channel carries the running tap: it loops until its timed stop.
         am.audioCustomSFX.loop = true;
+        go.SetActive(true);
         return am;
     }
 
@@ -114,6 +117,27 @@ public class AudioManager : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A one-shot on the scene's audio service; a scene without the service stays silent.</summary>
+    public static void Sfx(string clipName)
+    {
+        if (Instance.IsAlive()) Instance!.PlaySFX(clipName);
+        else Log.Info($"[audio] {clipName} (no audio service in the scene)");
+    }
+
+    /// <summary>Music on the scene's audio service.</summary>
+    public static void Music(string clipName)
+    {
+        if (Instance.IsAlive()) Instance!.PlayBGM(clipName);
+        else Log.Info($"[audio] music {clipName} (no audio service in the scene)");
+    }
+
+    /// <summary>The separate channel of the scene's audio service, stopped after the given game seconds.</summary>
+    public static void Channel(string clipName, float seconds)
+    {
+        if (Instance.IsAlive()) Instance!.PlayCustomSFX(clipName, seconds);
+        else Log.Info($"[audio] {clipName} for {seconds} s (no audio service in the scene)");
     }
 
     /// <summary>Loops a clip as music, from its start even when it is already playing.</summary>

@@ -57,7 +57,7 @@ public class Chapter_1_Manager : Behaviour
     {
         dataManager = DataManager.Instance;
         canvasGamePlay = CanvasGamePlay.Instance;
-        ChapterSeams.PlayBGM(KeysAudioClip.bg_music);
+        AudioManager.Music(KeysAudioClip.bg_music);
         var play = dataManager.GamePlayPref;
         if (play.first_time_play == 0)
         {
@@ -71,6 +71,13 @@ public class Chapter_1_Manager : Behaviour
             PutPlayerAtBed();
         }
         if (!play.GetBurglarAlarm()) StartRoutine(BurglarAlarm());
+    }
+
+    /// <summary>Switches the view of the burglar coming in on or off (the burglar alarm's popup).</summary>
+    public void ShowThiefCamera(bool on)
+    {
+        if (cameraSawThief.IsAlive()) cameraSawThief!.gameObject.SetActive(on);
+        else Log.Warn($"chapter 1: no thief camera to switch {(on ? "on" : "off")}");
     }
 
     void PutPlayerAtBed()
@@ -90,8 +97,8 @@ public class Chapter_1_Manager : Behaviour
     System.Collections.IEnumerator BurglarAlarm()
     {
         yield return new WaitSeconds(BurglarAlarmDelay);
-        CharacterSeams.ActivateThief();
-        ChapterSeams.ShowBurglarAlarm();
+        Thief.Activate();
+        PopupBurglarAlarm.Show();
     }
 
     // ---- called by other systems ----
@@ -130,7 +137,7 @@ public class Chapter_1_Manager : Behaviour
         if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonSleep, false);
         CheckBool.isSleeping = true;
         if (ControllerManager.Instance.IsAlive()) ControllerManager.Instance!.SetPlayerControl(false);
-        ChapterSeams.ShowEyesClose();
+        PlayerSeams.ShowEyesClose();
         var op = SceneManager.LoadSceneAsync(KeysScene.story_board);
         op.allowSceneActivation = false;
         _storyboardLoad = op;
@@ -153,7 +160,7 @@ public class Chapter_1_Manager : Behaviour
     {
         if (playerController.IsAlive()) playerController!.CatchTheMouse();
         if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonCatch, false);
-        PlayerSeams.PlaySFX(KeysAudioClip.catch_mouse);
+        AudioManager.Sfx(KeysAudioClip.catch_mouse);
     }
 
     public void ButtonSleep()
@@ -166,21 +173,22 @@ public class Chapter_1_Manager : Behaviour
             Sleep();
             return;
         }
-        PlayerSeams.CompleteMainTask(id + 1);
+        TaskCredit.Main(id + 1);
         prefs.ResetTimeMainTask();
         CheckIdSleep(id, false);
     }
 
     public void ButtonInteractive()
     {
-        var obj = ChapterSeams.TakeInteractiveName();
+        var obj = InteractiveTarget.TakeInteractiveName();
         if (obj == null) return;
         var pc = playerController.IsAlive() ? playerController : null;
         switch (SetValue.strInteractiveObject)
         {
             case nameof(InteractiveObjectType.Soffa):
-                ChapterSeams.SofaScratch(obj);
-                PlayerSeams.CompleteMainTask(26);
+                if (obj.GetComponent<Soffa>() is { } sofa) sofa.DislayScrath();
+                else Log.Warn($"chapter 1: {obj.name} is served as a sofa but has no sofa");
+                TaskCredit.Main(MainTask.ScratchSofa);
                 break;
             case nameof(InteractiveObjectType.Fish):
                 Player(pc)?.CatchFish();
@@ -192,8 +200,8 @@ public class Chapter_1_Manager : Behaviour
                 break;
             case nameof(InteractiveObjectType.Balloon):
                 Player(pc)?.PopTheBalloon();
-                PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
-                PlayerSeams.CompleteMainTask(10);
+                AudioManager.Sfx(KeysAudioClip.balloon_pop);
+                TaskCredit.Main(MainTask.PopBalloon);
                 break;
             case nameof(InteractiveObjectType.HotDog):
                 Player(pc)?.EatHotDog();
@@ -203,7 +211,7 @@ public class Chapter_1_Manager : Behaviour
                 break;
             case nameof(InteractiveObjectType.WaterTab):
                 Player(pc)?.OpenWaterTab();
-                ChapterSeams.PlayCustomSFX(KeysAudioClip.water_sound, WaterSoundSeconds);
+                AudioManager.Channel(KeysAudioClip.water_sound, WaterSoundSeconds);
                 break;
         }
     }
@@ -212,88 +220,5 @@ public class Chapter_1_Manager : Behaviour
     {
         if (pc == null) Log.Warn("chapter 1: the interact button has no player controller to act");
         return pc;
-    }
-}
-
-/// <summary>
-/// Where the chapter managers meet systems that come with other parts of the game (the burglar alarm and eyes
-/// popups, the sofa, the model pieces, the second chapter's credits, the audio service). Each default logs or
-/// does the least that keeps the buttons honest; the owning system replaces it.
-/// </summary>
-public static class ChapterSeams
-{
-    static ChapterSeams()
-    {
-        ResetDefaults();
-        Engine.Resetting += ResetDefaults;
-    }
-
-    /// <summary>Opens the burglar alarm popup, with no close callback (its close sets the saved flag).</summary>
-    public static Action ShowBurglarAlarm = null!;
-    /// <summary>The eyes-closing overlay of a storyboard sleep.</summary>
-    public static Action ShowEyesClose = null!;
-    /// <summary>The sofa's scratch marks on the given prop.</summary>
-    public static Action<GameObject> SofaScratch = null!;
-    /// <summary>Records and hides a model-cat piece.</summary>
-    public static Action<GameObject> SetModelPiece = null!;
-    public static Action<int, int> Chapter2CompleteSideTask = null!;
-    public static Action Chapter2CompleteMainTask = null!;
-    public static Action<string> PlayBGM = null!;
-    public static Action<string, float> PlayCustomSFX = null!;
-
-    public static void ResetDefaults()
-    {
-        ShowBurglarAlarm = () => PopupBurglarAlarm.Show();
-        // One overlay for every sleep: whoever builds it connects the player's seam.
-        ShowEyesClose = () => PlayerSeams.ShowEyesClose();
-        SofaScratch = sofa => Log.Info($"[sofa] scratch marks on {sofa.name}");
-        SetModelPiece = piece =>
-        {
-            if (piece.GetComponent<ModelPiece>() is { } p) p.SetModelPiece();
-            else Log.Warn($"props: {piece.name} is served as a model piece but has none");
-        };
-        Chapter2CompleteSideTask = (index, row) =>
-        {
-            if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(index, row);
-        };
-        Chapter2CompleteMainTask = () =>
-        {
-            if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteMainTask();
-        };
-        PlayBGM = key =>
-        {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlayBGM(key);
-            else Log.Info($"[audio] music {key} (no audio service in the scene)");
-        };
-        PlayCustomSFX = (key, seconds) =>
-        {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlayCustomSFX(key, seconds);
-            else Log.Info($"[audio] {key} for {seconds} s (no audio service in the scene)");
-        };
-    }
-
-    /// <summary>
-    /// The first step of the interact button: the prop at the screen centre with its kind's name written into
-    /// <see cref="SetValue.strInteractiveObject"/>, or null. The reference outlives the ray and the scene, so a
-    /// destroyed, hidden or kindless object counts as nothing and its stale name is not dispatched.
-    /// </summary>
-    public static GameObject? TakeInteractiveName()
-    {
-        var obj = SetValue.interactiveObject;
-        if (!obj.IsAlive() || !obj!.activeInHierarchy)
-        {
-            SetValue.interactiveObject = null;
-            SetValue.strInteractiveObject = null;
-            return null;
-        }
-        var kind = obj.GetComponent<InteractiveObject>();
-        if (kind == null)
-        {
-            Log.Warn($"interact: {obj.name} has no interactive kind; nothing happens");
-            SetValue.strInteractiveObject = null;
-            return null;
-        }
-        kind.SetType();
-        return obj;
     }
 }

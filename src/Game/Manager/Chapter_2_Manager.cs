@@ -32,7 +32,7 @@ public class Chapter_2_Manager : Behaviour
         // Only the first chapter wakes at the bed; a flag left by a sleep there must not make a catch here load it.
         CheckBool.loadScene = false;
         if (!playerController.IsAlive()) playerController = GameObject.FindFirst<PlayerController>();
-        ChapterSeams.PlayBGM(KeysAudioClip.bg_music);
+        AudioManager.Music(KeysAudioClip.bg_music);
         EventTracking.TrackStartGameMap2();
     }
 
@@ -47,19 +47,19 @@ public class Chapter_2_Manager : Behaviour
 
     public void ButtonInteractive()
     {
-        var obj = ChapterSeams.TakeInteractiveName();
+        var obj = InteractiveTarget.TakeInteractiveName();
         if (obj == null) return;
         switch (SetValue.strInteractiveObject)
         {
             case nameof(InteractiveObjectType.Balloon):
                 if (playerController.IsAlive()) playerController!.PopTheBalloon();
                 else Log.Warn("chapter 2: no player controller to pop the balloon");
-                PlayerSeams.PlaySFX(KeysAudioClip.balloon_pop);
-                ChapterSeams.Chapter2CompleteSideTask(6, 0);
+                AudioManager.Sfx(KeysAudioClip.balloon_pop);
+                TaskCredit.Side(Chapter2SideTask.PopBalloon);
                 break;
             case nameof(InteractiveObjectType.TrashCan):
                 obj.GetComponent<TrashCanTipping>()?.TipOver();
-                ChapterSeams.Chapter2CompleteSideTask(2, 2);
+                TaskCredit.Side(Chapter2SideTask.KnockOverTrashCan);
                 break;
             case nameof(InteractiveObjectType.Animal):
                 CatchAnimal(obj);
@@ -69,8 +69,9 @@ public class Chapter_2_Manager : Behaviour
                 // A piece already in the saved list has been counted: each id credits the main task once.
                 var piece = obj.GetComponent<ModelPiece>();
                 bool counted = piece != null && DataManager.Instance.TaskPrefs.GetModelPiece().Contains(piece.idModel);
-                ChapterSeams.SetModelPiece(obj);
-                if (!counted) ChapterSeams.Chapter2CompleteMainTask();
+                if (piece != null) piece.SetModelPiece();
+                else Log.Warn($"chapter 2: {obj.name} is served as a model piece but has none");
+                if (!counted) TaskCredit.Chapter2Main();
                 break;
             }
             case nameof(InteractiveObjectType.Acorn):

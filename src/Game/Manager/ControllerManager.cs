@@ -74,7 +74,7 @@ public class ControllerManager : Behaviour
     public void ButtonThrowObject()
     {
         playerController?.ThrowAllObjects();
-        PlayerSeams.ThrowBooster();
+        if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.ThrowBooster();
         Canvas?.ShowButton(Keys.ButtonThrow, false);
         if (TutorialManager.Instance.IsAlive()) TutorialManager.Instance!.ShowButtonHint();
     }
@@ -107,7 +107,7 @@ public class ControllerManager : Behaviour
     public void ButtonPee()
     {
         PlayerView.Instance?.Par_PeePlay();
-        if (PlayerSeams.HasChapter1Tasks()) PlayerSeams.CompleteSideTask(18, 0);
+        TaskCredit.Side(Chapter1SideTask.PeeOnFloor);
     }
 
     public void ButtonShop() => OpenPopup(Keys.PopupShop);
@@ -115,8 +115,8 @@ public class ControllerManager : Behaviour
     public void ButtonShopOutfit()
     {
         OpenPopup(Keys.PopupShopOutfit);
-        PlayerSeams.HideBanner();
-        PlayerSeams.Track("shop_outfit");
+        AdsManager.Instance.HideBanner();
+        EventTracking.TrackShopOutfit();
     }
 
     public void ButtonPause() => OpenPopup(Keys.PopupPause);
@@ -133,13 +133,13 @@ public class ControllerManager : Behaviour
             }
             CheckBool.SetCheckTut();
             PlayerSeams.RearmOfferTimer(RemoteConfig.camp_time_inter / 2);
-            PlayerSeams.Track("complete_tutorial");
+            EventTracking.TrackCompleteTutorial();
             return;
         }
-        PlayerSeams.ShowRewardAds(() =>
+        AdsManager.Instance.ShowRewardAds(() =>
         {
             PlayerSeams.ActiveHints();
-            PlayerSeams.Track("use_hint");
+            EventTracking.TrackUseHint();
         });
     }
 

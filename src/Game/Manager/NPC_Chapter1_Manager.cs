@@ -1,8 +1,9 @@
 using Hearth;
 
 /// <summary>
-/// Holds the first chapter's thief, black cat and parrot, and shows the animals once the story has reached them.
-/// Nothing here hides them; the thief stays as the scene has it until the burglar alarm.
+/// Holds the first chapter's thief, black cat and parrot (the chapter's builder sets them), and shows the animals
+/// once the story has reached them. Nothing here hides them; the thief stays as the scene has it until the burglar
+/// alarm. The chapter reloads after each sleep, so a start is where progress shows.
 /// </summary>
 public class NPC_Chapter1_Manager : Behaviour
 {
@@ -15,7 +16,7 @@ public class NPC_Chapter1_Manager : Behaviour
     public GameObject? parrot;
     [NoClone] public TaskPrefs? taskPrefs;
 
-    /// <summary>The parrot comes after this main index, the black cat after the second.</summary>
+    /// <summary>The parrot comes after this main index (the saved "main_task"), the black cat after the second.</summary>
     public const int ParrotAfter = 7;
     public const int BlackCatAfter = 23;
 

@@ -101,7 +101,7 @@ public class CrocodileGame : Behaviour
         hud?.SetActive(true);
         ShowTurn(null);
         Delayed.Call(FirstTurnDelay, StartGame, this);
-        PlayerSeams.CompleteSideTask(10, 1);
+        TaskCredit.Side(Chapter1SideTask.PlayCrocodileTeeth);
     }
 
     public void StartGame()
@@ -323,7 +323,7 @@ public class ToothCrocodile : Behaviour
     {
         var p = transform.position;
         transform.TweenMove(new Vector3(p.X, posY - PressDepth, p.Z), PressTime).SetEase(Ease.Linear).SetLink(this);
-        PlayerSeams.PlaySFX(KeysAudioClip.crocodile_teeth);
+        AudioManager.Sfx(KeysAudioClip.crocodile_teeth);
     }
 
     public void SetFail() => isCorrect = false;

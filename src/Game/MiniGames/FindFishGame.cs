@@ -121,7 +121,7 @@ public class FindFishGame : Behaviour
             var seq = Tween.Sequence()
                 .Append(ta.TweenMove(pa + step, swapSpeed * 0.5f).SetEase(Ease.OutQuad))
                 .Join(tb.TweenMove(pb - step, swapSpeed * 0.5f).SetEase(Ease.OutQuad))
-                .AppendCallback(() => PlayerSeams.PlaySFX(KeysAudioClip.swap_cup))
+                .AppendCallback(() => AudioManager.Sfx(KeysAudioClip.swap_cup))
                 .Append(ta.TweenMove(pb, swapSpeed * 0.5f).SetEase(Ease.Linear))
                 .Join(tb.TweenMove(pa, swapSpeed * 0.5f).SetEase(Ease.Linear));
             seq.SetLink(this);

@@ -114,7 +114,7 @@ public class FishingGameManager : TGameManager<FishingGameManager>
             else
             {
                 _score++;
-                if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(13, 1);
+                TaskCredit.Side(Chapter2SideTask.CatchFishInFishingGame);
                 Log.Error("You got fish");
             }
             CaughtAction?.Invoke(rewardType);
@@ -303,7 +303,7 @@ public class Bubble : Behaviour, IPointerDownHandler
     {
         if (!gameObject.activeSelf) return;
         _touched = true;
-        PlayerSeams.PlaySFX(KeysAudioClip.click_button);
+        AudioManager.Sfx(KeysAudioClip.click_button);
         gameObject.SetActive(false);
     }
 

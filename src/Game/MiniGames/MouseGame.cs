@@ -57,7 +57,7 @@ public class MouseGame : Behaviour
         MiniGamePopups.EnsureRegistered();
         P_TimePlay.Show();
         foreach (var m in listMouse) m?.StartRun();
-        PlayerSeams.CompleteSideTask(11, 2);
+        TaskCredit.Side(Chapter1SideTask.PlayMouseChase);
     }
 
     public void ShowCaught()
@@ -157,7 +157,7 @@ public class Mouse : Behaviour
         SetValue.numberMiceCatch++;
         var game = MouseGame.Instance;
         game?.ShowCaught();
-        PlayerSeams.PlaySFX(KeysAudioClip.catch_mouse);
+        AudioManager.Sfx(KeysAudioClip.catch_mouse);
         if (SetValue.numberMiceCatch >= MouseGame.CatchesToWin) game?.FinishGame(Keys.Win);
     }
 

@@ -118,7 +118,7 @@ public class WhackAMouseGame : Behaviour
         var obj = hit.collider.gameObject;
         if (obj.tag != Keys.Tag_Mouse) return;
         PlayEffectWhack(hit.point);
-        PlayerSeams.PlaySFX(KeysAudioClip.whack_mouse);
+        AudioManager.Sfx(KeysAudioClip.whack_mouse);
         obj.GetComponent<MouseToy>()?.Whacked();
     }
 
@@ -132,7 +132,7 @@ public class WhackAMouseGame : Behaviour
     public void PlusScore()
     {
         numberScore++;
-        PlayerSeams.CompleteSideTask(3, 0);
+        TaskCredit.Side(Chapter1SideTask.WhackMice);
         UpdateScore();
     }
 

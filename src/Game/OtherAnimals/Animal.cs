@@ -18,15 +18,15 @@ public class Animal : Behaviour
         switch (typeAnimal)
         {
             case TypeAnimal.mole:
-                AnimalSeams.CompleteChapter2SideTask(1, 1);
+                TaskCredit.Side(Chapter2SideTask.CatchMole);
                 Kind<MoleController>()?.StopAgent();
                 break;
             case TypeAnimal.squirrel:
-                AnimalSeams.CompleteChapter2SideTask(3, 0);
+                TaskCredit.Side(Chapter2SideTask.CatchSquirrel);
                 Kind<SquirrelController>()?.StopAgent();
                 break;
             case TypeAnimal.dove:
-                AnimalSeams.CompleteChapter2SideTask(5, 2);
+                TaskCredit.Side(Chapter2SideTask.CatchDove);
                 Kind<DoveController>()?.StopAgent();
                 break;
             case TypeAnimal.parrot: Kind<ParrotController>()?.Arrested(); break;

@@ -12,13 +12,13 @@ using PawHouse.Scenes.House;
 /// </summary>
 public static class AnimalPlacement
 {
-    /// <summary>Main-task counters past which the chapter has the parrot and the black cat.</summary>
-    public const int ParrotAfterMainTask = 7;
-    public const int BlackCatAfterMainTask = 23;
     public const float WalkTime = 6f;
 
-    /// <summary>Gives the house's animals their behaviour and adds the parrot and the black cat.</summary>
-    public static void PlaceInChapter1(HouseAnchors house)
+    /// <summary>
+    /// Gives the house's animals their behaviour and adds the parrot and the black cat, both hidden: the chapter's
+    /// <see cref="NPC_Chapter1_Manager"/> shows them once the story has reached them.
+    /// </summary>
+    public static (ParrotController? parrot, BlackCatController blackCat) PlaceInChapter1(HouseAnchors house)
     {
         if (house.objects.TryGetValue("Cockroach", out var roach) && roach.IsAlive())
         {
@@ -33,18 +33,18 @@ public static class AnimalPlacement
         }
         else Log.Warn("animals: the house has no \"Hamster\"");
 
-        int mainTask = DataManager.Instance.TaskPrefs.main_task;
+        ParrotController? parrot = null;
         if (house.objects.TryGetValue(Keys.Name_Cage, out var cage) && cage.IsAlive())
         {
-            var parrot = Parrot(CagePerch(cage.transform), ParrotPerches(cage.transform));
-            // Once placed, only the chapter's progress switches it on (the chapter reloads after each sleep).
-            parrot.gameObject.SetActive(mainTask > ParrotAfterMainTask);
+            parrot = Parrot(CagePerch(cage.transform), ParrotPerches(cage.transform));
+            parrot.gameObject.SetActive(false);
         }
         else Log.Warn("animals: the house has no cage; no parrot");
 
         var hall = house.roomCentres.TryGetValue("Hall", out var h) ? h.position : house.catSpawn.position;
         var cat = BlackCat(hall + new Vector3(0.8f, 0f, 0.5f), 200f);
-        cat.gameObject.SetActive(mainTask > BlackCatAfterMainTask);
+        cat.gameObject.SetActive(false);
+        return (parrot, cat);
     }
 
     /// <summary>Where the caged parrot sits: on the cage's perch.</summary>

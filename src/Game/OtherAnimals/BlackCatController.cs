@@ -17,9 +17,6 @@ public class BlackCatController : BaseAnimalController
 
     static BlackCatController() => Engine.Resetting += () => _instance = null;
 
-    public const int SideTaskIndex = 20;
-    public const int SideTaskRow = 2;
-
     protected override void Awake()
     {
         base.Awake();
@@ -59,7 +56,7 @@ public class BlackCatController : BaseAnimalController
         isScratched = true;
         StopAllRoutines();
         StartRoutine(ReactScratched(time));
-        PlayerSeams.CompleteSideTask(SideTaskIndex, SideTaskRow);
+        TaskCredit.Side(Chapter1SideTask.ScratchBlackCat);
     }
 
     public IEnumerator ReactScratched(float time)

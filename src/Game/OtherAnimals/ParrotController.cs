@@ -25,7 +25,7 @@ public class ParrotController : AnimationManager, ITriggerHandler
     public bool isHeld;
     public int catchCount;
 
-    public const int CageMainTask = 9;
+    public const int CageMainTask = MainTask.CageParrot;
     public const float TurnTime = 0.5f;
     public const float CageWait = 10f;
     public const float ReleaseDelay = 3f;
@@ -95,7 +95,7 @@ public class ParrotController : AnimationManager, ITriggerHandler
     {
         if (isCage) return;
         if (other.name != Keys.Name_Cage || !isArrested) return;
-        PlayerSeams.CompleteMainTask(CageMainTask);
+        TaskCredit.Main(MainTask.CageParrot);
         isCage = true;
         Caged();
     }
@@ -103,7 +103,11 @@ public class ParrotController : AnimationManager, ITriggerHandler
     public void Caged()
     {
         // Carried in: out of the paw first, or it would ride along with the cat.
-        if (transform.parent != null) AnimalSeams.DropFromPaw(gameObject);
+        if (transform.parent != null)
+        {
+            if (GameObject.FindFirst<PlayerController>()?.objectInteractionHandler is ObjectInteractionHandler paw) paw.LetGo(gameObject);
+            else transform.SetParent(null, true);
+        }
         isHeld = false;
         transform.TweenRotate(Vector3.Zero, TurnTime).SetLink(gameObject);
         transform.position = originalPos;

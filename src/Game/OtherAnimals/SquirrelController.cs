@@ -30,7 +30,7 @@ public class SquirrelController : AnimationManager
     public const float HiddenAfterRelease = 2f;
     public const float HoldAcornTime = 3f;
     public const float GoneTime = 10f;
-    public const int AcornSideTask = 12;
+    public static readonly SideTask AcornSideTask = Chapter2SideTask.AcornForSquirrel;
 
     Routine? _loop;
 
@@ -104,7 +104,7 @@ public class SquirrelController : AnimationManager
     /// <summary>What the cat offers: the acorn when it holds one, else the squirrel runs off for a while.</summary>
     public void AcornOrGone()
     {
-        if (AnimalSeams.IsHoldingAcorn()) PickUpAcorn();
+        if (Chapter_2_Manager.Instance.IsAlive() && Chapter_2_Manager.Instance!.isHoldingAcorn) PickUpAcorn();
         else Catched();
     }
 
@@ -115,8 +115,8 @@ public class SquirrelController : AnimationManager
         PlayAnimation(Keys.Anim_Idle, 1f);
         PopIcon();
         tween?.Kill();
-        AnimalSeams.CompleteChapter2SideTask(AcornSideTask, 0);
-        AnimalSeams.HideAcornHand();
+        TaskCredit.Side(Chapter2SideTask.AcornForSquirrel);
+        if (Chapter_2_Manager.Instance.IsAlive()) Chapter_2_Manager.Instance!.HideAcornHand();
         var self = this;
         Delayed.Call(HoldAcornTime, () =>
         {

@@ -74,8 +74,8 @@ public class PopupGetMoreFish : Behaviour
         // Scheduled after the panel's own close, so on the same frame the close runs first.
         Delayed.Call(CloseDelay, () =>
         {
-            if (!DataManager.Instance.GamePlayPref.first_ads_inter) PanelSeams.ShowTutorialUseFish();
-            else if (RemoteConfig.ads_inter_get_more_fish) PanelSeams.ShowAdsInterCountdown();
+            if (!DataManager.Instance.GamePlayPref.first_ads_inter) PopupTutorialUseFish.Show();
+            else if (RemoteConfig.ads_inter_get_more_fish) PopupShowAdsInter.Show();
         }, this);
     }
 

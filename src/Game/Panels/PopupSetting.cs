@@ -88,7 +88,7 @@ public class PopupSetting : Behaviour
     public void ButtonOpenChater()
     {
         gameObject.SetActive(false);
-        PanelSeams.ShowPopupChapter();
+        PopupChapter.Show();
     }
 
     public void ButtonHome()

@@ -7,7 +7,8 @@ using HInput = Hearth.Input.Input;
 
 /// <summary>
 /// The first tutorial card of the first chapter: it starts the tutorial, its acknowledge label fades in after
-/// 3 s, and any press (also before that) closes it: the cat steps forward and the main task's title shows.
+/// 3 s, and any press (also before that) closes it: the card hides, the chapter's cat steps forward (on
+/// <see cref="Closed"/>) and the main task's title shows.
 /// </summary>
 public class PopupTutorial : Behaviour
 {
@@ -19,6 +20,9 @@ public class PopupTutorial : Behaviour
     public TitleMainTask? titleMainTask;
     // One close per showing: the press is still held on the frames after it.
     [NoClone] bool hidden;
+
+    /// <summary>Raised once per showing when a press closes the card.</summary>
+    public event Action? Closed;
 
     protected override void Start()
     {
@@ -41,8 +45,8 @@ public class PopupTutorial : Behaviour
     {
         if (hidden) return;
         hidden = true;
-        PanelSeams.MoveToWard();
-        PanelSeams.ActivePopupTutorial(false);
+        Closed?.Invoke();
+        gameObject.SetActive(false);
         if (titleMainTask.IsAlive()) titleMainTask!.ShowTitle();
         else Log.Warn("tutorial card: no main-task title to show");
     }

@@ -54,7 +54,7 @@ public class PlayerController : Behaviour
         }
     }
 
-    public void SoundCatMeowing() => PlayerSeams.PlaySFX("cat_meowing");
+    public void SoundCatMeowing() => AudioManager.Sfx("cat_meowing");
 
     protected override void Update()
     {
@@ -156,7 +156,7 @@ public class PlayerController : Behaviour
     {
         Log.Info($"[player] open water tap on {SetValue.interactiveObject?.name ?? "nothing"}");
         SetValue.interactiveObject?.GetComponent<WaterTab>()?.OpenWaterTab();
-        PlayerSeams.CompleteMainTask(7);
+        TaskCredit.Main(MainTask.TurnOnTap);
     }
 
     public void PopTheBalloon() => SetValue.interactiveObject?.GetComponent<Balloon>()?.Explode();
@@ -166,14 +166,14 @@ public class PlayerController : Behaviour
         var fish = SetValue.interactiveObject;
         if (fish == null) { Log.Warn("[player] catch fish with no fish aimed at"); return; }
         SetValue.SetActiveFish(fish, false);
-        PlayerSeams.CompleteMainTask(11);
+        TaskCredit.Main(MainTask.CatchFish);
         Delayed.Call(5f, () => { if (fish.IsAlive()) SetValue.SetActiveFish(fish, true); }, this);
     }
 
     public void EatHotDog()
     {
         SetValue.interactiveObject?.SetActive(false);
-        PlayerSeams.CompleteMainTask(19);
+        TaskCredit.Main(MainTask.EatHotDog);
     }
 
     public void Sleep()
@@ -182,7 +182,7 @@ public class PlayerController : Behaviour
         CheckBool.isSleeping = true;
         controllerManager?.PauseControl();
         PlayerSeams.ShowEyesClose();
-        if (CheckBool.loadScene) Delayed.Call(3f, () => PlayerSeams.LoadSceneAlone("Chapter1"), this);
+        if (CheckBool.loadScene) Delayed.Call(3f, () => SceneManager.LoadScene(KeysScene.chapter_1), this);
         else
             Delayed.Call(7f, () =>
             {

@@ -29,8 +29,8 @@ public interface IMiniGameInteraction
 }
 
 /// <summary>
-/// Where the player and the input hub meet systems that come with other parts of the game (boosters, tasks, ads,
-/// popups, sounds). Each default logs or does the least that keeps the buttons honest; the owning system replaces it.
+/// Where the player and the input hub reach its handlers, the booster pick-ups, the mini-games, the eyes popup, the
+/// hints, the offer timer and the scratch effect. Each default calls the real component; tests record the calls here.
 /// </summary>
 public static class PlayerSeams
 {
@@ -46,25 +46,15 @@ public static class PlayerSeams
 
     /// <summary>The booster pick-up check: (hit, tag, use-booster button).</summary>
     public static Action<RaycastHit, string, GameObject?> CheckBooster = null!;
-    public static Action ThrowBooster = null!;
     /// <summary>Records which mini-game the ray is on.</summary>
     public static Action<GameObject> GetMiniGame = null!;
 
-    public static Action<string> PlaySFX = null!;
     public static Action ShowEyesClose = null!;
     public static Action HideEyesClose = null!;
-    public static Action<string> LoadSceneAlone = null!;
 
-    public static Action<int, int> CompleteSideTask = null!;
-    public static Func<bool> HasChapter1Tasks = null!;
-    public static Action<int> CompleteMainTask = null!;
     public static Action ActiveHints = null!;
 
-    public static Action<Action> ShowRewardAds = null!;
-    public static Action HideBanner = null!;
-    public static Action ShowMrec = null!;
     public static Action<int> RearmOfferTimer = null!;
-    public static Action<string> Track = null!;
 
     /// <summary>The pooled scratch effect at a point (the pool takes it back 2 s later).</summary>
     public static Action<Vector3> SpawnScratch = null!;
@@ -79,52 +69,20 @@ public static class PlayerSeams
             if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.CheckBooster(hit, tag, button);
             else button?.SetActive(false); // no boosters in this scene: nothing to use
         };
-        ThrowBooster = () =>
-        {
-            if (BoosterController.Instance.IsAlive()) BoosterController.Instance!.ThrowBooster();
-        };
         GetMiniGame = obj =>
         {
             if (obj.GetComponent<MiniGame>() is { } game) game.GetMiniGame();
             else Log.WarnOnce("minigame:" + obj.name, $"mini-game object '{obj.name}' has no MiniGame component");
         };
-        PlaySFX = key =>
-        {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySFX(key);
-            else Log.Info($"[audio] {key} (no audio service in the scene)");
-        };
         ShowEyesClose = () => PopupEyesClose.Show();
         HideEyesClose = PopupEyesClose.HidePopup;
-        LoadSceneAlone = name => SceneManager.LoadScene(name);
-        CompleteSideTask = (index, row) =>
-        {
-            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteSideTask(index, row);
-        };
-        HasChapter1Tasks = () => Chapter1TaskManager.Instance.IsAlive();
-        CompleteMainTask = n =>
-        {
-            if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteMainTask(n);
-        };
         ActiveHints = () =>
         {
             if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.ActiveHint(true);
             else if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.ActiveHint(true);
             else Log.Info("[tasks] hint asked with no task manager in the scene");
         };
-        ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
-        HideBanner = () => AdsManager.Instance.HideBanner();
-        ShowMrec = () => AdsManager.Instance.ShowMrecAds();
         RearmOfferTimer = seconds => DisplayInterAds.Instance?.ShowPopup(seconds);
-        Track = name =>
-        {
-            switch (name)
-            {
-                case "shop_outfit": EventTracking.TrackShopOutfit(); break;
-                case "use_hint": EventTracking.TrackUseHint(); break;
-                case "complete_tutorial": EventTracking.TrackCompleteTutorial(); break;
-                default: Log.Info($"[analytics] {name}"); break;
-            }
-        };
         SpawnScratch = p => PoolManager.Instance?.Spawn("Scratch", p, Quaternion.Identity);
     }
 }

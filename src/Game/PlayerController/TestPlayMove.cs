@@ -12,5 +12,5 @@ public class TestPlayMove : Behaviour
         if (!Instance.IsAlive()) Instance = this;
     }
 
-    protected override void Start() => PlayerSeams.ShowMrec();
+    protected override void Start() => AdsManager.Instance.ShowMrecAds();
 }

@@ -97,7 +97,7 @@ public sealed class P_FeedTheBirds : P_MiniGameIntro<P_FeedTheBirds>
     protected override void OnPlay()
     {
         // Only the second chapter has this task; elsewhere the credit does not apply.
-        if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(7, 1);
+        TaskCredit.Side(Chapter2SideTask.FeedBirds);
     }
 }
 

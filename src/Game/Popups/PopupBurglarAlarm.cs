@@ -121,7 +121,8 @@ public class PopupBurglarAlarm : BasePopup
         if (controllerManager.IsAlive()) controllerManager!.SetCameraBlend(ThiefCameraBlend);
         else Log.Warn("burglar alarm: no input hub in the scene; the thief camera cuts with the current blend");
         cameraOn = isActive;
-        PopupSeams.SetThiefCamera(isActive);
+        if (Chapter_1_Manager.Instance.IsAlive()) Chapter_1_Manager.Instance!.ShowThiefCamera(isActive);
+        else Log.Info($"[popup] thief camera {(isActive ? "on" : "off")} (no first-chapter manager in the scene)");
     }
 
     /// <summary>Keeps the alarm from coming back, re-arms the offer timer with half its period, then closes.</summary>

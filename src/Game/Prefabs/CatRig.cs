@@ -151,7 +151,7 @@ public static class CatRig
         ps.startColorA = PeeYellow;
         ps.startColorB = PeeAmber;
         ps.colorOverLifetime = new Gradient(Color.White, new Color(1f, 1f, 1f, 0f));
-        ps.sizeOverLifetime = new Hearth.Rendering.Curve(1f, 0.6f);
+        ps.sizeOverLifetime = Hearth.Curve.Linear(0f, 1f, 1f, 0.6f);
         return ps;
     }
 

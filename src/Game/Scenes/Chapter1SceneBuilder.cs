@@ -24,9 +24,9 @@ public static class Chapter1SceneBuilder
         var cat = CatRig.Build(spawn.position, spawn.eulerAngles.Y);
         TaskProps.AttachInChapter1(house, cat);
         Grandmother.PlaceInChapter(house);
-        AnimalPlacement.PlaceInChapter1(house);
+        var (parrot, blackCat) = AnimalPlacement.PlaceInChapter1(house);
         BallToysSetup.PlaceInChapter1(house);
-        Thief.PlaceInChapter(house);
+        var thief = Thief.PlaceInChapter(house);
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         BoosterSetup.PlaceInChapter(house, cat, canvas);
@@ -34,6 +34,8 @@ public static class Chapter1SceneBuilder
         var board = TaskBoard.BuildInChapter(canvas);
         var tutorial = TutorialCardPanel.Build(ui);
         tutorial.titleMainTask = board.banner;
+        var walker = cat.GetComponent<PlayerController>();
+        tutorial.Closed += () => { if (walker.IsAlive()) walker!.MoveToWard(); };
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
         // Popups made by name stay above the chapter's own panels.
@@ -45,13 +47,14 @@ public static class Chapter1SceneBuilder
         LoadingChapterPanel.Build(ui);
         BuildPools();
         PlaceManagers(house, cat, canvas, tutorial.gameObject);
+        var npcs = new GameObject("NPC_Chapter1_Manager").AddComponent<NPC_Chapter1_Manager>();
+        (npcs.thief, npcs.parrot, npcs.blackCat) = (thief.gameObject, parrot?.gameObject, blackCat.gameObject);
         MiniGameSetup.PlaceInChapter1(house, canvas);
         ChapterEffects.PlaceInChapter1(canvas, board.manager);
     }
 
     /// <summary>
-    /// The chapter's scene manager and its characters' holder; the chapter's own buttons (hold, interact, sleep,
-    /// catch) are bound to the manager.
+    /// The chapter's scene manager; the chapter's own buttons (hold, interact, sleep, catch) are bound to it.
     /// </summary>
     static void PlaceManagers(HouseAnchors house, GameObject cat, GameplayCanvas canvas, GameObject tutorial)
     {
@@ -62,7 +65,6 @@ public static class Chapter1SceneBuilder
         manager.transPlayer = cat.transform;
         manager.playerController = cat.GetComponent<PlayerController>();
         manager.cameraSawThief = ThiefCamera(house);
-        new GameObject("NPC_Chapter1_Manager").AddComponent<NPC_Chapter1_Manager>();
 
         var ui = canvas.canvas.transform;
         Rebind(ui, Keys.ButtonSleep, () => Chapter_1_Manager.Instance?.ButtonSleep());

@@ -40,8 +40,8 @@ public class Chapter1TaskManager : TaskManager
         RowsReady = true;
         UpdateTaskUI();
         // A duel won in the duel scene: after a win the shown task is already the next one, so this finds no match.
-        if (CheckBool.defeatParrot) CompleteMainTask(21);
-        else if (CheckBool.defeatBlackCat) CompleteMainTask(29);
+        if (CheckBool.defeatParrot) CompleteMainTask(MainTask.BeatParrotInDuel);
+        else if (CheckBool.defeatBlackCat) CompleteMainTask(MainTask.BeatBlackCatInDuel);
     }
 
     /// <summary>Credits main task N ("main_task_" + N) when it is the shown one.</summary>

@@ -71,13 +71,20 @@ public class TransformTests : IDisposable
     [Fact]
     public void Layers_and_masks()
     {
-        Assert.Equal(new[] { "Player", "GraspableObject", "GrandMother" }.Select(Layers.NameToLayer).ToArray(),
-            new[] { 6, 7, 8 });
-        int mask = Layers.GetMask("Player", "GrandMother");
+        Layers.Define(6, "Hero");
+        Layers.Define(7, "Prop");
+        Layers.Define(8, "Foe");
+        Assert.Equal(new[] { "Hero", "Prop", "Foe", "UI" }.Select(Layers.NameToLayer).ToArray(),
+            new[] { 6, 7, 8, 5 });
+        int mask = Layers.GetMask("Hero", "Foe");
         Assert.True(Layers.InMask(6, mask));
         Assert.False(Layers.InMask(7, mask));
         Assert.True(Layers.InMask(7, ~mask));
         Assert.Equal(-1, Layers.NameToLayer("Nope"));
+        // A new start knows only the built-in layers again.
+        Engine.Init(_h.Backend, _h.Clock);
+        Assert.Equal(-1, Layers.NameToLayer("Hero"));
+        Assert.Equal(5, Layers.NameToLayer("UI"));
     }
 }
 

@@ -159,8 +159,9 @@ public class ChaseTests
     [Fact]
     public void The_black_cat_is_beaten_when_the_cat_is_far_and_a_booster_in_the_blow_cancels_the_rest()
     {
-        using var r = new GrannyRoom(OneStop());
         var blackCat = new Vector3(0.5f, 0f, 2.5f);
+        BlackCatController cat = null!;
+        using var r = new GrannyRoom(OneStop(), setup: _ => cat = AnimalPlacement.BlackCat(new Vector3(-6f, 0f, 6f), 0f));
         SetValue.BlackCatLocator = () => blackCat;
         try
         {
@@ -170,7 +171,7 @@ public class ChaseTests
             r.h.Seconds(0.3f);
             r.granny.Frozen();
             r.h.Seconds(1f);
-            Assert.Empty(r.blackCatScratches);                  // the stale blow did not land
+            Assert.False(cat.isScratched);                      // the stale blow did not land
             Assert.False(CheckBool.isChasing);
             Assert.Equal(Keys.Anim_Attack, r.Clip);              // still frozen, not walking off on patrol
         }
@@ -180,13 +181,17 @@ public class ChaseTests
     [Fact]
     public void An_untouched_blow_scratches_the_black_cat_and_she_moves_on()
     {
-        using var r = new GrannyRoom(OneStop());
+        BlackCatController cat = null!;
+        using var r = new GrannyRoom(OneStop(), setup: _ => cat = AnimalPlacement.BlackCat(new Vector3(-6f, 0f, 6f), 0f));
         SetValue.BlackCatLocator = () => new Vector3(0.5f, 0f, 2.5f);
         try
         {
             r.granny.MoveToBrokenObject(new Vector3(0f, 0f, 0.5f));
-            Assert.True(r.h.Until(() => r.blackCatScratches.Count == 1, 5f));
-            Assert.Equal(5f, r.blackCatScratches[0]);
+            Assert.True(r.h.Until(() => cat.isScratched, 5f));
+            // It sits for 5 s, then walks on.
+            r.h.Seconds(4.8f);
+            Assert.True(cat.isScratched);
+            Assert.True(r.h.Until(() => !cat.isScratched, 0.5f));
             Assert.Contains(KeysAudioClip.boss_hit, r.sounds);
         }
         finally { SetValue.BlackCatLocator = () => null; }

@@ -11,15 +11,14 @@ namespace Game.Tests.Characters;
 
 /// <summary>
 /// A flat 30 m floor with the cat, the gameplay canvas and hub, and the grandmother at the origin with a given
-/// patrol. Credits, sounds, sleeps, thief and black-cat calls are recorded.
+/// patrol. Credits, sounds and sleeps are recorded; the thief or the black cat come through the setup.
 /// </summary>
 sealed class GrannyRoom : IDisposable
 {
     public readonly Harness h = new();
     public readonly List<string> credits = new();
     public readonly List<string> sounds = new();
-    public int eyesClosed, thiefCalls;
-    public readonly List<float> blackCatScratches = new();
+    public int eyesClosed;
     public GrandMotherController granny = null!;
     public GameObject cat = null!;
 
@@ -45,14 +44,10 @@ sealed class GrannyRoom : IDisposable
             setup?.Invoke(granny);
         });
         // After the build: the scene's own start-up resets the seams' defaults only on an engine reset.
-        PlayerSeams.CompleteMainTask = n => credits.Add($"main {n}");
-        PlayerSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
-        PlayerSeams.PlaySFX = sounds.Add;
+        TaskCredit.Credited += credits.Add;
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => eyesClosed++;
         PlayerSeams.HideEyesClose = () => { };
-        CharacterSeams.ActivateThief = () => thiefCalls++;
-        CharacterSeams.ScratchBlackCat = s => blackCatScratches.Add(s);
-        CharacterSeams.Vibrate = _ => { };
         h.Frames(2);
     }
 

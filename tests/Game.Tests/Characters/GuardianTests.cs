@@ -35,11 +35,10 @@ sealed class GuardRoom : IDisposable
             guard = Guardian.Place(Vector3.Zero, 0f, new[] { GrannyRoom.Stop("A", StopA, 1f), GrannyRoom.Stop("B", StopB, 1f) });
             guard.timeChase = timeChase;
         });
-        GuardianSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
-        PlayerSeams.PlaySFX = sounds.Add;
+        TaskCredit.Credited += credits.Add;
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };
-        CharacterSeams.Vibrate = _ => { };
         h.Frames(2);
     }
 
@@ -76,9 +75,9 @@ public class GuardianTests
 
     [Theory]
     // tag, name, isThrow, guard set, expected credits
-    [InlineData("GraspableObject", "Cup", true, false, "side 10 1")]
-    [InlineData("Ball", "Ball", true, false, "side 10 1")]
-    [InlineData("GraspableObject", "baseballbat", true, false, "side 14 2,side 10 1")]
+    [InlineData("GraspableObject", "Cup", true, false, "ch2 side 10 1")]
+    [InlineData("Ball", "Ball", true, false, "ch2 side 10 1")]
+    [InlineData("GraspableObject", "baseballbat", true, false, "ch2 side 14 2,ch2 side 10 1")]
     [InlineData("Animal", "baseballbat", true, false, "")]
     [InlineData("GraspableObject", "Cup", false, false, "")]
     [InlineData("GraspableObject", "Cup", true, true, "")]
@@ -98,7 +97,7 @@ public class GuardianTests
         Assert.False(CheckBool.isChasing);
         r.h.Seconds(0.4f);
         Assert.True(CheckBool.isChasing);
-        Assert.Contains("side 4 1", r.credits);
+        Assert.Contains("ch2 side 4 1", r.credits);
         r.h.Seconds(0.1f);
         Assert.False(r.guard.thrown);                                 // 3 s guard over
         Assert.Empty(r.h.Errors);
@@ -158,9 +157,9 @@ public class GuardianTests
     public static TheoryData<string, string, string, float> Boosters => new()
     {
         // booster, pose, credits, seconds until the chase
-        { "Banana", Keys.Anim_SlipBanana, "side 8 2", 9f },
+        { "Banana", Keys.Anim_SlipBanana, "ch2 side 8 2", 9f },
         { "Syringe", Keys.Anim_Sleep, "", 6f },
-        { "Mud", Keys.Anim_Idle, "side 11 2", 5f },
+        { "Mud", Keys.Anim_Idle, "ch2 side 11 2", 5f },
     };
 
     [Theory]

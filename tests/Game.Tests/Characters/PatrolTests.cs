@@ -66,12 +66,13 @@ public class PatrolTests
     public void The_work_room_lets_the_thief_in_and_a_plain_stop_only_idles()
     {
         var stops = new[] { GrannyRoom.Stop("Plain", new Vector3(1.5f, 0f, 0f), 2f), GrannyRoom.Stop(Keys.Destination_WorkRoom, new Vector3(1.5f, 0f, 2f), 3f) };
-        using var r = new GrannyRoom(stops);
+        ThiefController thief = null!;
+        using var r = new GrannyRoom(stops, setup: _ => thief = Thief.Place(new Vector3(-6f, 0f, -6f), 0f, Array.Empty<BaseCharacterController.Destination>(), null));
         Assert.True(r.h.Until(() => Vector3.Distance(r.Pos, stops[0].transCome!.position) < 0.1f, 5f));
         r.h.Frames(2);
         Assert.Equal(Keys.Anim_Idle, r.Clip);
-        Assert.Equal(0, r.thiefCalls);
-        Assert.True(r.h.Until(() => r.thiefCalls == 1, 6f));
+        Assert.False(thief.gameObject.activeSelf);
+        Assert.True(r.h.Until(() => thief.gameObject.activeSelf, 6f));
     }
 
     [Fact]

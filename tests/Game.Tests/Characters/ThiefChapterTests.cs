@@ -34,7 +34,7 @@ public class ThiefChapterTests : IDisposable
         Assert.Equal("PiggyBank", bank.name);
         Assert.Equal(Keys.Destination_InitialPosition, thief.listDestination[^1].name);
 
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         var first = thief.listDestination[0];
         Assert.True(_h.Until(() => Vector3.Distance(Mathx.Flat(thief.transform.position), Mathx.Flat(first.transCome!.position)) < 0.12f, 10f));
         Assert.True(bank.activeSelf);

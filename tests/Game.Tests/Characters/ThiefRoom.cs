@@ -51,12 +51,10 @@ sealed class ThiefRoom : IDisposable
             if (withHome) stops.Add(GrannyRoom.Stop(Keys.Destination_InitialPosition, Vector3.Zero, 0f));
             thief = Thief.Place(Vector3.Zero, 0f, stops, bank);
         });
-        PlayerSeams.CompleteMainTask = n => credits.Add($"main {n}");
-        PlayerSeams.CompleteSideTask = (i, r) => credits.Add($"side {i} {r}");
-        PlayerSeams.PlaySFX = sounds.Add;
+        TaskCredit.Credited += credits.Add;
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         PlayerSeams.ShowEyesClose = () => { };
         PlayerSeams.HideEyesClose = () => { };
-        CharacterSeams.Vibrate = _ => { };
         PlatformServices.Analytics = analytics;
         h.Frames(2);
     }
@@ -71,7 +69,7 @@ sealed class ThiefRoom : IDisposable
     /// <summary>Switched on, he walks to the bank and starts his search there.</summary>
     public void ActivateAndReachBank()
     {
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         Assert.True(On);
         Assert.True(h.Until(() => Flat(BankStop) < 0.12f, 6f), "he never reached the bank");
         h.Frames(1);

@@ -25,7 +25,7 @@ public class ThiefTests
         Assert.True(Quaternion.Dot(r.thief.transform.rotation, r.thief.searchRotation) > 0.999f);
 
         // Switching him on again while he is about changes nothing.
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         Assert.Equal(1, r.thief.idCurrent);
 
         r.h.Seconds(ThiefRoom.BankRest);
@@ -42,7 +42,7 @@ public class ThiefTests
         Assert.Equal(0, r.Escapes);
 
         r.thief.isGetOut = true;
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         Assert.False(r.thief.isGetOut);
         Assert.True(r.bank.activeSelf);                              // back in its place for the new appearance
         Assert.False(r.Held.activeSelf);
@@ -96,7 +96,7 @@ public class ThiefTests
         r.thief.ForceRunOut(Keys.Anim_RunHurt);
         Assert.True(r.h.Until(() => !r.On, 6f));
         Assert.False(r.bank.activeSelf);                              // the put-back is still pending
-        CharacterSeams.ActivateThief();
+        Thief.Activate();
         Assert.True(r.bank.activeSelf);
         Assert.Same(r.thief.originalParent, r.Held.transform.parent);
         r.h.Seconds(5.5f);                                            // the stale put-back does not hide what he holds

@@ -9,7 +9,7 @@ public class EffectButtonTests
     static (EffectButton fx, Button button, List<string> sounds) Make(Hearth.Testing.Harness h, TypeButton type, bool interactable = true)
     {
         var sounds = new List<string>();
-        PlayerSeams.PlaySFX = k => sounds.Add(k);
+        Game.Tests.Audio.SoundLog.Place(sounds.Add);
         EffectButton fx = null!;
         Button button = null!;
         h.Build("b", _ =>

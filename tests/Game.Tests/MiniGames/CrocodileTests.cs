@@ -24,7 +24,7 @@ public sealed class CrocodileTests : IDisposable
     public void Play_credits_the_side_task_at_once_and_the_first_turn_comes_a_second_later_with_one_biting_tooth()
     {
         var game = Play();
-        Assert.Equal(new[] { (10, 1) }, _f.Credits);
+        Assert.Equal(new[] { "side 10 1" }, _f.Credits);
         Assert.True(game.cameraGame!.gameObject.activeSelf);
         Assert.False(game.colliderTag!.enabled);
         Assert.False(game.myTurn);

@@ -10,7 +10,7 @@ sealed class MiniGameFixture : IDisposable
     public readonly Harness H = new();
     public readonly List<string> Tracked = new();
     public readonly List<string> Results = new();
-    public readonly List<(int index, int row)> Credits = new();
+    public readonly List<string> Credits = new();
     public readonly List<Action> AdRequests = new();
     public readonly List<string> Sounds = new();
     public readonly Hearth.Input.FakeInput Input = new();
@@ -30,8 +30,8 @@ sealed class MiniGameFixture : IDisposable
         MiniGameCatalog.ShowRewardAds = AdRequests.Add;
         MiniGameCatalog.ShowMrec = () => { };
         MiniGameCatalog.HideMrec = () => { };
-        PlayerSeams.CompleteSideTask = (i, r) => Credits.Add((i, r));
-        PlayerSeams.PlaySFX = Sounds.Add;
+        TaskCredit.Credited += Credits.Add;
+        Game.Tests.Audio.SoundLog.Place(Sounds.Add);
         var begin = MiniGameEnd.Begin;
         MiniGameEnd.Begin = r =>
         {

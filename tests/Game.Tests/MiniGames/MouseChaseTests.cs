@@ -27,6 +27,9 @@ public sealed class MouseChaseTests : IDisposable
     [InlineData(0, "00:00")]
     public void Countdown_label(int seconds, string label) => Assert.Equal(label, TimePlay.Label(seconds));
 
+    /// <summary>The catch button pressed with the given object under the aim.</summary>
+    static void CatchButton(GameObject aimed) => new InteractionMiniGame(CanvasGamePlay.Instance) { mouse = aimed }.CatchTheMouse();
+
     [Fact]
     public void The_chase_is_played_on_foot_with_the_countdown_open()
     {
@@ -36,7 +39,7 @@ public sealed class MouseChaseTests : IDisposable
         Assert.True(MiniGameFixture.ButtonShown(Keys.ButtonExitMiniGame));
         Assert.Equal("01:00", TimeText);
         Assert.Equal(0, SetValue.numberMiceCatch);
-        Assert.Contains((11, 2), _f.Credits);
+        Assert.Contains("side 11 2", _f.Credits);
         var mouse = chase.listMouse[0];
         var start = mouse.transform.position;
         _f.Seconds(1.1f); // the sidestep, then the run
@@ -60,8 +63,8 @@ public sealed class MouseChaseTests : IDisposable
         _f.Seconds(18.9f);
         for (int i = 0; i < catches; i++)
         {
-            InteractionSeams.MouseArrested(chase.listMouse[i].gameObject);
-            InteractionSeams.MouseArrested(chase.listMouse[i].gameObject); // a second catch of the same mouse
+            CatchButton(chase.listMouse[i].gameObject);
+            CatchButton(chase.listMouse[i].gameObject); // a second catch of the same mouse
         }
         Assert.Equal(catches, SetValue.numberMiceCatch);
         if (endsAt > 20f)
@@ -89,7 +92,7 @@ public sealed class MouseChaseTests : IDisposable
         var home = mouse.initialPosition;
         _f.Seconds(3f);
         Assert.NotEqual(home, mouse.transform.position);
-        InteractionSeams.MouseArrested(mouse.gameObject);
+        CatchButton(mouse.gameObject);
         Assert.Equal(home, mouse.transform.position);
         Assert.False(mouse.agent!.enabled);
         _f.Seconds(10f);
@@ -103,7 +106,7 @@ public sealed class MouseChaseTests : IDisposable
     {
         Play();
         var toy = WhackAMouseGame.Instance!.moleHoles[0];
-        InteractionSeams.MouseArrested(toy);
+        CatchButton(toy);
         Assert.Equal(0, SetValue.numberMiceCatch);
     }
 

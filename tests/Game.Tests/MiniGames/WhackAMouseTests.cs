@@ -55,7 +55,7 @@ public sealed class WhackAMouseTests : IDisposable
         down.Whacked();
         Assert.Equal(1, board.numberScore);
         Assert.Equal("1", board.scoreText!.text);
-        Assert.Equal(new[] { (3, 0) }, _f.Credits);
+        Assert.Equal(new[] { "side 3 0" }, _f.Credits);
         _f.Seconds(0.3f);
         Assert.False(up.isProtrude);
     }

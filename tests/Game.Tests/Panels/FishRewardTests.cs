@@ -8,7 +8,6 @@ public sealed class FishRewardTests : IDisposable
     readonly PanelFixture f = new();
     public void Dispose()
     {
-        PanelSeams.Reset();
         f.Dispose();
     }
 
@@ -107,9 +106,11 @@ public sealed class FishRewardTests : IDisposable
     [InlineData(true, false, "")]
     public void The_timed_offer_pays_five_tells_the_timer_and_follows_up_after_its_close(bool firstAdsInter, bool remoteAllows, string followUp)
     {
-        var calls = new List<string>();
-        PanelSeams.ShowTutorialUseFish = () => calls.Add("card");
-        PanelSeams.ShowAdsInterCountdown = () => calls.Add("countdown");
+        static string[] Shown() => new[]
+        {
+            PopupTutorialUseFish.Instance.IsAlive() && PopupTutorialUseFish.Instance!.gameObject.activeInHierarchy ? "card" : null,
+            PopupShowAdsInter.Instance.IsAlive() && PopupShowAdsInter.Instance!.gameObject.activeInHierarchy ? "countdown" : null,
+        }.OfType<string>().ToArray();
         PanelFixture.Pref.first_ads_inter = firstAdsInter;
         RemoteConfig.ads_inter_get_more_fish = remoteAllows;
         DisplayInterAds? timer = null;
@@ -123,10 +124,10 @@ public sealed class FishRewardTests : IDisposable
         Assert.Equal("+5", panel.text_number_fish.text);
 
         f.H.Seconds(2.4f, PanelFixture.Dt);
-        Assert.Empty(calls);
+        Assert.Empty(Shown());
         f.H.Seconds(0.2f, PanelFixture.Dt);
         Assert.False(panel.gameObject.activeSelf);
-        Assert.Equal(followUp == "" ? Array.Empty<string>() : new[] { followUp }, calls.ToArray());
+        Assert.Equal(followUp == "" ? Array.Empty<string>() : new[] { followUp }, Shown());
     }
 
     [Fact]

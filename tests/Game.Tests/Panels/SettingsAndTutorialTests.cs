@@ -11,7 +11,6 @@ public sealed class SettingsAndTutorialTests : IDisposable
     readonly Hearth.Input.FakeInput input = new();
     public void Dispose()
     {
-        PanelSeams.Reset();
         Orvel.Framework.Vibration.Device = new SimulatedVibrator();
         f.Dispose();
     }
@@ -120,15 +119,14 @@ public sealed class SettingsAndTutorialTests : IDisposable
     [Fact]
     public void Language_and_chapter_buttons_close_the_settings_and_open_their_popups()
     {
-        int chapter = 0;
-        PanelSeams.ShowPopupChapter = () => chapter++;
         var panel = OpenSettings();
         panel.ButtonLanguage();
         Assert.False(panel.gameObject.activeSelf);
         Assert.True(PopupLanguage.Instance.IsAlive() && PopupLanguage.Instance!.gameObject.activeSelf);
         panel.gameObject.SetActive(true);
         panel.ButtonOpenChater();
-        Assert.Equal((false, 1), (panel.gameObject.activeSelf, chapter));
+        Assert.False(panel.gameObject.activeSelf);
+        Assert.True(PopupChapter.Instance.IsAlive() && PopupChapter.Instance!.gameObject.activeInHierarchy);
     }
 
     [Fact]
@@ -155,7 +153,6 @@ public sealed class SettingsAndTutorialTests : IDisposable
 
     PopupTutorial ShowCard(List<string> calls)
     {
-        PanelSeams.MoveToWard = () => calls.Add("step");
         PopupTutorial? card = null;
         f.Scene(c =>
         {
@@ -166,7 +163,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
             banner.content = UiBuild.Fill("Content", node);
             card.titleMainTask = banner;
         });
-        PanelSeams.ActivePopupTutorial = on => { calls.Add("hide"); card!.gameObject.SetActive(on); };
+        card!.Closed += () => calls.Add("closed");
         HInput.Device = input;
         card!.gameObject.SetActive(true);
         f.H.Frames(1);
@@ -195,7 +192,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
         input.PressMouse(new System.Numerics.Vector2(40, 40));
         f.H.Frames(5); // held over several frames
         input.ReleaseMouse();
-        Assert.Equal(new[] { "step", "hide" }, calls);
+        Assert.Equal(new[] { "closed" }, calls);
         Assert.False(card.gameObject.activeSelf);
         // The title fades in over half a second, then stays.
         f.H.Seconds(0.6f, PanelFixture.Dt);
@@ -215,6 +212,13 @@ public sealed class SettingsAndTutorialTests : IDisposable
         CanvasManager.Instance.ShowPopup(Keys.PopupPause, true);
         Assert.True(f.H.Get<PopupSetting>()!.gameObject.activeSelf);
         Assert.Empty(f.H.Errors);
+        // Closing the card steps the chapter's cat forward.
+        var cat = f.H.Get<PlayerController>()!.transform;
+        var before = cat.position;
+        card.HidePopup();
+        f.H.Seconds(0.6f, PanelFixture.Dt);
+        Assert.False(card.gameObject.activeSelf);
+        Assert.InRange(System.Numerics.Vector3.Distance(before, cat.position), 0.8f, 1.3f);
 
         PanelFixture.Pref.SetFirstTimePlay();
         SceneManager.LoadScene(KeysScene.chapter_1);

@@ -50,9 +50,9 @@ public sealed class GameplayPopupTests : IDisposable
         f.Scene();
         PlayerSeams.ShowEyesClose();
         Assert.True(PopupEyesClose.Instance.IsAlive());
-        PanelSeams.ShowPopupChapter();
+        PopupChapter.Show();
         Assert.True(PopupChapter.Instance.IsAlive());
-        PanelSeams.ShowTutorialUseFish();
+        PopupTutorialUseFish.Show();
         Assert.True(PopupTutorialUseFish.Instance.IsAlive());
         BootHooks.ShowOpenMapPopup();
         Assert.True(PopupOpenMap.Instance.IsAlive());
@@ -132,8 +132,14 @@ public sealed class GameplayPopupTests : IDisposable
             s.Offer = new GameObject("Offer");
             s.Offer.SetActive(false);
             new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>().p_getMoreFish = s.Offer;
+            // The chapter's manager holds the camera; switched off, it starts nothing of its own.
+            var manager = new GameObject("Chapter_1_Manager").AddComponent<Chapter_1_Manager>();
+            manager.enabled = false;
+            var cam = new GameObject("CameraSawThief");
+            cam.SetActive(false);
+            manager.cameraSawThief = cam.AddComponent<Hearth.Cameras.VirtualCamera>();
+            cam.AddComponent<SwitchRecorder>().Switched = on => s.Camera.Add((Time.unscaledTime - s.T0, on));
         });
-        PopupSeams.SetThiefCamera = on => s.Camera.Add((Time.unscaledTime - s.T0, on));
         s.T0 = Time.unscaledTime;
         return s;
     }
@@ -353,4 +359,12 @@ public sealed class GameplayPopupTests : IDisposable
         Assert.Null(PopupOpenMap.Instance);
         Assert.Equal(1, GameplayPopupFixture.Purse.map);
     }
+}
+
+/// <summary>Records every switch of its object on or off.</summary>
+public sealed class SwitchRecorder : Behaviour
+{
+    public Action<bool>? Switched;
+    protected override void OnEnable() => Switched?.Invoke(true);
+    protected override void OnDisable() => Switched?.Invoke(false);
 }

@@ -58,7 +58,7 @@ public class HamsterRunWheel : AnimationManager, ICollisionHandler
         }
         PlayAnimation(Keys.Anim_Run, 1f);
         StartRoutine(HamsterMoveAgain());
-        if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.CompleteSideTask(9, 0);
+        TaskCredit.Side(Chapter1SideTask.HamsterInWheel);
     }
 
     public IEnumerator HamsterMoveAgain()
@@ -83,6 +83,6 @@ public class Slide : Behaviour, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.tag != Keys.Tag_Player) return;
-        if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(9, 0);
+        TaskCredit.Side(Chapter2SideTask.GoDownSlide);
     }
 }

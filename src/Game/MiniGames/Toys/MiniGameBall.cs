@@ -22,11 +22,7 @@ public abstract class MiniGameBall : Behaviour
     {
         score++;
         Log.Info($"{(isBasketBall ? "basketball" : "football")}: goal, the board shows {score}");
-        if (Chapter1TaskManager.Instance.IsAlive())
-        {
-            if (isBasketBall) Chapter1TaskManager.Instance!.CompleteSideTask(1, 1);
-            else Chapter1TaskManager.Instance!.CompleteSideTask(12, 0);
-        }
+        TaskCredit.Side(isBasketBall ? Chapter1SideTask.ScoreBaskets : Chapter1SideTask.ScoreGoals);
         if (confetti.IsAlive())
         {
             confetti!.SetActive(false);
@@ -157,7 +153,7 @@ public class FootBallGame2 : Behaviour
     public void PlusScore()
     {
         score++;
-        if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.CompleteSideTask(0, 0);
+        TaskCredit.Side(Chapter2SideTask.ScoreGoals);
         foreach (var p in par_confettis)
             if (p.IsAlive()) p.Play();
         UpdateScore();

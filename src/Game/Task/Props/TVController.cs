@@ -49,7 +49,7 @@ public class TVController : Behaviour
         ChangeChannel();
     }
 
-    public void ChangeChannel() => PlayerSeams.CompleteMainTask(3);
+    public void ChangeChannel() => TaskCredit.Main(MainTask.ChangeTvChannel);
 
     public void PutRemoteDown()
     {

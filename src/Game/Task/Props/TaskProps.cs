@@ -12,25 +12,8 @@ public static class TaskProps
 {
     public const int ChannelWidth = 64, ChannelHeight = 36;
 
-    public static void PointSeams()
-    {
-        ChapterSeams.SofaScratch = obj =>
-        {
-            var sofa = obj.GetComponent<Soffa>();
-            if (sofa != null) sofa.DislayScrath();
-            else Log.Warn($"props: {obj.name} is served as a sofa but has no sofa");
-        };
-        ChapterSeams.SetModelPiece = obj =>
-        {
-            var piece = obj.GetComponent<ModelPiece>();
-            if (piece != null) piece.SetModelPiece();
-            else Log.Warn($"props: {obj.name} is served as a model piece but has none");
-        };
-    }
-
     public static void AttachInChapter1(HouseAnchors house, GameObject cat)
     {
-        PointSeams();
         foreach (var name in new[] { "Balloon", "Balloon_2", "Balloon_3" })
             if (Find(house, name) is { } b) AttachBalloon(b);
         if (Find(house, "Soffa") is { } sofa) AttachSofa(sofa);
@@ -71,7 +54,7 @@ public static class TaskProps
         fx.startColorB = Color.Lerp(colour, Color.White, 0.5f);
         fx.gravityModifier = 0.6f;
         fx.drag = 2f;
-        fx.sizeOverLifetime = new Hearth.Rendering.Curve(1f, 0.2f);
+        fx.sizeOverLifetime = Hearth.Curve.Linear(0f, 1f, 1f, 0.2f);
         b.effect = fx;
         return b;
     }
