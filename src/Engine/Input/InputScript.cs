@@ -132,9 +132,9 @@ public sealed class InputScript
         float clock = (float)raw;
         if (_timed != null && _timed(clock - _timedStart)) _timed = null;
         if (_waiting is { } w && !Waited(w, raw)) return;
-        float now = (float)(raw - _held);
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        while (_waiting == null && _next < _steps.Count && _steps[_next].time <= now && !Busy)
+        // The time is read again after each step: a wait met at once still moves the clock.
+        while (_waiting == null && _next < _steps.Count && _steps[_next].time <= (float)(raw - _held) && !Busy)
         {
             var s = _steps[_next++];
             if (s.command is "wait-button" or "wait-text")

@@ -18,6 +18,9 @@ public class ScriptWaitTests
         var s = InputScript.Parse("""
             0   wait-button ButtonGo 10
             0.5 tap-button ButtonGo
+            0.6 key W 1
+            0.7 wait-button ButtonGo 10
+            1.2 tap-button ButtonGo
             """);
         s.Start();
         f.H.Seconds(2f);
@@ -27,6 +30,11 @@ public class ScriptWaitTests
         Assert.Equal(0, clicks); // half a second after it came up, not at once
         f.H.Seconds(0.5f);
         Assert.Equal(1, clicks);
+        // A wait run late behind the key press and met at once: the tap after it still keeps its half second.
+        f.H.Seconds(1f);
+        Assert.Equal(1, clicks);
+        f.H.Seconds(0.5f);
+        Assert.Equal(2, clicks);
         Assert.True(s.Finished);
         Assert.Empty(f.H.Errors);
     }
