@@ -43,6 +43,7 @@ QuitSignals.Install();
 Engine.Init(backend, new SystemClock());
 RaylibModules.Install(backend);
 MainThread.InstallSynchronizationContext();
+SceneManager.collectGarbageOnLoad = true;
 Engine.Seed = options.Seed ?? Environment.TickCount;
 Rng.Seed(Engine.Seed);
 PawHouse.Platform.PlatformSettings.ApplyOverrides(options.Extra);

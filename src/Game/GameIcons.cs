@@ -16,7 +16,7 @@ public static class GameIcons
         ("icon_fish", p =>
         {
             float body = Polygon(p, Ellipse(P(42, 50), 32, 23));
-            float tail = Polygon(p, new[] { P(64, 50), P(95, 26), P(86, 50), P(95, 74) }) - 2;
+            float tail = Polygon(p, [P(64, 50), P(95, 26), P(86, 50), P(95, 74)]) - 2;
             float eye = Circle(p, P(25, 45), 5.5f);
             float gill = Arc(p, P(30, 50), 14, -50, 50, 4);
             return Subtract(Subtract(Union(body, tail), eye), gill);
@@ -30,9 +30,9 @@ public static class GameIcons
             return Union(Union(head, shaft), Union(t1, t2));
         }),
         ("icon_ads", p =>
-            Subtract(Box(p, P(50, 50), P(46, 36), 14), Polygon(p, new[] { P(40, 32), P(68, 50), P(40, 68) }) - 2.5f)),
+            Subtract(Box(p, P(50, 50), P(46, 36), 14), Polygon(p, [P(40, 32), P(68, 50), P(40, 68)]) - 2.5f)),
         ("icon_booster", p =>
-            Polygon(p, new[] { P(60, 4), P(18, 58), P(46, 58), P(36, 96), P(82, 38), P(54, 38), P(66, 4) }) - 2),
+            Polygon(p, [P(60, 4), P(18, 58), P(46, 58), P(36, 96), P(82, 38), P(54, 38), P(66, 4)]) - 2),
         ("icon_paw", Paw),
         ("icon_hand", Paw),
         ("icon_coin", p =>

@@ -128,11 +128,16 @@ internal sealed class PoseMixer
             var cb = st.onEnd;
             st.onEnd = null;
             var handler = _raiseEnd(st.name);
-            if (cb != null || handler != null)
-                _pending.Add(() => { handler?.Invoke(st); cb?.Invoke(); });
+            if (cb != null || handler != null) QueueEnd(st, handler, cb);
         }
         else if (clip.wrapMode == WrapMode.Once && to >= len) st.isPlaying = false;
     }
+
+    // The closures are made in these, not in the callers: a captured parameter would make its closure at every
+    // call of the method that captures it, every frame of every playing clip.
+    void QueueEnd(ClipState st, Action<ClipState>? handler, Action? cb) => _pending.Add(() => { handler?.Invoke(st); cb?.Invoke(); });
+
+    void QueueEvent(AnimationEvent e, ClipState st) => _pending.Add(() => _raiseEvent(e, st));
 
     void RaiseEvents(ClipState st, float from, float to)
     {
@@ -147,11 +152,13 @@ internal sealed class PoseMixer
         if (lastCycle - firstCycle > 100) firstCycle = lastCycle - 100;   // a huge step fires a bounded number
         for (int c = firstCycle; c <= lastCycle; c++)
         {
-            foreach (var e in clip.events)
+            var events = clip.events;
+            for (int i = 0; i < events.Count; i++) // by index: no boxed enumerator a frame
             {
+                var e = events[i];
                 float at = c * len + e.time;
                 bool after = first && c == 0 ? at >= from : at > from;
-                if (after && at <= to) _pending.Add(() => _raiseEvent(e, st));
+                if (after && at <= to) QueueEvent(e, st);
             }
         }
     }

@@ -6,13 +6,14 @@ namespace Hearth.Backends;
 /// <summary>
 /// One face rasterised by Raylib with only the code points asked of it. New code points are gathered and the
 /// face is rebuilt with the union, at most once a frame; the replaced atlas is freed a frame later, after the
-/// draws that still point at it have been flushed.
+/// draws that still point at it have been flushed. The face's bytes are read by range (a collection file is never
+/// read whole) and held only while an atlas is built: a rebuild reads them again from the file.
 /// </summary>
 internal sealed unsafe class RaylibFont
 {
     public const int RasterSize = 64;
 
-    readonly byte[]? _data;
+    byte[]? _data;
     readonly HashSet<int> _wanted = new();
     readonly HashSet<int> _loaded = new();
     readonly Dictionary<int, int> _glyphIndex = new();
@@ -31,8 +32,7 @@ internal sealed unsafe class RaylibFont
         Face = face;
         try
         {
-            var bytes = File.ReadAllBytes(face.File);
-            _data = FontFile.SingleFace(bytes, face.Index);
+            _data = FontFile.ReadFace(face.File, face.Index);
             if (_data == null) Log.WarnOnce("font-bad:" + face.Key, $"font {face} could not be read as a font; the next font is used");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -64,6 +64,7 @@ internal sealed unsafe class RaylibFont
         _builtVersion = _version;
         var cps = _wanted.ToArray();
         Array.Sort(cps);
+        if (_data == null && !Reread()) return;
         Font font;
         fixed (byte* data = _data)
         fixed (int* points = cps)
@@ -72,6 +73,8 @@ internal sealed unsafe class RaylibFont
             fixed (byte* e = ext)
                 font = Raylib.LoadFontFromMemory((sbyte*)e, data, _data!.Length, RasterSize, points, cps.Length);
         }
+        // The rasteriser keeps no pointer into the bytes.
+        _data = null;
         if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Glyphs == null)
         {
             _failed = true;
@@ -96,6 +99,16 @@ internal sealed unsafe class RaylibFont
         // Code points the rasteriser dropped are not asked again.
         foreach (var cp in cps) _loaded.Add(cp);
         TextService.MeasuresChanged();
+    }
+
+    bool Reread()
+    {
+        try { _data = FontFile.ReadFace(Face.File, Face.Index); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _data = null; }
+        if (_data != null) return true;
+        _failed = true;
+        Log.WarnOnce("font-bad:" + Face.Key, $"font {Face} cannot be read again; the next font is used");
+        return false;
     }
 
     /// <summary>Advance of a code point in pixels at <paramref name="size"/>.</summary>

@@ -67,6 +67,12 @@ public static class SceneManager
     static SceneLoadOperation? _pendingAsync;
     static string? _pendingImmediate;
 
+    /// <summary>
+    /// A full collection between the old scene and the new one, under the loading screen, so the old scene's
+    /// garbage is gone before the new scene's build allocates (the game sets it; tests leave it off).
+    /// </summary>
+    public static bool collectGarbageOnLoad;
+
     public static event Action<Scene>? sceneLoaded;
     public static event Action<Scene>? sceneUnloading;
 
@@ -180,6 +186,10 @@ public static class SceneManager
             foreach (var root in old.Roots.ToArray()) GameObject.Destroy(root);
             old.isLoaded = false;
             Lifecycle.FlushRemovals();
+            // The GPU copies of the old scene's meshes and textures go with it; what the next scene shares is
+            // uploaded again at its first draw.
+            Rendering.RenderPipeline.ReleaseSceneObjects();
+            if (collectGarbageOnLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
         var scene = NewScene(name);
         _active = scene;

@@ -7,16 +7,21 @@ namespace Hearth.Input;
 /// <summary>
 /// Timed input events played back as if a person did them, from a text file:
 /// one event a line, "SECONDS COMMAND ARGS", seconds of real time since the script started; '#' starts a comment.
-/// Commands: tap X Y | tap-button NAME | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
+/// Commands: tap X Y | tap-button NAME [SECONDS] | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
 /// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS | walk-to NAME METRES SECONDS |
-/// tap-object NAME [N] (the N-th active object of that name, tapped where the main camera sees it) | quit.
-/// "aim" turns the view onto the named object and "walk-to" walks there along the walkable surface; both steer with
-/// drags and keys as a person would, and the script waits for them. "auto-tap NAME" presses the named button whenever
-/// it comes up from then on (the closes of popups that open at their own times).
+/// tap-object NAME [N] (the N-th active object of that name, tapped where the main camera sees it) | auto-tap NAME |
+/// wait SECONDS | wait-log SECONDS TEXT | quit.
+/// "aim" turns the view until the middle of the screen rests on the named object and "walk-to" walks there along the
+/// walkable surface; both steer with drags and keys as a person would, and the script waits for them. "tap-button"
+/// with SECONDS waits that long for the button to come up. "wait" pauses the script; "wait-log" waits for a log line
+/// that holds TEXT, written since the last such wait (or the start). "auto-tap NAME" presses the named button whenever
+/// it comes up from then on (the closes of popups that open at their own times). Keys are held for real seconds.
 /// "wait-button NAME SECONDS" and "wait-text NAME SECONDS TEXT" hold the following steps until the named button can
-/// be pressed, or an object of that name shows the text; the clock of the following steps then starts again from the
-/// wait's own time, so slow frames shift the script instead of crowding it. "expect-text NAME TEXT" checks a text.
-/// An expectation that fails is logged as an error, so a smoke run can check what a script reached.
+/// be pressed, or an object of that name shows the text; unlike the other waits, the clock of the following steps
+/// then starts again from the wait's own time, so slow frames shift the script instead of crowding it.
+/// "expect-text NAME TEXT" checks a text.
+/// An expectation that fails is logged as an error, so a smoke run can check what a script reached; so is a step
+/// that waited in vain. The steps after a waiting one run as soon as it ends if their time has passed.
 /// Durations are real seconds, whatever the frame rate, and at most <see cref="MaxSeconds"/>.
 /// </summary>
 public sealed class InputScript
@@ -26,6 +31,9 @@ public sealed class InputScript
     readonly List<Step> _steps = new();
     readonly Dictionary<string, Vector3> _marks = new(StringComparer.Ordinal);
     readonly ScriptAutoTaps _autoTaps = new();
+    readonly ScriptLookGauge _gauge = new();
+    readonly List<string> _lines = new();
+    int _lineCursor;
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
@@ -78,7 +86,10 @@ public sealed class InputScript
     static bool Valid(Step s) => s.command switch
     {
         "tap" => s.args.Length == 2 && Nums(s.args),
-        "tap-button" or "mark" or "expect-scene" => s.args.Length == 1,
+        "tap-button" => s.args.Length == 1 || (s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1])),
+        "mark" or "expect-scene" => s.args.Length == 1,
+        "wait" => s.args.Length == 1 && Nums(s.args) && Duration(s.args[0]),
+        "wait-log" => s.args.Length >= 2 && Nums(s.args[..1]) && Duration(s.args[0]),
         "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]) && Duration(s.args[1]),
         "drag" => s.args.Length == 5 && Nums(s.args) && Duration(s.args[4]),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
@@ -120,6 +131,7 @@ public sealed class InputScript
     {
         _input = new FakeInput(Input.Device);
         Input.Device = _input;
+        Log.Written += Heard;
         Engine.Hook(FramePhase.EarlyUpdate, "input-script", Tick, -100);
     }
 
@@ -145,7 +157,51 @@ public sealed class InputScript
             }
             else Run(s, clock);
         }
-        if (Finished && _waiting == null && !Busy) Engine.Unhook("input-script");
+        if (Finished && _waiting == null && !Busy)
+        {
+            Engine.Unhook("input-script");
+            Log.Written -= Heard;
+        }
+    }
+
+    void Heard(LogLevel level, string text)
+    {
+        lock (_lines) _lines.Add(text);
+    }
+
+    /// <summary>Finds a line holding the text after the cursor and moves the cursor past it.</summary>
+    bool TakeLine(string text)
+    {
+        lock (_lines)
+        {
+            for (int i = _lineCursor; i < _lines.Count; i++)
+                // The script's own lines (what it heard, what it tapped) are not the game's.
+                if (!_lines[i].StartsWith("script", StringComparison.Ordinal) && _lines[i].Contains(text, StringComparison.Ordinal))
+                { _lineCursor = i + 1; return true; }
+        }
+        return false;
+    }
+
+    /// <summary>Keeps the device busy until the condition holds or the time is up, then runs the matching action.</summary>
+    void WaitFor(float seconds, Func<bool> condition, Action done, Action timedOut)
+    {
+        float waited = 0f;
+        void Check()
+        {
+            if (condition()) { done(); return; }
+            waited += Time.unscaledDeltaTime;
+            if (waited > seconds) { timedOut(); return; }
+            _input!.Then(Check);
+        }
+        _input!.Then(Check);
+    }
+
+    static RectTransform? ShownButton(string name)
+    {
+        var go = GameObject.Find(name);
+        if (go == null || !go.activeInHierarchy || go.transform is not RectTransform rt) return null;
+        var b = go.GetComponent<Button>();
+        return b == null || (b.isActiveAndEnabled && b.interactable) ? rt : null;
     }
 
     bool Busy => _timed != null || (_input?.Busy ?? false);
@@ -213,17 +269,42 @@ public sealed class InputScript
                 break;
             case "tap-button":
             {
-                var go = GameObject.Find(s.args[0]);
-                var rt = go?.transform as RectTransform;
-                if (rt == null) { Log.Error($"script line {s.line}: no visible button '{s.args[0]}' to tap"); break; }
-                var r = rt.GetScreenRect();
-                input.Tap(r.center);
-                Log.Info($"script: tap '{s.args[0]}'");
+                var name = s.args[0];
+                void Press()
+                {
+                    input.Tap(ShownButton(name)!.GetScreenRect().center);
+                    Log.Info($"script: tap '{name}'");
+                }
+                if (s.args.Length == 1)
+                {
+                    if (ShownButton(name) == null) Log.Error($"script line {s.line}: no visible button '{name}' to tap");
+                    else Press();
+                    break;
+                }
+                float within = F(s.args[1]);
+                WaitFor(within, () => ShownButton(name) != null, Press,
+                    () => Log.Error($"script line {s.line}: the button '{name}' did not come up in {within:F0} s"));
                 break;
             }
             case "key":
+            {
                 if (Enum.TryParse<Key>(s.args[0], true, out var key)) PressKey(key, F(s.args[1]), now);
                 break;
+            }
+            case "wait":
+            {
+                float pause = F(s.args[0]), waited = 0f;
+                WaitFor(pause, () => (waited += Time.unscaledDeltaTime) >= pause, () => { }, () => { });
+                break;
+            }
+            case "wait-log":
+            {
+                float within = F(s.args[0]);
+                var text = string.Join(' ', s.args[1..]);
+                WaitFor(within, () => TakeLine(text), () => Log.Info($"script: heard '{text}'"),
+                    () => Log.Error($"script line {s.line}: no log line with '{text}' in {within:F0} s"));
+                break;
+            }
             case "drag":
                 Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), F(s.args[4]), now);
                 break;
@@ -278,10 +359,10 @@ public sealed class InputScript
                 break;
             }
             case "aim":
-                ScriptSteering.Aim(input, s.args[0], F(s.args[1]), s.line);
+                ScriptSteering.Aim(input, _gauge, s.args[0], F(s.args[1]), s.line);
                 break;
             case "walk-to":
-                ScriptSteering.WalkTo(input, s.args[0], F(s.args[1]), F(s.args[2]), s.line);
+                ScriptSteering.WalkTo(input, _gauge, s.args[0], F(s.args[1]), F(s.args[2]), s.line);
                 break;
             case "quit":
                 if (QuitHandler != null) QuitHandler();

@@ -158,21 +158,30 @@ public static class Physics
         if (!ValidRay(origin, direction, ref maxDistance) || !(radius >= 0f)) return false;
         if (maxDistance > 1e6f) maxDistance = 1e6f;
         PhysicsWorld.EnsureSynced();
-        var d = Vector3.Normalize(direction);
-        bool trig = Triggers(triggers);
-        Collider? best = null; float bestT = maxDistance; Vector3 bestP = default, bestN = default;
-        float Visit(Collider c, float limit)
+        var v = new NearestSweep { o = origin, d = Vector3.Normalize(direction), radius = radius, mask = layerMask, triggers = Triggers(triggers), bestT = maxDistance };
+        float lim = PhysicsWorld.StaticTree.Ray(origin, v.d, maxDistance, radius, ref v);
+        PhysicsWorld.MobileTree.Ray(origin, v.d, lim, radius, ref v);
+        if (v.best == null) return false;
+        hit = new RaycastHit(v.bestP, v.bestN, v.bestT, v.best);
+        return true;
+    }
+
+    // A struct visitor, so a cast (the camera's, every frame) allocates nothing.
+    struct NearestSweep : IRayVisitor
+    {
+        public Vector3 o, d, bestP, bestN;
+        public float radius, bestT;
+        public int mask;
+        public bool triggers;
+        public Collider? best;
+
+        public float Visit(Collider c, float limit)
         {
-            if (!PhysicsWorld.Accept(c, layerMask, trig)) return limit;
-            if (Narrow.SphereCast(c._shape, origin, d, radius, limit, out var t, out var p, out var n) && t <= limit)
+            if (!PhysicsWorld.Accept(c, mask, triggers)) return limit;
+            if (Narrow.SphereCast(c._shape, o, d, radius, limit, out var t, out var p, out var n) && t <= limit)
             { best = c; bestT = t; bestP = p; bestN = n; return t; }
             return limit;
         }
-        float lim = PhysicsWorld.StaticTree.Ray(origin, d, maxDistance, radius, Visit);
-        PhysicsWorld.MobileTree.Ray(origin, d, lim, radius, Visit);
-        if (best == null) return false;
-        hit = new RaycastHit(bestP, bestN, bestT, best);
-        return true;
     }
 
     // ---- overlaps ----

@@ -130,7 +130,10 @@ internal static class PhysicsWorld
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            bool changed = Refresh(c);
+            // Moved or reshaped; a change of bodies elsewhere rebuilds the shape too, but does not move a static one.
+            int pose = c._shapeVersion, param = c._builtParam;
+            Refresh(c);
+            bool changed = c._shapeVersion != pose || c._builtParam != param;
             if (c._body != null) c._body._colliders.Add(c);
             bool isStatic = IsStatic(c);
             if (isStatic)
@@ -371,10 +374,22 @@ internal static class PhysicsWorld
             {
                 var o = Candidates[k];
                 if (o == m || o._registered == 0) continue;
-                if (k >= staticCount && o._id < m._id) continue; // both move: the lower id handles the pair
+                // Both in the moving tree: the lower id handles the pair when its own sweep reaches the other;
+                // otherwise (a fast body against a slow one) this side must, or nobody would.
+                if (k >= staticCount && o._id < m._id && SweepReaches(o, m, dt)) continue;
                 ConsiderPair(m, o, dt, buf);
             }
         }
+    }
+
+    /// <summary>Whether the candidate search of <paramref name="from"/> finds <paramref name="other"/> this step.</summary>
+    static bool SweepReaches(Collider from, Collider other, float dt)
+    {
+        var grow = Vector3.Abs(VelocityOf(from, from._body, dt)) * dt + new Vector3(BaseMargin);
+        var a = from._shape.aabb; var b = other._shape.aabb;
+        return a.min.X - grow.X <= b.max.X && a.max.X + grow.X >= b.min.X
+            && a.min.Y - grow.Y <= b.max.Y && a.max.Y + grow.Y >= b.min.Y
+            && a.min.Z - grow.Z <= b.max.Z && a.max.Z + grow.Z >= b.min.Z;
     }
 
     static void ConsiderPair(Collider a, Collider b, float dt, Span<ContactData> buf)
@@ -605,12 +620,13 @@ internal static class PhysicsWorld
                 long key = Key(m.A, m.B);
                 Vector3 imp = default;
                 for (int i = 0; i < m.count; i++) imp += m.c[i].normal * m.accN[i];
-                // Contact arrays only for sides that listen.
+                // Contact arrays only for sides that listen; a touch that goes on only for those that hear it go on.
+                bool stay = _prevPairs.ContainsKey(key);
                 _curPairs[key] = new PairInfo
                 {
                     A = m.A, B = m.B, relVel = m.relVel, impulse = imp,
-                    contactsA = Listens(m.A) ? Points(m, true) : null,
-                    contactsB = Listens(m.B) ? Points(m, false) : null,
+                    contactsA = Listens(m.A, stay) ? Points(m, true) : null,
+                    contactsB = Listens(m.B, stay) ? Points(m, false) : null,
                 };
             }
             m.A = m.B = null!; m.bodyA = m.bodyB = null;
@@ -619,12 +635,33 @@ internal static class PhysicsWorld
         Manifolds.Clear();
     }
 
-    static bool Listens(Collider c)
+    static bool Listens(Collider c, bool stay)
     {
         CollectReceivers<ICollisionHandler>(c);
-        bool any = Receivers.Count > 0;
+        bool any = false;
+        foreach (var r in Receivers) if (!stay || HearsStay(r)) { any = true; break; }
         Receivers.Clear();
         return any;
+    }
+
+    // Types that implement OnCollisionStay or OnCollisionExit themselves (the others take the interface's empty
+    // default): a touch that goes on makes its contacts and its event only for these, so resting bodies allocate
+    // nothing a step. Exit counts because it carries the last step's contacts.
+    static readonly Dictionary<Type, bool> StayHearers = new();
+
+    static bool HearsStay(Component c)
+    {
+        var type = c.GetType();
+        if (StayHearers.TryGetValue(type, out bool hears)) return hears;
+        var map = type.GetInterfaceMap(typeof(ICollisionHandler));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            var name = map.InterfaceMethods[i].Name;
+            if ((name == nameof(ICollisionHandler.OnCollisionStay) || name == nameof(ICollisionHandler.OnCollisionExit))
+                && map.TargetMethods[i].DeclaringType != typeof(ICollisionHandler)) hears = true;
+        }
+        StayHearers[type] = hears;
+        return hears;
     }
 
     static ContactPoint[] Points(Manifold m, bool forA)
@@ -701,6 +738,7 @@ internal static class PhysicsWorld
     static void SendCollision(Collider self, Collider other, Kind kind, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse)
     {
         CollectReceivers<ICollisionHandler>(self);
+        if (kind == Kind.Stay) Receivers.RemoveAll(r => !HearsStay(r));
         if (Receivers.Count == 0) return;
         var col = new Collision(self, other, contacts, relVel, impulse);
         var receivers = Scratch<Component>.Rent();

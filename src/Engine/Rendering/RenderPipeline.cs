@@ -98,6 +98,19 @@ public static class RenderPipeline
         _device.ReleaseAll();
     }
 
+    /// <summary>
+    /// A scene change: forgets the draw groups (they hold the old scene's meshes and materials) and frees every
+    /// uploaded mesh and texture; whatever is drawn next is grouped and uploaded again.
+    /// </summary>
+    internal static void ReleaseSceneObjects()
+    {
+        Batches.Clear(); BatchList.Clear(); FrameBatches.Clear();
+        Array.Clear(_transparent);
+        _tCount = 0;
+        _stillVersion = -1;
+        _device.ReleaseAll();
+    }
+
     static void SyncClearColour()
     {
         var cam = Camera.main;

@@ -52,7 +52,7 @@ public static class SpriteArt
         return (pa - ba * h).Length() - w / 2;
     }
 
-    public static float Polyline(Vector2 p, float w, params Vector2[] pts)
+    public static float Polyline(Vector2 p, float w, params ReadOnlySpan<Vector2> pts)
     {
         float d = float.MaxValue;
         for (int i = 0; i + 1 < pts.Length; i++) d = MathF.Min(d, Segment(p, pts[i], pts[i + 1], w));
@@ -62,18 +62,22 @@ public static class SpriteArt
     /// <summary>An arc of radius r from angle a0 to a1 (degrees, 0 = +x, clockwise on screen) with round ends.</summary>
     public static float Arc(Vector2 p, Vector2 c, float r, float a0, float a1, float w)
     {
+        // Called once a pixel: the 24 chords are walked in place, not gathered into an array.
         const int n = 24;
-        var pts = new Vector2[n + 1];
-        for (int i = 0; i <= n; i++)
+        float d = float.MaxValue;
+        var prev = c + new Vector2(MathF.Cos(a0 * MathF.PI / 180), MathF.Sin(a0 * MathF.PI / 180)) * r;
+        for (int i = 1; i <= n; i++)
         {
             float a = (a0 + (a1 - a0) * i / n) * MathF.PI / 180;
-            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            var next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            d = MathF.Min(d, Segment(p, prev, next, w));
+            prev = next;
         }
-        return Polyline(p, w, pts);
+        return d;
     }
 
     /// <summary>Exact distance to a closed polygon.</summary>
-    public static float Polygon(Vector2 p, Vector2[] v)
+    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float s = 1;
@@ -88,19 +92,31 @@ public static class SpriteArt
         return s * MathF.Sqrt(d);
     }
 
-    public static Vector2[] Ellipse(Vector2 c, float rx, float ry, int n = 48)
+    // Shapes are evaluated once a pixel: an outline is built once for its arguments and read from here after.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(int kind, Vector2 c, float a, float b, int n), Vector2[]> Outlines = new();
+
+    static Vector2[] Remember((int, Vector2, float, float, int) key, Vector2[] pts)
     {
+        if (Outlines.Count > 1024) Outlines.Clear();
+        Outlines[key] = pts;
+        return pts;
+    }
+
+    public static ReadOnlySpan<Vector2> Ellipse(Vector2 c, float rx, float ry, int n = 48)
+    {
+        if (Outlines.TryGetValue((1, c, rx, ry, n), out var known)) return known;
         var pts = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.PI * 2 / n;
             pts[i] = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
         }
-        return pts;
+        return Remember((1, c, rx, ry, n), pts);
     }
 
-    public static Vector2[] StarPoints(Vector2 c, float outer, float inner, int points = 5)
+    public static ReadOnlySpan<Vector2> StarPoints(Vector2 c, float outer, float inner, int points = 5)
     {
+        if (Outlines.TryGetValue((2, c, outer, inner, points), out var known)) return known;
         var pts = new Vector2[points * 2];
         for (int i = 0; i < points * 2; i++)
         {
@@ -108,11 +124,12 @@ public static class SpriteArt
             float r = i % 2 == 0 ? outer : inner;
             pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
-        return pts;
+        return Remember((2, c, outer, inner, points), pts);
     }
 
-    public static Vector2[] HeartPoints(Vector2 c, float scale, int n = 72)
+    public static ReadOnlySpan<Vector2> HeartPoints(Vector2 c, float scale, int n = 72)
     {
+        if (Outlines.TryGetValue((3, c, scale, 0, n), out var known)) return known;
         var pts = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
@@ -121,7 +138,7 @@ public static class SpriteArt
             float y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
             pts[i] = c + new Vector2(x, -y) * scale;
         }
-        return pts;
+        return Remember((3, c, scale, 0, n), pts);
     }
 
     public static float Union(float a, float b) => MathF.Min(a, b);

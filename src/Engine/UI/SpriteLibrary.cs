@@ -54,7 +54,7 @@ public static class SpriteLibrary
         Add("panel_shadow", () => Rasterise("panel_shadow", 96, p => Box(p, P(50, 50), P(34, 34), 22), border: SpriteBorder.All(46), softness: 14));
 
         // Icons.
-        Add("icon_play", () => Icon("icon_play", p => Polygon(p, new[] { P(26, 12), P(88, 50), P(26, 88) }) - 6));
+        Add("icon_play", () => Icon("icon_play", p => Polygon(p, [P(26, 12), P(88, 50), P(26, 88)]) - 6));
         Add("icon_sound_on", () => Icon("icon_sound_on", p =>
             Union(Speaker(p), Union(Arc(p, P(46, 50), 20, -45, 45, 8), Arc(p, P(46, 50), 36, -48, 48, 8)))));
         Add("icon_sound_off", () => Icon("icon_sound_off", p =>
@@ -63,7 +63,7 @@ public static class SpriteLibrary
         {
             float h1 = Polygon(p, Ellipse(P(30, 78), 14, 11)), h2 = Polygon(p, Ellipse(P(74, 68), 14, 11));
             float s1 = Segment(p, P(41, 78), P(41, 22), 8), s2 = Segment(p, P(85, 68), P(85, 12), 8);
-            float beam = Polygon(p, new[] { P(37, 16), P(89, 4), P(89, 20), P(37, 32) });
+            float beam = Polygon(p, [P(37, 16), P(89, 4), P(89, 20), P(37, 32)]);
             return Union(Union(h1, h2), Union(Union(s1, s2), beam));
         }));
         Add("icon_vibration", () => Icon("icon_vibration", p =>
@@ -83,7 +83,7 @@ public static class SpriteLibrary
         }));
         Add("icon_home", () => Icon("icon_home", p =>
         {
-            float roof = Polygon(p, new[] { P(50, 6), P(96, 48), P(4, 48) }) - 2;
+            float roof = Polygon(p, [P(50, 6), P(96, 48), P(4, 48)]) - 2;
             float body = Box(p, P(50, 68), P(31, 27), 5);
             float door = Box(p, P(50, 82), P(10, 16), 4);
             return Subtract(Union(roof, body), door);
@@ -107,9 +107,9 @@ public static class SpriteLibrary
         Add("icon_heart", () => Get("heart"));
     }
 
-    static float Speaker(V2 p) => Polygon(p, new[] { P(8, 36), P(26, 36), P(50, 14), P(50, 86), P(26, 64), P(8, 64) }) - 3;
+    static float Speaker(V2 p) => Polygon(p, [P(8, 36), P(26, 36), P(50, 14), P(50, 86), P(26, 64), P(8, 64)]) - 3;
 
-    static float Arrow(V2 p) => Union(Segment(p, P(12, 50), P(62, 50), 18), Polygon(p, new[] { P(52, 16), P(92, 50), P(52, 84) }) - 4);
+    static float Arrow(V2 p) => Union(Segment(p, P(12, 50), P(62, 50), 18), Polygon(p, [P(52, 16), P(92, 50), P(52, 84)]) - 4);
 
     static Sprite Icon(string name, Shape s) => Rasterise(name, IconPx, s);
 

@@ -6,12 +6,15 @@ public class InteractionMiniGame : InteractionBase, IMiniGameInteraction
 {
     public GameObject? mouse;
 
-    public InteractionMiniGame(CanvasGamePlay? ui) : base(ui) { }
+    readonly Action<GameObject> _show; // made once: the test runs every frame of a mini-game
+    readonly Action _hide;
+
+    public InteractionMiniGame(CanvasGamePlay? ui) : base(ui) { _show = ShowCatchMouseButton; _hide = HideCatchMouseButton; }
 
     public void MiniGameCheckMouse(RaycastHit hit)
     {
         if (!CheckBool.isPlayingMiniGame) return;
-        CheckObject(hit, ref mouse, Keys.Tag_Mouse, ShowCatchMouseButton, HideCatchMouseButton);
+        CheckObject(hit, ref mouse, Keys.Tag_Mouse, _show, _hide);
     }
 
     public void ShowCatchMouseButton(GameObject obj)

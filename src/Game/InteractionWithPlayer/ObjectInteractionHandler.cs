@@ -33,9 +33,12 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
     public const float ThrowFlagTime = 1.5f;
     public const float BreakArmDelay = 0.1f;
 
+    readonly Action _clear; // made once: the selection test runs every frame
+
     public ObjectInteractionHandler(CanvasGamePlay? ui, ControllerManager? controller) : base(ui)
     {
         controllerManager = controller;
+        _clear = ClearSelectedObjects;
         ThrowPhysics.Install();
     }
 
@@ -53,9 +56,9 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
 
     public void CheckInteractiveObjects(RaycastHit hit, Action<GameObject> onHandleObject)
     {
-        CheckObject(hit, ref graspableObject, Keys.Tag_GraspableObject, onHandleObject, ClearSelectedObjects);
-        CheckObject(hit, ref ball, Keys.Tag_Ball, onHandleObject, ClearSelectedObjects);
-        CheckObject(hit, ref animal, Keys.Tag_Animal, onHandleObject, ClearSelectedObjects);
+        CheckObject(hit, ref graspableObject, Keys.Tag_GraspableObject, onHandleObject, _clear);
+        CheckObject(hit, ref ball, Keys.Tag_Ball, onHandleObject, _clear);
+        CheckObject(hit, ref animal, Keys.Tag_Animal, onHandleObject, _clear);
     }
 
     public bool IsObjectAlreadyHandled(GameObject obj) => obj == graspableObject || obj == animal || obj == ball;
@@ -181,6 +184,10 @@ public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
         foreach (var obj in carried)
         {
             if (!obj.IsAlive()) continue;
+            // From the head that holds it (the camera when it hangs elsewhere): a paw reaching through a wall lets go on this side.
+            var head = obj.transform.parent?.parent;
+            var from = head != null ? head.position : cameraPlay?.transform.position;
+            if (from is { } f) ThrowPhysics.KeepInReach(obj, f);
             // A ball leaves the paw with its own force; it releases itself.
             if (obj == _ball && obj.tag == Keys.Tag_Ball && obj.GetComponent<Ball>() is { } b) b.ThrowBall(aim);
             else Throw(obj, aim, throwForce);

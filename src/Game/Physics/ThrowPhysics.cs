@@ -41,6 +41,44 @@ public static class ThrowPhysics
     }
 
     /// <summary>
+    /// Brings a carried object back to this side of whatever stands between <paramref name="from"/> (the cat's head)
+    /// and it: standing close to a wall, the paw reaches through it, and a throw from there would start outside the
+    /// room. The object's own layer (the player's, while carried) is not tested, nor triggers. True when it moved.
+    /// </summary>
+    public static bool KeepInReach(GameObject obj, Vector3 from)
+    {
+        if (!obj.IsAlive()) return false;
+        var t = obj.transform;
+        var to = BoundsOf(obj, out float radius) - from;
+        float dist = to.Length();
+        if (dist < 1e-4f) return false;
+        var dir = to / dist;
+        int mask = ~(1 << obj.layer);
+        if (!HPhysics.SphereCast(new Ray(from, dir), radius, out var hit, dist, mask, QueryTriggerInteraction.Ignore)) return false;
+        // The centre goes where the swept sphere first touched, less a small gap.
+        var back = dir * (dist - MathF.Max(0f, hit.distance - 0.01f));
+        t.position -= back;
+        return true;
+    }
+
+    /// <summary>The centre of an object's solid colliders and the radius of a sphere inside them (small enough to pass where it fits).</summary>
+    static Vector3 BoundsOf(GameObject obj, out float radius)
+    {
+        var box = default(Bounds);
+        bool any = false;
+        foreach (var c in obj.GetComponentsInChildren<Collider>())
+        {
+            if (!c.enabled || c.isTrigger) continue;
+            if (any) box.Encapsulate(c.bounds);
+            else { box = c.bounds; any = true; }
+        }
+        if (!any) { radius = 0.05f; return obj.transform.position; }
+        var e = box.extents;
+        radius = Math.Clamp(MathF.Min(e.X, MathF.Min(e.Y, e.Z)), 0.02f, 0.25f);
+        return box.center;
+    }
+
+    /// <summary>
     /// Connects the shared screen-centre aim to the physics world (triggers are not aimed at) and keeps carried
     /// objects, which take the player's layer, from colliding with the cat. Safe to call more than once.
     /// </summary>

@@ -26,6 +26,8 @@ public class PlayerController : Behaviour
     public ControllerManager? controllerManager;
     public CanvasGamePlay? canvasGamePlay;
     public IObjectInteraction? objectInteractionHandler;
+    [NoClone] IObjectInteraction? _handleOf;
+    [NoClone] Action<GameObject>? _handle;
     public INpcInteraction? interactionNPC;
     public IMiniGameInteraction? interactionMiniGame;
 
@@ -88,7 +90,9 @@ public class PlayerController : Behaviour
             }
         }
         interactionMiniGame!.MiniGameCheckMouse(hit);
-        objectInteractionHandler.CheckInteractiveObjects(hit, objectInteractionHandler.HandleObject);
+        // One delegate per handler, not one a frame.
+        if (_handleOf != objectInteractionHandler) (_handleOf, _handle) = (objectInteractionHandler, objectInteractionHandler.HandleObject);
+        objectInteractionHandler.CheckInteractiveObjects(hit, _handle!);
         interactionNPC!.NPC_CheckRaycastCharacter(hit);
         TurnOnOutline(hit);
     }

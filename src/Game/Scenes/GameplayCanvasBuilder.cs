@@ -238,14 +238,14 @@ public static class GameplayCanvasBuilder
         static Vector2 P(float x, float y) => new(x, y);
         void Add(string name, SpriteArt.Shape s) { if (!SpriteLibrary.Has(name)) SpriteLibrary.Add(name, () => Rasterise(name, px, s)); }
         Add("icon_scratch", p => Union(Union(Segment(p, P(22, 20), P(40, 82), 11), Segment(p, P(45, 14), P(60, 86), 11)), Segment(p, P(68, 20), P(80, 80), 11)));
-        Add("icon_drop", p => Union(Circle(p, P(50, 64), 26), Polygon(p, new[] { P(50, 8), P(74, 56), P(26, 56) })));
+        Add("icon_drop", p => Union(Circle(p, P(50, 64), 26), Polygon(p, [P(50, 8), P(74, 56), P(26, 56)])));
         Add("icon_sleep", p => Union(Polyline(p, 10, P(30, 28), P(70, 28), P(30, 72), P(70, 72)), Subtract(Circle(p, P(78, 20), 12), Circle(p, P(84, 14), 10))));
         Add("icon_catch", p => Subtract(Circle(p, P(50, 50), 42), Union(Circle(p, P(50, 50), 30), Box(p, P(50, 92), P(8, 20), 2))) is var ring ? Union(ring, Circle(p, P(50, 50), 12)) : 0);
         Add("icon_hold", p => Union(Polygon(p, Ellipse(P(50, 62), 26, 22)), Union(Union(Polygon(p, Ellipse(P(22, 36), 10, 12)), Polygon(p, Ellipse(P(40, 18), 11, 13))), Union(Polygon(p, Ellipse(P(62, 18), 11, 13)), Polygon(p, Ellipse(P(80, 36), 10, 12))))));
-        Add("icon_throw", p => Union(Circle(p, P(30, 66), 20), Union(Segment(p, P(52, 44), P(82, 16), 12), Polygon(p, new[] { P(64, 10), P(92, 8), P(90, 36) }))));
+        Add("icon_throw", p => Union(Circle(p, P(30, 66), 20), Union(Segment(p, P(52, 44), P(82, 16), 12), Polygon(p, [P(64, 10), P(92, 8), P(90, 36)]))));
         Add("icon_hint", p => Union(Circle(p, P(50, 40), 28), Box(p, P(50, 80), P(14, 10), 4)));
         Add("icon_shop", p => Union(Box(p, P(50, 62), P(34, 28), 8), Subtract(Circle(p, P(50, 34), 20), Circle(p, P(50, 34), 12))));
-        Add("icon_outfit", p => Union(Polygon(p, new[] { P(14, 30), P(50, 50), P(14, 70) }), Union(Polygon(p, new[] { P(86, 30), P(50, 50), P(86, 70) }), Circle(p, P(50, 50), 11))));
+        Add("icon_outfit", p => Union(Polygon(p, [P(14, 30), P(50, 50), P(14, 70)]), Union(Polygon(p, [P(86, 30), P(50, 50), P(86, 70)]), Circle(p, P(50, 50), 11))));
         Add("icon_eye", p => Subtract(Intersect(Circle(p, P(50, 88), 62), Circle(p, P(50, 12), 62)), Subtract(Circle(p, P(50, 50), 22), Circle(p, P(50, 50), 10))));
         // A pointing hand: the index finger up on the left, the other fingers folded as knuckles, a thumb at the side.
         Add("icon_point", p => Union(

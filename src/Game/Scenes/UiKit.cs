@@ -262,6 +262,6 @@ public static class UiKit
         if (!SpriteLibrary.Has("bar_pill")) SpriteLibrary.Add("bar_pill", () => WidePill("bar_pill", 512, 36));
         if (!SpriteLibrary.Has("roof_triangle"))
             SpriteLibrary.Add("roof_triangle", () => SpriteArt.Rasterise("roof_triangle", 128,
-                p => SpriteArt.Polygon(p, new[] { V(50, 4), V(98, 96), V(2, 96) }) - 2));
+                p => SpriteArt.Polygon(p, [V(50, 4), V(98, 96), V(2, 96)]) - 2));
     }
 }

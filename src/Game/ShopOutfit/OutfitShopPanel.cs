@@ -46,7 +46,7 @@ public static class OutfitCatalog
     {
         static Vector2 P(float x, float y) => new(x, y);
         void Add(string name, Shape s) { if (!SpriteLibrary.Has(name)) SpriteLibrary.Add(name, () => Rasterise(name, 128, s)); }
-        Add("icon_hat", p => Union(Polygon(p, new[] { P(50, 8), P(78, 78), P(22, 78) }), Box(p, P(50, 82), P(40, 8), 6)));
+        Add("icon_hat", p => Union(Polygon(p, [P(50, 8), P(78, 78), P(22, 78)]), Box(p, P(50, 82), P(40, 8), 6)));
         Add("icon_collar", p => Union(Ring(p, P(50, 44), 30, 12), Circle(p, P(50, 80), 12)));
         Add("icon_boot", p => Union(Box(p, P(40, 38), P(16, 28), 6), Box(p, P(54, 74), P(34, 12), 10)));
     }
@@ -139,7 +139,9 @@ public class FollowActive : Behaviour
     {
         // Renderers stay on their bone; the group's switch decides whether they draw.
         bool on = group.IsAlive() && group!.activeSelf;
-        foreach (var r in GetComponents<MeshRenderer>()) r.enabled = on;
+        // The boot's one renderer, looked up without the list GetComponents would make every frame.
+        var r = GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = on;
     }
 }
 

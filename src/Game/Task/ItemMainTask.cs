@@ -86,6 +86,7 @@ public class ItemMainTask : Behaviour
             // A finished task takes no credit until the next one is shown.
             if (hasReceivedReward) return;
             if (Prefs.time_main_task < currentTask.times) Prefs.SetTimeMainTask(1);
+            Log.Info($"[tasks] main task credited: {currentTask.id} {Prefs.time_main_task}/{currentTask.times}");
             UpdateProgressText(1);
             CheckTaskCompletion(1);
         }

@@ -47,6 +47,23 @@ public class InputScriptTests : IDisposable
     }
 
     [Fact]
+    public void Waits_hold_the_script_until_the_log_line_comes_and_fail_aloud_when_it_does_not()
+    {
+        _h.Build("s", _ => { });
+        var s = InputScript.Parse("0 wait-log 2 the kettle boiled\n0.1 wait-log 1 the kettle boiled\n0.2 wait 0.5\n0.3 expect-scene s");
+        s.Start();
+        _h.Seconds(0.5f);
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("scene 's' reached")); // still waiting
+        Log.Info("the kettle boiled");
+        _h.Seconds(2.5f);
+        // The first wait takes the line; the second needs one of its own, gives up after 1 s, and says so.
+        Assert.Contains(Log.Recent, l => l.text == "script: heard 'the kettle boiled'");
+        Assert.Single(_h.Errors, e => e.Contains("no log line with 'the kettle boiled'"));
+        Assert.Contains(Log.Recent, l => l.text.Contains("scene 's' reached"));
+        Assert.True(s.Finished);
+    }
+
+    [Fact]
     public void Durations_beyond_the_bound_are_refused_rather_than_queued()
     {
         var s = InputScript.Parse("""

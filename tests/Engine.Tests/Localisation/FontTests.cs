@@ -129,11 +129,12 @@ public class FontTests
         return f;
     }
 
-    [Fact]
-    public void One_face_is_cut_out_of_a_collection_with_its_offsets_rewritten()
+    static readonly byte[] BodyA = { 1, 2, 3, 4, 5 }, BodyB = { 9, 8, 7 };
+
+    /// <summary>Collection of two faces whose tables sit after both directories (offsets relative to the file).</summary>
+    static byte[] TwoFaceCollection()
     {
-        // Collection of two faces whose tables sit after both directories (offsets relative to the file).
-        byte[] bodyA = { 1, 2, 3, 4, 5 }, bodyB = { 9, 8, 7 };
+        byte[] bodyA = BodyA, bodyB = BodyB;
         int header = 12 + 8, dirA = header, dirB = dirA + 28, tabA = dirB + 28, tabB = tabA + 8;
         var ttc = new byte[tabB + 4];
         BinaryPrimitives.WriteUInt32BigEndian(ttc, 0x74746366);
@@ -147,7 +148,14 @@ public class FontTests
             BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(dir + 12 + 8), (uint)tab);
             body.CopyTo(ttc, tab);
         }
+        return ttc;
+    }
 
+    [Fact]
+    public void One_face_is_cut_out_of_a_collection_with_its_offsets_rewritten()
+    {
+        var ttc = TwoFaceCollection();
+        byte[] bodyA = BodyA, bodyB = BodyB;
         var one = FontFile.SingleFace(ttc, 1)!;
         Assert.Equal(0x00010000u, BinaryPrimitives.ReadUInt32BigEndian(one));
         Assert.Equal("bbbb", System.Text.Encoding.ASCII.GetString(one, 12, 4));
@@ -157,5 +165,32 @@ public class FontTests
         var plain = Face("cccc", bodyA);
         Assert.Same(plain, FontFile.SingleFace(plain, 0));
         Assert.Null(FontFile.SingleFace(new byte[] { 1, 2, 3 }, 0));
+    }
+
+    [Fact]
+    public void A_face_read_from_a_file_by_ranges_matches_the_face_cut_from_the_whole_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("fontfile-");
+        try
+        {
+            var ttc = TwoFaceCollection();
+            var plain = Face("cccc", BodyA);
+            string ttcPath = Path.Combine(dir.FullName, "two.ttc"), plainPath = Path.Combine(dir.FullName, "one.ttf");
+            string cut = Path.Combine(dir.FullName, "cut.ttc"), junk = Path.Combine(dir.FullName, "junk.ttf");
+            File.WriteAllBytes(ttcPath, ttc);
+            File.WriteAllBytes(plainPath, plain);
+            File.WriteAllBytes(cut, ttc.AsSpan(0, ttc.Length - 2).ToArray());
+            File.WriteAllBytes(junk, new byte[] { 1, 2, 3 });
+
+            Assert.Equal(FontFile.SingleFace(ttc, 0), FontFile.ReadFace(ttcPath, 0));
+            Assert.Equal(FontFile.SingleFace(ttc, 1), FontFile.ReadFace(ttcPath, 1));
+            Assert.Null(FontFile.ReadFace(ttcPath, 2));
+            Assert.Equal(plain, FontFile.ReadFace(plainPath, 0));
+            Assert.Null(FontFile.ReadFace(plainPath, 1));
+            // A table that runs past the end of the file, and a file too short to be a font.
+            Assert.Null(FontFile.ReadFace(cut, 1));
+            Assert.Null(FontFile.ReadFace(junk, 0));
+        }
+        finally { dir.Delete(true); }
     }
 }

@@ -63,6 +63,45 @@ public class BodyTests
         Assert.Equal(1, rec.enters);
     }
 
+    /// <summary>
+    /// A carried object is kinematic until the throw; a wall that moved a moment ago sits with the moving colliders.
+    /// Either way a fast body thrown at it from close by stops at it.
+    /// </summary>
+    [Theory]
+    [InlineData("carried, then thrown", 30f)]
+    [InlineData("carried, then thrown", 60f)]
+    [InlineData("at a wall that just moved", 30f)]
+    public void A_fast_throw_from_close_by_stops_at_the_wall(string setup, float speed)
+    {
+        using var h = new Harness();
+        Rigidbody rb = null!;
+        BoxCollider wall = null!;
+        P.Scene(h, () =>
+        {
+            P.Floor();
+            wall = P.Box("wall", new Vector3(-10, 1.5f, 0), new Vector3(0.16f, 3, 9));
+            rb = P.Body(P.Sphere("ball", new Vector3(-9.6f, 0.3f, 0), 0.09f), 0.15f);
+        });
+        if (setup.StartsWith("carried"))
+        {
+            rb.isKinematic = true;
+            h.Frames(5);
+            rb.isKinematic = false;
+        }
+        else
+        {
+            h.Frames(3);
+            wall.transform.position += new Vector3(0, 0.001f, 0);
+            h.Frames(2);
+        }
+        rb.velocity = Vector3.Normalize(new Vector3(-1, 0.3f, 0.2f)) * speed;
+        for (int i = 0; i < 30; i++)
+        {
+            h.Frames(1);
+            Assert.True(rb.transform.position.X > -9.92f + 0.05f, $"frame {i}: through the wall at x = {rb.transform.position.X}");
+        }
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2f, 5f)]         // 10 N s on 2 kg
     [InlineData(ForceMode.VelocityChange, 2f, 10f)]

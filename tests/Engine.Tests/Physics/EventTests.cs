@@ -44,6 +44,40 @@ public class EventTests
         Assert.Equal(1, floorRec.exits);
     }
 
+    sealed class EnterOnly : Behaviour, ICollisionHandler
+    {
+        public int enters;
+        public void OnCollisionEnter(Collision c) => enters++;
+    }
+
+    [Fact]
+    public void A_touch_that_goes_on_heard_only_on_enter_costs_no_allocation_a_step()
+    {
+        using var h = new Harness();
+        EnterOnly quiet = null!;
+        Rigidbody rb = null!;
+        P.Scene(h, () =>
+        {
+            P.Floor();
+            var a = P.Sphere("quiet", new Vector3(0, 0.3f, 0), 0.25f);
+            rb = P.Body(a);
+            quiet = a.gameObject.AddComponent<EnterOnly>();
+        });
+        h.Seconds(1f);
+        Assert.Equal(1, quiet.enters);
+
+        // Rolled along the floor, so the touch goes on step after step with the body awake.
+        void Roll(int frames)
+        {
+            for (int i = 0; i < frames; i++) { rb.velocity = new Vector3(1, 0, 0); h.Clock.Advance(Harness.FrameTime); Hearth.Engine.Frame(); }
+        }
+        Roll(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Roll(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, quiet.enters);
+    }
+
     [Fact]
     public void Trigger_enter_and_exit_fire_once_each_on_both_sides()
     {

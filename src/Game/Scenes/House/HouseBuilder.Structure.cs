@@ -74,10 +74,15 @@ public static partial class HouseBuilder
             Walkable(parent ?? _structure, name, P.Floor(c, w, d), new((x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2), new(w, thick, d));
         }
 
-        void Ceiling(float x0, float x1, float z0, float z1, float y)
+        void Ceiling(float x0, float x1, float z0, float z1, float y, bool roof = false)
         {
             // Faces down only, so a camera above looks straight into the rooms.
             Shape(PrimitiveType.Quad, _structure, "Ceiling", CeilingMaterial, new((x0 + x1) / 2, y, (z0 + z1) / 2), new(x1 - x0, z1 - z0, 1), new(-90, 0, 0));
+            if (!roof) return;
+            // Under the roof (no storey above): a solid slab over it, so what is thrown up stays in the house.
+            var slab = new GameObject("RoofSlab", _structure);
+            slab.layer = Layer("Wall");
+            Solid(slab, new((x0 + x1) / 2, y + 0.1f, (z0 + z1) / 2), new(x1 - x0, 0.2f, z1 - z0));
         }
 
         // Lit from below only by the ambient bounce, so it glows a little to stay a soft cream.
@@ -106,11 +111,11 @@ public static partial class HouseBuilder
             Trigger(zone, Vector3.Zero, new(20, 1.2f, 6));
             Name(zone);
 
-            Ceiling(-10, 10, -7.5f, 1.5f, CeilingHeight);
+            Ceiling(-10, 10, -7.5f, 1.5f, CeilingHeight, roof: true);
             Ceiling(-10, 1.6f, 1.5f, 7.5f, CeilingHeight - 0.001f);
             Ceiling(1.6f, 10, 5.5f, 7.5f, CeilingHeight - 0.001f);
             Ceiling(3, 10, 1.5f, 5.5f, CeilingHeight - 0.001f);
-            Ceiling(-10, 10, 1.5f, 7.5f, UpperCeiling);
+            Ceiling(-10, 10, 1.5f, 7.5f, UpperCeiling, roof: true);
         }
 
         // ------------------------------------------------------------------ walls
