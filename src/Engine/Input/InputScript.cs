@@ -16,6 +16,10 @@ namespace Hearth.Input;
 /// with SECONDS waits that long for the button to come up. "wait" pauses the script; "wait-log" waits for a log line
 /// that holds TEXT, written since the last such wait (or the start). "auto-tap NAME" presses the named button whenever
 /// it comes up from then on (the closes of popups that open at their own times). Keys are held for real seconds.
+/// "wait-button NAME SECONDS" and "wait-text NAME SECONDS TEXT" hold the following steps until the named button can
+/// be pressed, or an object of that name shows the text; unlike the other waits, the clock of the following steps
+/// then starts again from the wait's own time, so slow frames shift the script instead of crowding it.
+/// "expect-text NAME TEXT" checks a text.
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached; so is a step
 /// that waited in vain. The steps after a waiting one run as soon as it ends if their time has passed.
 /// Durations are real seconds, whatever the frame rate, and at most <see cref="MaxSeconds"/>.
@@ -33,6 +37,10 @@ public sealed class InputScript
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
+    // Time the waits held the script; later steps count from the end of a wait.
+    double _held;
+    Step? _waiting;
+    double _waitSince;
 
     /// <summary>The longest key press or drag a script may ask for.</summary>
     public const float MaxSeconds = 600f;
@@ -89,6 +97,9 @@ public sealed class InputScript
         "aim" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
         "auto-tap" => s.args.Length == 1,
         "walk-to" => s.args.Length == 3 && Nums(s.args[1..]) && Duration(s.args[2]),
+        "wait-button" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
+        "wait-text" => s.args.Length >= 3 && Nums(s.args[1..2]) && Duration(s.args[1]),
+        "expect-text" => s.args.Length >= 2,
         "quit" => s.args.Length == 0,
         _ => false,
     };
@@ -127,13 +138,26 @@ public sealed class InputScript
     void Tick()
     {
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
-        float now = (float)(Time.unscaledTime - _start);
+        double raw = Time.unscaledTime - _start;
         _autoTaps.Tick();
-        if (_timed != null && _timed(now - _timedStart)) _timed = null;
+        // Key presses and drags are timed on the real clock, which the waits do not shift.
+        float clock = (float)raw;
+        if (_timed != null && _timed(clock - _timedStart)) _timed = null;
+        if (_waiting is { } w && !Waited(w, raw)) return;
         // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        while (_next < _steps.Count && _steps[_next].time <= now && !Busy)
-            Run(_steps[_next++], now);
-        if (Finished && !Busy)
+        // The time is read again after each step: a wait met at once still moves the clock.
+        while (_waiting == null && _next < _steps.Count && _steps[_next].time <= (float)(raw - _held) && !Busy)
+        {
+            var s = _steps[_next++];
+            if (s.command is "wait-button" or "wait-text")
+            {
+                _waiting = s;
+                _waitSince = raw;
+                if (!Waited(s, raw)) break;
+            }
+            else Run(s, clock);
+        }
+        if (Finished && _waiting == null && !Busy)
         {
             Engine.Unhook("input-script");
             Log.Written -= Heard;
@@ -181,6 +205,26 @@ public sealed class InputScript
     }
 
     bool Busy => _timed != null || (_input?.Busy ?? false);
+
+    /// <summary>Whether a wait is over (its condition met, or its time out); the clock then restarts from it.</summary>
+    bool Waited(Step w, double raw)
+    {
+        bool met = w.command == "wait-button" ? ButtonUp(w.args[0]) : ShowsText(w.args[0], Joined(w.args, 2));
+        if (!met && raw - _waitSince < F(w.args[1])) return false;
+        if (met) Log.Info($"script: waited {raw - _waitSince:F1} s for '{w.args[0]}'");
+        else Log.Error($"script line {w.line}: '{w.args[0]}' did not come up in {w.args[1]} s");
+        _held = Math.Max(_held, raw - w.time);
+        _waiting = null;
+        return true;
+    }
+
+    static string Joined(string[] args, int from) => string.Join(' ', args[from..]);
+
+    static bool ButtonUp(string name) =>
+        GameObject.FindAll<Button>().Any(b => b.gameObject.name == name && b.isActiveAndEnabled && b.interactable);
+
+    static bool ShowsText(string name, string text) =>
+        ActiveNamed(name).Any(go => go.GetComponent<Text>() is { } t && t.isActiveAndEnabled && t.text == text);
 
     void BeginTimed(float now, Func<float, bool> step)
     {
@@ -286,6 +330,17 @@ public sealed class InputScript
                 float d = Vector3.Distance(from, go.transform.position);
                 if (d >= F(s.args[1])) Log.Info($"script: '{s.args[0]}' moved {d:F2} m");
                 else Log.Error($"script line {s.line}: '{s.args[0]}' moved only {d:F2} m, expected {s.args[1]}");
+                break;
+            }
+            case "expect-text":
+            {
+                var text = Joined(s.args, 1);
+                if (ShowsText(s.args[0], text)) Log.Info($"script: '{s.args[0]}' shows '{text}'");
+                else
+                {
+                    var shown = ActiveNamed(s.args[0]).Select(go => go.GetComponent<Text>()?.text).FirstOrDefault(t => t != null);
+                    Log.Error($"script line {s.line}: '{s.args[0]}' shows '{shown ?? "(nothing)"}', expected '{text}'");
+                }
                 break;
             }
             case "auto-tap":
