@@ -74,9 +74,7 @@ public class HomeScene : Behaviour
     public void ButtonPlayChapter()
     {
         if (p_LoadingChapter.IsAlive()) { p_LoadingChapter!.SetActive(true); return; }
-        var scene = SetValue.setNameMap ?? KeysScene.chapter_1;
-        if (SceneManager.IsRegistered(scene)) SceneManager.LoadScene(scene);
-        else Log.Warn($"scene '{scene}' is not built yet");
+        SceneManager.LoadScene(SceneRoutes.OrHome(SetValue.setNameMap ?? KeysScene.chapter_1));
     }
 
     static void SetActive(GameObject? go, bool on)

@@ -69,25 +69,13 @@ public static class MiniGameCatalog
     {
         Start.Clear();
         Leave.Clear();
-        foreach (var n in Names)
-        {
-            var name = n;
-            Start[name] = () => Log.Warn($"mini-game '{name}' has no game in this scene; nothing starts");
-            Leave[name] = () => Log.Info($"mini-game '{name}' left; nothing to rebuild");
-        }
-        Start[Keys.Game_WhackAMouse] = () =>
-        {
-            if (WhackAMouseGame.Instance.IsAlive()) WhackAMouseGame.Instance!.StartGame();
-            else Log.Warn("whack-a-mouse: no board in this scene; nothing starts");
-        };
-        Start[Keys.Game_FindFish] = () => StartTemplateGame(FindFishGame.Instance, g => g.ButtonPlayGame(), "find the fish");
-        Start[Keys.Game_Crocodile] = () => StartTemplateGame(CrocodileGame.Instance, g => g.ButtonPlayGame(), "crocodile teeth");
-        Start[Keys.Game_Mouse] = () => StartTemplateGame(MouseGame.Instance, g => g.StartPlayGame(), "mouse chase");
-        Start[Keys.Game_FishingGame] = () =>
-        {
-            if (GameObject.FindFirst<FishingGameManager>() != null) FishingGameManager.Instance.StartGame();
-            else Log.Warn("fishing: no game in this scene; nothing starts");
-        };
+        // Each start is reached only after CanStart said the game is here (at the fee and again at Play).
+        Start[Keys.Game_WhackAMouse] = () => WhackAMouseGame.Instance!.StartGame();
+        Start[Keys.Game_FindFish] = () => FindFishGame.Instance!.ButtonPlayGame();
+        Start[Keys.Game_Crocodile] = () => CrocodileGame.Instance!.ButtonPlayGame();
+        Start[Keys.Game_Mouse] = () => MouseGame.Instance!.StartPlayGame();
+        Start[Keys.Game_FishingGame] = () => FishingGameManager.Instance.StartGame();
+        Start[Keys.Game_FeedTheBirds] = () => FeedTheBirdGameManager.Instance.StartGame();
         Leave[Keys.Game_FishingGame] = () => GameObject.FindFirst<FishingGameManager>()?.QuitGame();
         Leave[Keys.Game_WhackAMouse] = () => MiniGameManager.Instance?.CreateWhackAMouseGame();
         Leave[Keys.Game_FindFish] = () => MiniGameManager.Instance?.CreateFindFishGame();
@@ -101,11 +89,6 @@ public static class MiniGameCatalog
         ShowMrec = () => AdsManager.Instance.ShowMrecAds();
         HideMrec = () => AdsManager.Instance.HideMRec();
         TrackPlayMiniGame = EventTracking.TrackPlayMiniGame;
-        Start[Keys.Game_FeedTheBirds] = () =>
-        {
-            if (GameObject.FindFirst<FeedTheBirdGameManager>() != null) FeedTheBirdGameManager.Instance.StartGame();
-            else Log.Warn("feed the birds: no game in this scene; nothing starts");
-        };
         Leave[Keys.Game_FeedTheBirds] = () =>
         {
             // Quitting must not make a manager in a scene that has none.
@@ -113,12 +96,6 @@ public static class MiniGameCatalog
             if (m != null) m.QuitGame();
         };
         Registering?.Invoke();
-    }
-
-    static void StartTemplateGame<T>(T? game, Action<T> start, string what) where T : Behaviour
-    {
-        if (game.IsAlive()) start(game!);
-        else Log.Warn($"{what}: no game in this scene; nothing starts");
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public static class MiniGameSetup
         var trigger = house.miniGames.FirstOrDefault(g => g.name == name);
         if (trigger == null)
         {
-            Log.Warn($"mini-games: no '{name}' toy in the house; that game is not built");
+            Log.Warn($"mini-games: no '{name}' toy in the house; its entry refuses it without a fee");
             return null;
         }
         int before = ui.childCount;

@@ -48,6 +48,14 @@ public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGam
 
     public void ButtonPlay() => CloseByButton(() =>
     {
+        // The game was here when its fee was taken; if it has gone since, leave as the close button does.
+        if (!MiniGameCatalog.CanStart(GameName))
+        {
+            Log.Warn($"mini-game '{GameName}' is no longer in this scene; left without playing");
+            ShowNotification.GameUnavailableNotice();
+            if (PopupMiniGame.Instance.IsAlive()) PopupMiniGame.Instance!.ButtonClosePopup();
+            return;
+        }
         PlayerView.Instance?.HideView();
         MiniGameCatalog.Start.TryGetValue(GameName, out var start);
         if (PopupMiniGame.Instance.IsAlive()) PopupMiniGame.Instance!.HidePopupPlayMiniGame(start);

@@ -48,4 +48,22 @@ public sealed class MiniGameRefusalTests : IDisposable
         Assert.Equal(new[] { game }, _f.Tracked);
         Assert.True(CheckBool.isPlayingMiniGame);
     }
+
+    [Fact]
+    public void A_game_gone_between_the_fee_and_Play_leaves_the_intro_and_mini_game_mode()
+    {
+        SetValue.setMiniGameName = Keys.Game_Crocodile;
+        MiniGameFixture.Fish = 20;
+        MiniGameFixture.Panel.ButtonPlayMiniGame();
+        _f.H.Seconds(1f, MiniGameFixture.Dt);
+        var intro = P_CrocodileGame.Instance!;
+        MiniGameManager.Instance!.p_CrocodileGame = null;
+        GameObject.Destroy(CrocodileGame.Instance!.gameObject);
+        _f.H.Frames(1, MiniGameFixture.Dt);
+        intro.ButtonPlay();
+        _f.H.Seconds(1f, MiniGameFixture.Dt);
+        Assert.Equal(KeysNotification.noti_game_unavailable.text, ShowNotification.Instance!.text_content!.text);
+        Assert.True(_f.H.Until(() => !CheckBool.isPlayingMiniGame, 8f, MiniGameFixture.Dt));
+        Assert.DoesNotContain(_f.H.Errors, e => e.Contains("Exception"));
+    }
 }
