@@ -4,13 +4,14 @@ using Hearth.Input;
 using Hearth.Rendering;
 
 /// <summary>
-/// A developer aid: a key that saves a screenshot into the data folder, in every scene. It is F12 rather than the
-/// space bar, which the cat's jump uses, so play does not fill the folder.
+/// A developer aid: a key that saves a screenshot into the data folder, in every scene. It is F9 rather than the
+/// space bar, which the cat's jump uses, so play does not fill the folder, and not F12, on which the window layer
+/// already writes its own capture into the working folder.
 /// </summary>
 public class Capture : Behaviour
 {
     public string path = "";
-    public Key Key = Key.F12;
+    public Key Key = Key.F9;
 
     static Capture? _kept;
 
