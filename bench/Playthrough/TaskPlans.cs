@@ -17,7 +17,7 @@ public sealed record TaskPlan(string Id, Action<GameBot>? Attempt, string? Waiti
 }
 
 /// <summary>The first chapter's tasks by id, played through the cat's buttons.</summary>
-public static class TaskPlans
+public static partial class TaskPlans
 {
     static TaskPlan Ready(string id, Action<GameBot> attempt, float limit = 300f) => new(id, attempt, null, limit);
     static TaskPlan Waits(string id, string part, Action<GameBot>? attempt = null) => new(id, attempt, part);
