@@ -82,6 +82,6 @@ public class PopupBooster : Behaviour
             Log.Warn($"booster offer draw {n} is outside 1..{Offers.Length}; the first offer opens");
             n = 1;
         }
-        BoosterSeams.ShowOffer(Offers[n - 1]);
+        FreeBoosterOffers.Show(Offers[n - 1]);
     }
 }
