@@ -274,6 +274,7 @@ public class BoosterControllerTests
         r.AimAt("GunIce");
         Assert.False(face.buttonFish.activeSelf);
         Assert.True(face.buttonFree.activeSelf);
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("no price row"));
     }
 
     [Theory]
