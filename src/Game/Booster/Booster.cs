@@ -164,6 +164,7 @@ public class Booster : Behaviour, ICollisionHandler
                 break;
         }
         if (character == null) Log.Warn($"booster {type} hit a character that is not in the scene");
+        else Log.Info($"[booster] {type} hit {NameOf(character)}");
     }
 
     void EnableHive()
@@ -208,6 +209,7 @@ public class Booster : Behaviour, ICollisionHandler
             Log.Warn($"booster {type} fired at a character that is not in the scene");
             return;
         }
+        Log.Info($"[booster] {type} fired at {NameOf(character)}");
         switch (type)
         {
             case TypeBooster.GunIce: character.Frozen(); break;
@@ -215,6 +217,8 @@ public class Booster : Behaviour, ICollisionHandler
             case TypeBooster.FlameSprayer: character.Burned(); break;
         }
     }
+
+    static string NameOf(ITarget character) => (character as Component)?.gameObject.name ?? character.GetType().Name;
 
     public void ActivateEffect()
     {
