@@ -7,12 +7,9 @@ using Orvel.Framework;
 using PawHouse.Prefabs.Popups;
 
 /// <summary>The language chooser: ticks the saved language when it opens; a row sets its language at once.</summary>
-public class PopupLanguage : BasePopup
+public class PopupLanguage : Popup<PopupLanguage>
 {
     public const string ResourceName = "PopupLanguage";
-    public static PopupLanguage? Instance;
-
-    static PopupLanguage() => Engine.Resetting += () => Instance = null;
 
     public List<ItemLanguage> itemLanguages = new();
     public Button? buttonClose;
@@ -24,10 +21,6 @@ public class PopupLanguage : BasePopup
         if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init()
     {

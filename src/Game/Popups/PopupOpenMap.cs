@@ -6,21 +6,14 @@ using Orvel.Framework;
 using PawHouse.Prefabs.Popups;
 
 /// <summary>The home screen's offer to unlock the second chapter for 10 keys.</summary>
-public class PopupOpenMap : BasePopup
+public class PopupOpenMap : Popup<PopupOpenMap>
 {
     public const string ResourceName = "PopupOpenMap";
     public const int UnlockPrice = 10;
-    public static PopupOpenMap? Instance;
-
-    static PopupOpenMap() => Engine.Resetting += () => Instance = null;
 
     public Button? buttonClose, buttonUnlock;
 
     public static PopupOpenMap? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void AddListener()
     {

@@ -9,13 +9,10 @@ using PawHouse.Prefabs.Popups;
 /// The one-time card that explains fish before the first interstitial break; shown over the MREC ad. Its
 /// "Got it" button appears 3 s (real time) after it opens; closing marks the card as seen.
 /// </summary>
-public class PopupTutorialUseFish : BasePopup
+public class PopupTutorialUseFish : Popup<PopupTutorialUseFish>
 {
     public const string ResourceName = "PopupTutorialUseFish";
     public const float ButtonAfter = 3f;
-    public static PopupTutorialUseFish? Instance;
-
-    static PopupTutorialUseFish() => Engine.Resetting += () => Instance = null;
 
     /// <summary>The acknowledge button.</summary>
     public GameObject? obj_ButtonGotIt;
@@ -28,10 +25,6 @@ public class PopupTutorialUseFish : BasePopup
         if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init()
     {
