@@ -145,9 +145,7 @@ public static class LanguageChooser
         PanelLook.RegisterArt();
         var f = PopupKit.Build<PopupLanguage>(PopupLanguage.ResourceName, "Choose a language", new Vector2(1420, 820));
         var p = (PopupLanguage)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "popup_language_title";
         p.buttonClose = f.close;
 

@@ -75,9 +75,7 @@ public abstract class P_MiniGameIntro<TSelf> : Popup<TSelf> where TSelf : P_Mini
             var f = PopupKit.Build<TSelf>(ResourceName, title, new Vector2(960, 640));
             if (termKey != null) f.title.term = "mg_title_" + termKey;
             var p = (TSelf)f.popup;
-            p.animShow = Ease.OutBack;
-            p.animHide = Ease.InBack;
-            p.animDuration = 0.4f;
+            PopupKit.Bounce(p);
             var body = PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
             if (termKey != null) body.term = "mg_rules_" + termKey;
             p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6)).Term("btn_play");

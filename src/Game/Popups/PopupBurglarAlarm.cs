@@ -188,9 +188,7 @@ static class BurglarAlarmLook
         var rt = (RectTransform)root.transform;
         rt.Stretch();
         var p = root.AddComponent<PopupBurglarAlarm>();
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.35f;
+        PopupKit.Bounce(p, 0.35f);
         // Takes the taps meant for the scene while the alarm runs; invisible, so the thief camera shows.
         UiBuild.Image(UiBuild.Fill("Blocker", rt), Color.Black.WithAlpha(0f));
 

@@ -71,9 +71,7 @@ public class PopupChapter : Popup<PopupChapter>
         UiKit.RegisterArt();
         var f = PopupKit.Build<PopupChapter>(ResourceName, "Chapters", new Vector2(1240, 660));
         var p = (PopupChapter)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "btn_chapter";
         p.buttonClose = f.close;
 

@@ -26,9 +26,7 @@ public class PopupGamePlay : Popup<PopupGamePlay>
     {
         var f = PopupKit.Build<PopupGamePlay>(ResourceName, "", new Vector2(900, 560));
         var p = (PopupGamePlay)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         p.buttonClose = f.close;
         // No content of its own: the ribbon carries a paw in place of a title.
         f.title.gameObject.SetActive(false);

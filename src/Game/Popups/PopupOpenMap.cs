@@ -58,9 +58,7 @@ public class PopupOpenMap : Popup<PopupOpenMap>
     {
         var f = PopupKit.Build<PopupOpenMap>(ResourceName, "Unlock Chapter 2", new Vector2(1040, 640));
         var p = (PopupOpenMap)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "popup_open_map_title";
         p.buttonClose = f.close;
 

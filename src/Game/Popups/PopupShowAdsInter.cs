@@ -61,9 +61,7 @@ public class PopupShowAdsInter : Popup<PopupShowAdsInter>
     {
         var f = PopupKit.Build<PopupShowAdsInter>(ResourceName, "Ad break", new Vector2(860, 560));
         var p = (PopupShowAdsInter)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.35f;
+        PopupKit.Bounce(p, 0.35f);
         f.title.term = "popup_ads_inter_title";
         p.buttonClose = f.close;
 

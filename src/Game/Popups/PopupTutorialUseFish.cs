@@ -52,9 +52,7 @@ public class PopupTutorialUseFish : Popup<PopupTutorialUseFish>
     {
         var f = PopupKit.Build<PopupTutorialUseFish>(ResourceName, "Fish are treasure!", new Vector2(1180, 680), closeButton: false);
         var p = (PopupTutorialUseFish)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "popup_use_fish_title";
 
         // A big fish on a blue bubble with a few sparkles, left; the text right.
