@@ -34,6 +34,7 @@ sealed class ThiefRoom : IDisposable
         CheckBool.ResetAll();
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         HInput.Device = new FakeInput();
+        GameplayPopups.Register();
         h.Build("ThiefRoom", _ =>
         {
             FlatFloor.Build("#C99A6B");
@@ -50,8 +51,6 @@ sealed class ThiefRoom : IDisposable
         });
         TaskCredit.Credited += credits.Add;
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
-        PlayerSeams.ShowEyesClose = () => { };
-        PlayerSeams.HideEyesClose = () => { };
         PlatformServices.Analytics = analytics;
         h.Frames(2);
     }
