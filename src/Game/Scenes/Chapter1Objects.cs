@@ -50,20 +50,9 @@ public static class Chapter1Objects
 
     public static void Attach(HouseAnchors house)
     {
-        GameObject? Get(string name)
-        {
-            if (house.objects.TryGetValue(name, out var go) && go.IsAlive()) return go;
-            Log.Warn($"chapter objects: the house has no \"{name}\"; it gets no interaction");
-            return null;
-        }
+        GameObject? Get(string name) => SceneProps.Find(house.objects, name, "chapter objects: the house");
 
-        foreach (var (name, type) in Carriable)
-        {
-            var go = Get(name);
-            if (go == null) continue;
-            go.AddComponent<GraspableObject>().type = type;
-            Highlightable(go);
-        }
+        SceneProps.Carriable(Get, Carriable);
         foreach (var (name, kind) in Breakable)
         {
             var go = Get(name);
@@ -92,11 +81,7 @@ public static class Chapter1Objects
     }
 
     /// <summary>The aim lights it up (the player switches the outline on and off).</summary>
-    static void Highlightable(GameObject go)
-    {
-        if (go.GetComponent<Outline>() != null) return;
-        go.AddComponent<Outline>().enabled = false;
-    }
+    static void Highlightable(GameObject go) => SceneProps.Highlightable(go);
 
     /// <summary>Its solid box becomes the mesh collider a break strips, so the intact shape stops taking contacts.</summary>
     static void UseMeshCollider(GameObject go)
