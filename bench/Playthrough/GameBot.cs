@@ -313,9 +313,17 @@ public static class GameBotActions
         {
             // What the centre ray meets instead: furniture whose top is below the prop is what it lies on.
             var hit = g.LastMiss;
-            var hb = hit != null ? SolidBounds(hit.gameObject) : null;
+            // The part it met (an armchair's seat, not its back): what lies on it is above that part's top.
+            Bounds? hb = hit != null ? hit.bounds : null;
             if (hit == null || hb == null || hit.transform.IsChildOf(go.transform) || hb.Value.max.Y > Centre(go).Y + 0.05f
-                || hb.Value.max.Y < 0.2f) throw;
+                || hb.Value.max.Y < 0.2f)
+            {
+                // Hidden behind something (or on a stair step): go round to where it can be seen.
+                if (!g.GoToVantage(go)) throw;
+                g.Unaimable.Remove(go.name);
+                g.AimAtProp(go);
+                return;
+            }
             var furniture = hit.gameObject;
             g.Trace($"{go.name} lies on {furniture.name}: jumping up");
             g.Unaimable.Remove(go.name);
@@ -381,8 +389,16 @@ public static class GameBotActions
             var to = hit.point - eye;
             if (Hearth.Physics.Physics.Raycast(eye, Vector3.Normalize(to), out var first, to.Length() + 0.1f, mask)
                 && first.collider.gameObject.tag != Keys.Tag_Ground) continue;
-            g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
-            return;
+            try
+            {
+                g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
+                return;
+            }
+            catch (BotStuckException e) when (i < 23)
+            {
+                // Too steep from up on furniture: a spot farther off.
+                g.Trace($"  no throw at {hit.point}: {e.Message}");
+            }
         }
         throw new BotStuckException($"no bare floor around {cat.position} to throw at");
     }

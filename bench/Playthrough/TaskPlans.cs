@@ -53,7 +53,7 @@ public static partial class TaskPlans
         Ready("main_task_24", SleepInBed),
         Ready("main_task_25", g => JumpAndPress(g, "Chandelier", "ButtonInteractive")),
         Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
-        Ready("main_task_27", FrameTheBlackCat, limit: 450f), // she has to come to the noise and find the black cat first
+        Ready("main_task_27", FrameTheBlackCatAway, limit: 450f), // she has to come to the noise and find the black cat first
         Ready("main_task_28", SleepInBed),
         Ready("main_task_29", g => Duel(g, "BlackCat"), limit: 400f),
 
