@@ -26,9 +26,14 @@ public static partial class TaskPlans
     static bool FindTheFish(GameBot g)
     {
         g.PressOn(Keys.Game_FindFish, Keys.ButtonPlayMiniGame, 1.3f);
-        g.Bot.WaitUntil(() => g.Bot.TryTapButton("ButtonPlay") || FindFishGame.Instance is { hud.activeSelf: true }, 10f, "the find-the-fish card");
-        var game = FindFishGame.Instance ?? throw new BotStuckException("no find-the-fish game after its card");
-        g.Bot.WaitUntil(() => game.hud is { activeSelf: true }, 5f, "the find-the-fish round to start");
+        // The card's Play takes only once the card has grown in: press it until the round is on.
+        g.Bot.WaitUntil(() =>
+        {
+            if (FindFishGame.Instance is { hud.activeSelf: true }) return true;
+            if (g.Bot.TryTapButton("ButtonPlay")) g.H.Seconds(0.5f);
+            return false;
+        }, 10f, "the find-the-fish round to start");
+        var game = FindFishGame.Instance!;
         int fishAtStart = Fish;
         HiddenCup? watched = null;
         int picks = 0;
