@@ -5,14 +5,14 @@ namespace PawHouse.Playthrough;
 
 /// <summary>
 /// `playthrough [--seed N] [--main N] [--sides N] [--gate N] [--side-gate N] [--c2-sides N] [--trace]
-/// [--save-at-c2 DIR] [--from-save DIR]`: plays from a new save and prints a line per
+/// [--save-at-c2 DIR] [--from-save DIR] [--game-log]`: plays from a new save and prints a line per
 /// task; exits non-zero when a task whose parts are built could not be finished (a waiting plan only reports).
 /// With --gate N only the first N main tasks and the side tasks met before the first failure count for the exit
 /// code: the part proved so far, while plans further on are still being worked out; with --side-gate N a side
 /// task's failure counts only in the first N side groups; --c2-sides N plays the second chapter's first N side groups. --save-at-c2 DIR keeps the saved record once
 /// the second chapter's main task is played; --from-save DIR starts from such a record (boot, Home, the second
 /// chapter's card) and plays only the second chapter's side groups: quicker to iterate, while the run from a new save
-/// stays the check.
+/// stays the check. --game-log prints the game's own log lines among the bot's.
 /// </summary>
 public static class PlaythroughCommand
 {
@@ -35,6 +35,7 @@ public static class PlaythroughCommand
                 case "--side-gate": sideGate = Next(); break;
                 case "--c2-sides": run.Chapter2SideGroups = Next(); break;
                 case "--trace": trace = true; break;
+                case "--game-log": Hearth.Log.Written += (level, line) => Console.WriteLine($"   log {level}: {line}"); break;
                 case "--save-at-c2": run.SaveAtChapter2 = NextPath(); break;
                 case "--from-save": run.FromSave = NextPath(); break;
                 default: Console.Error.WriteLine($"playthrough: unknown option {args[i]}"); return 2;
