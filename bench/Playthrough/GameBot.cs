@@ -17,10 +17,10 @@ public sealed class GameBot : IDisposable
     public readonly PlayBot Bot;
     public readonly int Seed;
 
-    public GameBot(int seed, Action<string>? trace = null)
+    public GameBot(int seed, Action<string>? trace = null, string? dataDir = null)
     {
         Seed = seed;
-        H = new Harness();
+        H = new Harness(dataDir);
         Engine.Seed = seed;
         Rng.Seed(seed);
         SetValue.Rng = new Random(seed);
@@ -89,6 +89,28 @@ public sealed class GameBot : IDisposable
         Recover();
         Bot.TapButton("ButtonPause", 3f);
         H.Until(() => Bot.TryTapButton("ButtonHome"), 5f);
+        FromHomeIntoChapter2();
+    }
+
+    /// <summary>From a saved record with the second chapter open: the boot, the opening ad, Home, its card and play.</summary>
+    public void StartFromSaveIntoChapter2()
+    {
+        SceneManager.LoadScene(GameSetup.BootScene);
+        FromHomeIntoChapter2();
+    }
+
+    /// <summary>Copies the saved record (the preferences file the game stores to) into the folder.</summary>
+    public void KeepSave(string dir)
+    {
+        H.Frames(2);
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(H.DataDir, "*", SearchOption.TopDirectoryOnly))
+            if (!f.EndsWith(".log", StringComparison.Ordinal)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)), true);
+        Trace($"saved record kept in {dir}");
+    }
+
+    void FromHomeIntoChapter2()
+    {
         float end = Now + 60f;
         bool picked = false;
         while (Now < end && Scene != KeysScene.chapter_2)
@@ -97,6 +119,7 @@ public sealed class GameBot : IDisposable
             if (Bot.TryTapButton("ButtonCloseAd")) continue;
             if (Scene == KeysScene.home)
             {
+                if (Bot.TryTapButton("ButtonOk")) continue;
                 // The card first: play on Home plays the chapter whose card is picked.
                 if (!picked) { if (Bot.TryTapButton("Card2")) { picked = true; H.Seconds(0.5f); } continue; }
                 if (Bot.TryTapButton("ButtonUnlock")) { H.Seconds(0.5f); continue; }

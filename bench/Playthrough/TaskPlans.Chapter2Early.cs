@@ -1,0 +1,172 @@
+using System.Numerics;
+using GameManager;
+using Hearth;
+using Hearth.Testing;
+
+namespace PawHouse.Playthrough;
+
+/// <summary>The second chapter's first three side groups: the garden's animals, its keeper, a balloon and bird feeding.</summary>
+public static partial class TaskPlans
+{
+    /// <summary>
+    /// Catches an animal that runs a round of resting spots (the squirrel, the dove): waits a little off the spot it
+    /// comes to after the one it is heading for, looking at it, and takes it with the hold button once it rests there.
+    /// A player learns the round by watching it once; the bot reads the spots from the animal.
+    /// </summary>
+    static void CatchAtRest(GameBot g, string name, IReadOnlyList<Transform> round, Func<int> heading, float standOff)
+    {
+        ReleaseWhatThePawHolds(g);
+        g.Bot.WaitUntil(() => GameObject.Find(name) != null, 20f, $"the {name} to be about");
+        var animal = g.Obj(name);
+        var centre = round.Aggregate(Vector3.Zero, (s, t) => s + t.position) / round.Count;
+        int spot = (heading() + 1) % round.Count;
+        var at = round[spot].position;
+        // Outside the round, so its runs to and from the spot keep clear of the cat.
+        var outward = Mathx.Flat(at - centre);
+        outward = outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : Vector3.UnitZ;
+        var stand = at + standOff * outward;
+        if (Hearth.Navigation.NavSurface.SamplePosition(stand, 1f, out var hit)) stand = hit.position;
+        g.Bot.WalkTo(stand, 0.3f, 40f, $"a spot beside the {name}'s rest {spot + 1}");
+        try { g.Bot.AimAt(at + new Vector3(0, 0.1f, 0), 2f, what: $"the {name}'s rest {spot + 1}"); }
+        catch (BotStuckException) { }
+        // It rests where it stops (a hop's last stretch is still in the air); a long wait means it went the other way
+        // (scared off, or its round restarted).
+        var last = animal.transform.position;
+        int still = 0;
+        bool Resting()
+        {
+            var p = animal.transform.position;
+            still = Vector3.Distance(p, last) < 0.002f ? still + 1 : 0;
+            last = p;
+            return animal.activeInHierarchy && still >= 6 && Mathx.Flat(p - at).Length() < 0.25f;
+        }
+        g.Bot.WaitUntil(Resting, 25f, $"the {name} to rest at spot {spot + 1}");
+        g.AimAtProp(animal, 2.8f, mayStep: false);
+        g.Bot.TapButton(Keys.ButtonHold, 1.5f);
+        g.H.Seconds(0.6f);
+        g.Trace($"held at the {name}: it is at {animal.transform.position}, in the paw {animal.transform.IsChildOf(g.Cat.transform)}");
+        ReleaseWhatThePawHolds(g);
+    }
+
+    /// <summary>Puts down what the paw holds (a caught animal goes back to its round).</summary>
+    static void ReleaseWhatThePawHolds(GameBot g)
+    {
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) return;
+        try { g.ThrowAtFloor(); }
+        catch (BotStuckException) { g.Bot.TapButton(Keys.ButtonThrow, 1f); }
+        g.H.Seconds(0.5f);
+    }
+
+    static void CatchTheSquirrel(GameBot g)
+    {
+        var s = GameObject.FindFirst<SquirrelController>() ?? throw new BotStuckException("no squirrel in the garden");
+        // Closer than its greeting distance it does not wait to be caught.
+        var zone = s.GetComponent<SquirrelAcornZone>();
+        CatchAtRest(g, s.gameObject.name, s.listPoint, () => s.idDestination, (zone?.radius ?? 0.9f) + 0.6f);
+    }
+
+    static void CatchTheDove(GameBot g)
+    {
+        var d = GameObject.FindFirst<DoveController>() ?? throw new BotStuckException("no dove in the garden");
+        CatchAtRest(g, d.gameObject.name, d.listPoint, () => d.idDestination, 1.4f);
+    }
+
+    /// <summary>
+    /// Scratches the keeper; his chase starts a few seconds later. The paw lands half a second after the press, on
+    /// what the view then has in the middle, so he is scratched while he stands at a stop of his round.
+    /// </summary>
+    static void ScratchTheKeeper(GameBot g)
+    {
+        WaitOutChase(g);
+        var guard = g.Obj("Guardian");
+        g.FollowTo(guard, 1.5f);
+        WaitForStill(g, guard, 20f, "the keeper to stop on his round");
+        g.FollowTo(guard, 1.1f, 10f);
+        g.AimAtProp(guard, 2.5f);
+        g.Bot.TapButton("ButtonScratch", 2f);
+        g.Trace($"scratched at the keeper: aimed {CheckBool.isTargetGuardian}, the cat at {g.Cat.transform.position}, he at {guard.transform.position}");
+        g.H.Until(() => CheckBool.isChasing, 5f);
+        WaitOutChase(g);
+    }
+
+    /// <summary>
+    /// Takes a thrown booster at its crate (fish, or an ad when the fish run short), walks up to the keeper and throws
+    /// it at him while he stands at a stop of his round (a throw at a walking man flies behind him): he slips, and
+    /// gives chase once he is up, which is waited out. A crate comes back a while after its booster was taken.
+    /// </summary>
+    static void TripTheKeeper(GameBot g)
+    {
+        WaitOutChase(g);
+        if (!CheckBool.usingBooster)
+        {
+            ReleaseWhatThePawHolds(g);
+            GameObject? Crate()
+            {
+                var cat = g.Cat.transform.position;
+                return new[] { Keys.BoosterBananaPeel, Keys.BoosterHoneyComb }.Select(k => GameObject.Find("Booster_" + k))
+                    .Where(o => o != null && o.activeInHierarchy).OrderBy(o => Vector3.Distance(o!.transform.position, cat)).FirstOrDefault();
+            }
+            g.Bot.WaitUntil(() => Crate() != null, BoosterController.RespawnTime + 5f, "a thrown booster's crate to come back");
+            var crate = Crate()!;
+            g.PressOn(crate.name, "ButtonUseBooster", 1.2f);
+            g.H.Until(() => CheckBool.usingBooster || g.TryTapAny(GameBot.Closers), 20f);
+            g.Bot.WaitUntil(() => CheckBool.usingBooster, 30f, $"the booster of {crate.name} in the paw");
+        }
+        // The last throw's booster is still about (the paw holds none): it is spent in a few seconds.
+        if (!g.Bot.IsShown(Keys.ButtonThrow)) { g.Bot.WaitUntil(() => !CheckBool.usingBooster, 10f, "the thrown booster to be spent"); return; }
+        var guard = g.Obj("Guardian");
+        g.FollowTo(guard, 1.5f);
+        WaitForStill(g, guard, 20f, "the keeper to stop on his round");
+        g.FollowTo(guard, 1.4f, 10f);
+        g.AimAtProp(guard, 2.8f);
+        g.Bot.TapButton(Keys.ButtonThrow, 2f);
+        g.H.Seconds(1.5f);
+        g.Trace($"booster thrown at the keeper: chasing {CheckBool.isChasing}");
+        WaitOutChase(g);
+    }
+
+    /// <summary>Waits until the object has stood still for a few frames.</summary>
+    static void WaitForStill(GameBot g, GameObject go, float maxSeconds, string what)
+    {
+        var last = go.transform.position;
+        int still = 0;
+        g.Bot.WaitUntil(() =>
+        {
+            var p = go.transform.position;
+            still = Vector3.Distance(p, last) < 0.002f ? still + 1 : 0;
+            last = p;
+            return still >= 6;
+        }, maxSeconds, what);
+    }
+
+    /// <summary>
+    /// Bird feeding from its table: its card, Play (the fee), then a tap on every bird that rises, where it shows on
+    /// the game's view, until the minute is up; the reward is claimed and the game left.
+    /// </summary>
+    static void FeedTheBirds(GameBot g)
+    {
+        ReleaseWhatThePawHolds(g);
+        g.PressOn(Keys.Game_FeedTheBirds, Keys.ButtonPlayMiniGame, 1.3f);
+        var manager = FeedTheBirdGameManager.Instance;
+        bool Running() => manager.IsAlive() && manager!.GameplayState == GameplayState.GameLoop && manager._timer > 0f;
+        g.Bot.WaitUntil(() => Running() || g.Bot.TryTapButton("ButtonPlay"), 8f, "the bird-feeding card's play");
+        g.Bot.WaitUntil(Running, 8f, "the bird-feeding game to start");
+        float end = g.Now + manager._totalTime + 10f;
+        int taps = 0;
+        while (Running() && g.Now < end)
+        {
+            var cam = Hearth.Cameras.Camera.main;
+            var up = manager.Gameplay._birds.FirstOrDefault(b => b.IsAlive() && b.IsBusy && !b.IsFed);
+            if (cam != null && up != null)
+            {
+                var sp = cam.WorldToScreenPoint(GameBotActions.Centre(up.gameObject));
+                if (sp.Z > 0) { g.Bot.Tap(new Vector2(sp.X, sp.Y)); taps++; g.H.Frames(2); continue; }
+            }
+            g.H.Frames(1);
+        }
+        g.Trace($"bird feeding over: {manager.Gameplay.Score} fed with {taps} taps");
+        g.H.Seconds(2f);
+        g.H.Until(() => g.TryTapAny("ButtonExitMiniGame") || g.InControl || g.TryTapAny(GameBot.Closers), 20f);
+        g.Recover();
+    }
+}
