@@ -95,6 +95,9 @@ public sealed class PlaythroughRun
     void PlayOwn(GameBot g)
     {
         if (!OwnPlays) return;
+        // Back in the scene after a duel or a storyboard first.
+        try { g.Recover(); }
+        catch (BotStuckException e) { Trace?.Invoke($"   own plays: {e.Message}"); }
         foreach (var play in TaskPlans.OwnPlays.Where(p => p.Scene == g.Scene))
         {
             float start = g.Now;
