@@ -62,6 +62,7 @@ public static class Chapter1Objects
             var go = Get(name);
             if (go == null) continue;
             go.AddComponent<GraspableObject>().type = type;
+            go.AddComponent<PropReturn>();
             Highlightable(go);
         }
         foreach (var (name, kind) in Breakable)

@@ -31,6 +31,7 @@ public static class Chapter2Objects
             var go = Get(name);
             if (go == null) continue;
             go.AddComponent<GraspableObject>().type = type;
+            go.AddComponent<PropReturn>();
             Highlightable(go);
         }
         foreach (var b in garden.balloons)
