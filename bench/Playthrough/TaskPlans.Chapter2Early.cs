@@ -41,8 +41,7 @@ public static partial class TaskPlans
             return animal.activeInHierarchy && still >= 6 && Mathx.Flat(p - at).Length() < 0.25f;
         }
         g.Bot.WaitUntil(Resting, 25f, $"the {name} to rest at spot {spot + 1}");
-        g.AimAtProp(animal, 2.8f, mayStep: false);
-        g.Bot.TapButton(Keys.ButtonHold, 1.5f);
+        AimAndPress(g, animal, Keys.ButtonHold, 2.8f, Resting);
         g.H.Seconds(0.6f);
         g.Trace($"held at the {name}: it is at {animal.transform.position}, in the paw {animal.transform.IsChildOf(g.Cat.transform)}");
         ReleaseWhatThePawHolds(g);
@@ -61,6 +60,22 @@ public static partial class TaskPlans
             catch (BotStuckException) { }
         }
         ScoreBall(g, "Football_2", "GoalZone_1");
+    }
+
+    /// <summary>
+    /// Aims at the target and presses the button; an offer that opens over the view meanwhile is closed and the aim
+    /// taken again, as long as the target is still where it was.
+    /// </summary>
+    static void AimAndPress(GameBot g, GameObject target, string button, float reach, Func<bool> stillThere)
+    {
+        for (int i = 0; ; i++)
+        {
+            if (g.TryTapAny(GameBot.Closers)) g.H.Seconds(0.7f);
+            if (!stillThere()) throw new BotStuckException($"{target.name} moved on before the press");
+            g.AimAtProp(target, reach, mayStep: false);
+            if (g.H.Until(() => g.Bot.TryTapButton(button), 1.5f)) return;
+            if (i == 2) throw new BotStuckException($"the button \"{button}\" did not come free on {target.name}");
+        }
     }
 
     /// <summary>Puts down what the paw holds (a caught animal goes back to its round).</summary>
@@ -93,9 +108,8 @@ public static partial class TaskPlans
     static void ScratchTheKeeper(GameBot g)
     {
         WaitOutChase(g);
-        var guard = MeetTheKeeperAtAStop(g, 1.0f);
-        g.AimAtProp(guard, 2.5f, mayStep: false);
-        g.Bot.TapButton("ButtonScratch", 2f);
+        var (guard, stop) = MeetTheKeeperAtAStop(g, 1.0f);
+        AimAndPress(g, guard, "ButtonScratch", 2.5f, () => AtStop(guard, stop));
         g.H.Until(() => CheckBool.isChasing, 5f);
         g.Trace($"scratched at the keeper: chasing {CheckBool.isChasing}");
         WaitOutChase(g);
@@ -105,7 +119,7 @@ public static partial class TaskPlans
     /// Waits for the keeper beside the stop of his round after the one he is walking to (a player learns the round by
     /// watching it), off his way in, and looks at the stop; returns once he stands there.
     /// </summary>
-    static GameObject MeetTheKeeperAtAStop(GameBot g, float standOff)
+    static (GameObject guard, Vector3 stop) MeetTheKeeperAtAStop(GameBot g, float standOff)
     {
         var guard = g.Obj("Guardian");
         var c = guard.GetComponent<GuardianController>() ?? throw new BotStuckException("the keeper has no round");
@@ -130,10 +144,12 @@ public static partial class TaskPlans
             var p = guard.transform.position;
             still = Vector3.Distance(p, last) < 0.002f ? still + 1 : 0;
             last = p;
-            return still >= 3 && Mathx.Flat(p - at).Length() < 0.4f;
+            return still >= 3 && AtStop(guard, at);
         }, 40f, $"the keeper to stand at his stop {next + 1}");
-        return guard;
+        return (guard, at);
     }
+
+    static bool AtStop(GameObject guard, Vector3 stop) => Mathx.Flat(guard.transform.position - stop).Length() < 0.4f;
 
     /// <summary>
     /// Takes a thrown booster at its crate (fish, or an ad when the fish run short), walks up to the keeper and throws
@@ -160,9 +176,8 @@ public static partial class TaskPlans
         }
         // The last throw's booster is still about (the paw holds none): it is spent in a few seconds.
         if (!g.Bot.IsShown(Keys.ButtonThrow)) { g.Bot.WaitUntil(() => !CheckBool.usingBooster, 10f, "the thrown booster to be spent"); return; }
-        var guard = MeetTheKeeperAtAStop(g, 1.5f);
-        g.AimAtProp(guard, 2.8f, mayStep: false);
-        g.Bot.TapButton(Keys.ButtonThrow, 2f);
+        var (guard, stop) = MeetTheKeeperAtAStop(g, 1.5f);
+        AimAndPress(g, guard, Keys.ButtonThrow, 2.8f, () => AtStop(guard, stop));
         g.H.Seconds(1.5f);
         g.Trace($"booster thrown at the keeper: chasing {CheckBool.isChasing}");
         WaitOutChase(g);
