@@ -38,6 +38,8 @@ public sealed class PlaythroughRun
     public readonly List<TaskResult> Results = new();
     /// <summary>The first index of the side group the board shows when the run ends.</summary>
     public int FinalSideIndex { get; private set; }
+    /// <summary>The first index of the second chapter's side group the board shows when its groups are played.</summary>
+    public int FinalChapter2SideIndex { get; private set; }
     readonly HashSet<string> _sideReported = new();
     readonly HashSet<string> _sideGivenUp = new();
     int _groupsPaid;
@@ -186,7 +188,7 @@ public sealed class PlaythroughRun
         _lastSideIndex = SideIndex;
         int firstChapterGroups = SideGroups;
         SideGroups = Chapter2SideGroups;
-        try { PlaySides(g); }
+        try { PlaySides(g); FinalChapter2SideIndex = SideIndex; }
         finally { SideGroups = firstChapterGroups; _chapter2 = false; }
         PlayOwn(g);
         var sides = SetValue.listSideTask.side_tasks;

@@ -41,11 +41,41 @@ public static partial class TaskPlans
             return animal.activeInHierarchy && still >= 6 && Mathx.Flat(p - at).Length() < 0.25f;
         }
         g.Bot.WaitUntil(Resting, 25f, $"the {name} to rest at spot {spot + 1}");
-        g.AimAtProp(animal, 2.8f, mayStep: false);
-        g.Bot.TapButton(Keys.ButtonHold, 1.5f);
+        AimAndPress(g, animal, Keys.ButtonHold, 2.8f, Resting);
         g.H.Seconds(0.6f);
         g.Trace($"held at the {name}: it is at {animal.transform.position}, in the paw {animal.transform.IsChildOf(g.Cat.transform)}");
         ReleaseWhatThePawHolds(g);
+    }
+
+    /// <summary>
+    /// The garden's football: once the last shot has stopped rolling (a rolling ball slips out of the aim), take it
+    /// and shoot at the sliding net.
+    /// </summary>
+    static void ScoreGoal(GameBot g)
+    {
+        if (!g.Bot.IsShown(Keys.ButtonThrow))
+        {
+            var ball = g.Obj("Football_2");
+            try { WaitForStill(g, ball, 8f, "the football to stop rolling"); }
+            catch (BotStuckException) { }
+        }
+        ScoreBall(g, "Football_2", "GoalZone_1");
+    }
+
+    /// <summary>
+    /// Aims at the target and presses the button; an offer that opens over the view meanwhile is closed and the aim
+    /// taken again, as long as the target is still where it was.
+    /// </summary>
+    static void AimAndPress(GameBot g, GameObject target, string button, float reach, Func<bool> stillThere)
+    {
+        for (int i = 0; ; i++)
+        {
+            if (g.TryTapAny(GameBot.Closers)) g.H.Seconds(0.7f);
+            if (!stillThere()) throw new BotStuckException($"{target.name} moved on before the press");
+            g.AimAtProp(target, reach, mayStep: false);
+            if (g.H.Until(() => g.Bot.TryTapButton(button), 1.5f)) return;
+            if (i == 2) throw new BotStuckException($"the button \"{button}\" did not come free on {target.name}");
+        }
     }
 
     /// <summary>Puts down what the paw holds (a caught animal goes back to its round).</summary>
@@ -73,21 +103,53 @@ public static partial class TaskPlans
 
     /// <summary>
     /// Scratches the keeper; his chase starts a few seconds later. The paw lands half a second after the press, on
-    /// what the view then has in the middle, so he is scratched while he stands at a stop of his round.
+    /// what the view then has in the middle, so he is met at a stop of his round and scratched as he stands there.
     /// </summary>
     static void ScratchTheKeeper(GameBot g)
     {
         WaitOutChase(g);
-        var guard = g.Obj("Guardian");
-        g.FollowTo(guard, 1.5f);
-        WaitForStill(g, guard, 20f, "the keeper to stop on his round");
-        g.FollowTo(guard, 1.1f, 10f);
-        g.AimAtProp(guard, 2.5f);
-        g.Bot.TapButton("ButtonScratch", 2f);
-        g.Trace($"scratched at the keeper: aimed {CheckBool.isTargetGuardian}, the cat at {g.Cat.transform.position}, he at {guard.transform.position}");
+        var (guard, stop) = MeetTheKeeperAtAStop(g, 1.0f);
+        AimAndPress(g, guard, "ButtonScratch", 2.5f, () => AtStop(guard, stop));
         g.H.Until(() => CheckBool.isChasing, 5f);
+        g.Trace($"scratched at the keeper: chasing {CheckBool.isChasing}");
         WaitOutChase(g);
     }
+
+    /// <summary>
+    /// Waits for the keeper beside the stop of his round after the one he is walking to (a player learns the round by
+    /// watching it), off his way in, and looks at the stop; returns once he stands there.
+    /// </summary>
+    static (GameObject guard, Vector3 stop) MeetTheKeeperAtAStop(GameBot g, float standOff)
+    {
+        var guard = g.Obj("Guardian");
+        var c = guard.GetComponent<GuardianController>() ?? throw new BotStuckException("the keeper has no round");
+        var stops = c.listDestination.Where(d => d.transCome.IsAlive()).Select(d => d.transCome!.position).ToList();
+        if (stops.Count == 0) throw new BotStuckException("the keeper's round has no stops");
+        int n = stops.Count;
+        int next = ((c.idCurrent % n) + n) % n;
+        var at = stops[next];
+        var incoming = Mathx.Flat(at - stops[(next + n - 1) % n]);
+        incoming = incoming.LengthSquared() > 1e-4f ? Vector3.Normalize(incoming) : Vector3.UnitZ;
+        var side = Vector3.Cross(Vector3.UnitY, incoming);
+        if (Vector3.Dot(side, Mathx.Flat(g.Cat.transform.position - at)) < 0) side = -side;
+        var stand = at + standOff * side;
+        if (Hearth.Navigation.NavSurface.SamplePosition(stand, 1f, out var hit)) stand = hit.position;
+        g.Bot.WalkTo(stand, 0.3f, 40f, $"a spot beside the keeper's stop {next + 1}");
+        try { g.Bot.AimAt(at + new Vector3(0, 0.8f, 0), 2f, what: $"the keeper's stop {next + 1}"); }
+        catch (BotStuckException) { }
+        var last = guard.transform.position;
+        int still = 0;
+        g.Bot.WaitUntil(() =>
+        {
+            var p = guard.transform.position;
+            still = Vector3.Distance(p, last) < 0.002f ? still + 1 : 0;
+            last = p;
+            return still >= 3 && AtStop(guard, at);
+        }, 40f, $"the keeper to stand at his stop {next + 1}");
+        return (guard, at);
+    }
+
+    static bool AtStop(GameObject guard, Vector3 stop) => Mathx.Flat(guard.transform.position - stop).Length() < 0.4f;
 
     /// <summary>
     /// Takes a thrown booster at its crate (fish, or an ad when the fish run short), walks up to the keeper and throws
@@ -114,12 +176,8 @@ public static partial class TaskPlans
         }
         // The last throw's booster is still about (the paw holds none): it is spent in a few seconds.
         if (!g.Bot.IsShown(Keys.ButtonThrow)) { g.Bot.WaitUntil(() => !CheckBool.usingBooster, 10f, "the thrown booster to be spent"); return; }
-        var guard = g.Obj("Guardian");
-        g.FollowTo(guard, 1.5f);
-        WaitForStill(g, guard, 20f, "the keeper to stop on his round");
-        g.FollowTo(guard, 1.4f, 10f);
-        g.AimAtProp(guard, 2.8f);
-        g.Bot.TapButton(Keys.ButtonThrow, 2f);
+        var (guard, stop) = MeetTheKeeperAtAStop(g, 1.5f);
+        AimAndPress(g, guard, Keys.ButtonThrow, 2.8f, () => AtStop(guard, stop));
         g.H.Seconds(1.5f);
         g.Trace($"booster thrown at the keeper: chasing {CheckBool.isChasing}");
         WaitOutChase(g);

@@ -91,7 +91,7 @@ public static partial class TaskPlans
     public static readonly Dictionary<string, TaskPlan> Chapter2 = new[]
     {
         Ready("main_task_c2_1", CollectModelPieces),
-        Ready("side_task_c2_1", g => ScoreBall(g, "Football_2", "GoalZone_1")),
+        Ready("side_task_c2_1", ScoreGoal),
         Ready("side_task_c2_2", CatchTheMole),
         Ready("side_task_c2_3", g => { g.PressOn("TrashCan", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
         Ready("side_task_c2_4", CatchTheSquirrel),

@@ -24,7 +24,10 @@ public class ButtonUseBooster : Behaviour
     public Text? buttonText;
     public readonly Dictionary<string, int> buttonDict = new();
 
-    protected override void Awake()
+    protected override void Awake() => IndexPrices();
+
+    /// <summary>Builds the price map from the rows; a builder that fills the rows after creating the face calls it again.</summary>
+    public void IndexPrices()
     {
         buttonDict.Clear();
         foreach (var row in buttonBoosters) buttonDict[row.name] = row.requiredFish;
