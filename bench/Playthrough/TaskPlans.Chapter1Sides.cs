@@ -12,9 +12,9 @@ namespace PawHouse.Playthrough;
 public static partial class TaskPlans
 {
     /// <summary>
-    /// Breaks something beside the black cat, then keeps well away: the grandmother comes to the noise, searches
-    /// towards the cat and whacks the black cat when she passes it (unless the cat is within her reach first). An
-    /// offer that opens meanwhile is closed and the waiting goes on.
+    /// Breaks something at the black cat's feet (a break that close makes it sit a while), then keeps well away:
+    /// the grandmother comes to the noise, finds the black cat sitting there and whacks it (unless the cat is within
+    /// her reach first). An offer that opens meanwhile is closed and the waiting goes on.
     /// </summary>
     static void FrameTheBlackCatAway(GameBot g)
     {
@@ -22,9 +22,17 @@ public static partial class TaskPlans
         WaitOutChase(g);
         var blackCat = g.Obj("BlackCat");
         if (!g.Bot.IsShown(Keys.ButtonThrow)) PickUpBreakable(g);
-        g.FollowTo(blackCat, 1.2f);
-        g.ThrowAtFloor();
+        g.FollowTo(blackCat, 1.6f);
+        // It wanders: wait for it to rest at a stop of its round, so it is still there when the throw lands.
+        WaitForStill(g, blackCat, 25f, "the black cat to rest");
+        g.FollowTo(blackCat, 1.6f, 5f);
+        var feet = blackCat.transform.position;
+        // On the floor just this side of it, so the throw lands within its reach and not on its back.
+        var toCat = Mathx.Flat(g.Cat.transform.position - feet);
+        if (toCat.LengthSquared() > 1e-4f) feet += 0.25f * Vector3.Normalize(toCat);
+        g.ThrowAt(feet + new Vector3(0, 0.02f, 0));
         var noise = blackCat.transform.position;
+        g.Trace($"  broken at the black cat's feet: it is {Vector3.Distance(noise, feet):F1} m from the aim");
         var far = new[] { "Refrigerator", Keys.Name_Bed, "Cage", "ScreenTV" }.Select(n => GameObject.Find(n)).Where(o => o != null)
             .OrderByDescending(o => Vector3.Distance(o!.transform.position, noise)).First()!;
         float end = g.Now + 30f;
@@ -37,6 +45,7 @@ public static partial class TaskPlans
                 g.H.Until(() => GameBot.Tasks.main_task != task || !g.InControl, end - g.Now);
             }
             catch (BotStuckException e) { g.Trace($"  waiting for the grandmother to find the black cat: {e.Message}"); }
+            g.Trace($"  the grandmother is {Vector3.Distance(Grandma(g).transform.position, blackCat.transform.position):F1} m from the black cat, chasing {CheckBool.isChasing}");
         }
     }
 }
