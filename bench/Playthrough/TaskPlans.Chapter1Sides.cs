@@ -33,8 +33,22 @@ public static partial class TaskPlans
         g.ThrowAt(feet + new Vector3(0, 0.02f, 0));
         var noise = blackCat.transform.position;
         g.Trace($"  broken at the black cat's feet: it is {Vector3.Distance(noise, feet):F1} m from the aim");
-        var far = new[] { "Refrigerator", Keys.Name_Bed, "Cage", "ScreenTV" }.Select(n => GameObject.Find(n)).Where(o => o != null)
-            .OrderByDescending(o => Vector3.Distance(o!.transform.position, noise)).First()!;
+        // Away from the noise and not past her on her way to it (she chases a cat she meets first).
+        var cat = g.Cat.transform.position;
+        var granny = Grandma(g).transform.position;
+        var fromHer = Mathx.Flat(cat - granny);
+        fromHer = fromHer.LengthSquared() > 1e-4f ? Vector3.Normalize(fromHer) : Vector3.UnitX;
+        var spots = new[] { "Refrigerator", Keys.Name_Bed, "Cage", "ScreenTV", "Soffa", "WaterTab", "Desk", "HamsterWheel", "Dresser" }
+            .Select(n => GameObject.Find(n)).Where(o => o != null).Select(o => o!).ToList();
+        bool AwayFromHer(GameObject o)
+        {
+            var to = Mathx.Flat(o.transform.position - cat);
+            return to.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(to), fromHer) > 0f;
+        }
+        var far = spots.Where(o => AwayFromHer(o) && Vector3.Distance(o.transform.position, noise) > 6f)
+            .OrderByDescending(o => Vector3.Distance(o.transform.position, granny)).FirstOrDefault()
+            ?? spots.OrderByDescending(o => Vector3.Distance(o.transform.position, noise)).First();
+        g.Trace($"  keeping away at {far.name}");
         float end = g.Now + 30f;
         while (g.Now < end && GameBot.Tasks.main_task == task)
         {
