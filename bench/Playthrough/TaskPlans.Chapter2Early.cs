@@ -217,7 +217,8 @@ public static partial class TaskPlans
             var up = manager.Gameplay._birds.FirstOrDefault(b => b.IsAlive() && b.IsBusy && !b.IsFed);
             if (cam != null && up != null)
             {
-                var sp = cam.WorldToScreenPoint(GameBotActions.Centre(up.gameObject));
+                // Where the bird shows: its body, up in the air while it hovers.
+                var sp = cam.WorldToScreenPoint(up.transform.FindDeep("Body")?.position ?? GameBotActions.Centre(up.gameObject));
                 if (sp.Z > 0) { g.Bot.Tap(new Vector2(sp.X, sp.Y)); taps++; g.H.Frames(2); continue; }
             }
             g.H.Frames(1);
