@@ -54,9 +54,10 @@ public static partial class TaskPlans
     /// </summary>
     static void ScoreGoal(GameBot g)
     {
+        var ball = g.Obj("Football_2");
+        if (!ball.transform.IsChildOf(g.Cat.transform)) ReleaseWhatThePawHolds(g);
         if (!g.Bot.IsShown(Keys.ButtonThrow))
         {
-            var ball = g.Obj("Football_2");
             try { WaitForStill(g, ball, 8f, "the football to stop rolling"); }
             catch (BotStuckException) { }
             g.PickUp(ball.name);
@@ -117,13 +118,26 @@ public static partial class TaskPlans
         }
     }
 
-    /// <summary>Puts down what the paw holds (a caught animal goes back to its round).</summary>
+    /// <summary>
+    /// Puts down what the paw holds (a caught animal goes back to its round); an offer that opened over the view is
+    /// closed first, or the paw would keep it into the next task, where it blocks the scratch.
+    /// </summary>
     static void ReleaseWhatThePawHolds(GameBot g)
     {
-        if (!g.Bot.IsShown(Keys.ButtonThrow)) return;
-        try { g.ThrowAtFloor(); }
-        catch (BotStuckException) { g.Bot.TapButton(Keys.ButtonThrow, 1f); }
-        g.H.Seconds(0.5f);
+        for (int i = 0; i < 3 && g.Bot.IsShown(Keys.ButtonThrow); i++)
+        {
+            try
+            {
+                g.Recover();
+                g.ThrowAtFloor();
+            }
+            catch (BotStuckException e)
+            {
+                g.Trace($"could not put down what the paw holds: {e.Message}");
+                g.Bot.TryTapButton(Keys.ButtonThrow);
+            }
+            g.H.Seconds(0.5f);
+        }
     }
 
     static void CatchTheSquirrel(GameBot g)
@@ -147,6 +161,8 @@ public static partial class TaskPlans
     static void ScratchTheKeeper(GameBot g)
     {
         WaitOutChase(g);
+        // The paw scratches only when it holds nothing.
+        ReleaseWhatThePawHolds(g);
         var (guard, stop) = MeetTheKeeperAtAStop(g, 1.0f);
         AimAndPress(g, guard, "ButtonScratch", 2.5f, () => AtStop(guard, stop));
         g.H.Until(() => CheckBool.isChasing, 5f);
