@@ -102,7 +102,6 @@ public sealed class GameBot : IDisposable
     /// <summary>Copies the saved record (the preferences file the game stores to) into the folder.</summary>
     public void KeepSave(string dir)
     {
-        H.Frames(2);
         Directory.CreateDirectory(dir);
         foreach (var f in Directory.GetFiles(H.DataDir, "*", SearchOption.TopDirectoryOnly))
             if (!f.EndsWith(".log", StringComparison.Ordinal)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)), true);

@@ -48,19 +48,59 @@ public static partial class TaskPlans
     }
 
     /// <summary>
-    /// The garden's football: once the last shot has stopped rolling (a rolling ball slips out of the aim), take it
-    /// and shoot at the sliding net.
+    /// The garden's football: once the last shot has stopped rolling (a rolling ball slips out of the aim), take it,
+    /// stand before the first goal's mouth, watch its net slide to learn the ends of its run, aim at the middle of the
+    /// run and shoot as the net comes up to it, so that it is there when the ball arrives.
     /// </summary>
     static void ScoreGoal(GameBot g)
     {
+        var ball = g.Obj("Football_2");
+        if (!ball.transform.IsChildOf(g.Cat.transform)) ReleaseWhatThePawHolds(g);
         if (!g.Bot.IsShown(Keys.ButtonThrow))
         {
-            var ball = g.Obj("Football_2");
             try { WaitForStill(g, ball, 8f, "the football to stop rolling"); }
             catch (BotStuckException) { }
+            g.PickUp(ball.name);
         }
-        ScoreBall(g, "Football_2", "GoalZone_1");
+        var goal = g.Obj("Goal_1").transform;
+        var zone = g.Obj("GoalZone_1").transform;
+        // Out in front of the mouth (it opens along the goal's forward axis).
+        var stand = goal.TransformPoint(new Vector3(0f, 0f, ShotDistance));
+        if (Hearth.Navigation.NavSurface.SamplePosition(stand, 1f, out var hit)) stand = hit.position;
+        g.Bot.WalkTo(stand, 0.3f, 40f, "a spot before the goal's mouth");
+        // The net's run, from watching it for one full slide there and back.
+        Vector3 a = zone.position, b = zone.position;
+        var across = Vector3.Normalize(goal.TransformDirection(Vector3.UnitX));
+        float end = g.Now + 3.4f;
+        while (g.Now < end)
+        {
+            var p = zone.position;
+            if (Vector3.Dot(p - a, across) < 0) a = p;
+            if (Vector3.Dot(p - b, across) > 0) b = p;
+            g.H.Frames(1);
+        }
+        var middle = (a + b) / 2f;
+        var aim = middle + new Vector3(0, ShotLift * (g.Next("goal shots") % 3), 0);
+        g.Bot.AimAt(aim, 1.5f, what: "the middle of the net's run");
+        // Shoot as the net, coming towards the middle, is the ball's flight away from it.
+        var last = zone.position;
+        bool Due()
+        {
+            var p = zone.position;
+            float toward = -Vector3.Dot(p - last, Vector3.Normalize(middle - p));
+            last = p;
+            float off = Vector3.Distance(Mathx.Flat(p), Mathx.Flat(middle));
+            return toward < 0 && off < NetLead + 0.08f && off > NetLead - 0.08f;
+        }
+        g.Bot.WaitUntil(Due, 5f, "the net to come up to the middle of its run");
+        g.Bot.TapButton(Keys.ButtonThrow, 1f);
+        g.H.Seconds(1.5f);
+        g.Trace($"shot at {aim}: the ball is at {g.Obj("Football_2").transform.position}, {Counter2(0)} goals");
     }
+
+    const float ShotDistance = 2.2f, ShotLift = 0.12f, NetLead = 0.45f;
+
+    static int Counter2(int row) => TaskSideData.GetData(Keys.side_task + (Chapter2TaskManager.CounterBase + row));
 
     /// <summary>
     /// Aims at the target and presses the button; an offer that opens over the view meanwhile is closed and the aim
@@ -78,13 +118,26 @@ public static partial class TaskPlans
         }
     }
 
-    /// <summary>Puts down what the paw holds (a caught animal goes back to its round).</summary>
+    /// <summary>
+    /// Puts down what the paw holds (a caught animal goes back to its round); an offer that opened over the view is
+    /// closed first, or the paw would keep it into the next task, where it blocks the scratch.
+    /// </summary>
     static void ReleaseWhatThePawHolds(GameBot g)
     {
-        if (!g.Bot.IsShown(Keys.ButtonThrow)) return;
-        try { g.ThrowAtFloor(); }
-        catch (BotStuckException) { g.Bot.TapButton(Keys.ButtonThrow, 1f); }
-        g.H.Seconds(0.5f);
+        for (int i = 0; i < 3 && g.Bot.IsShown(Keys.ButtonThrow); i++)
+        {
+            try
+            {
+                g.Recover();
+                g.ThrowAtFloor();
+            }
+            catch (BotStuckException e)
+            {
+                g.Trace($"could not put down what the paw holds: {e.Message}");
+                g.Bot.TryTapButton(Keys.ButtonThrow);
+            }
+            g.H.Seconds(0.5f);
+        }
     }
 
     static void CatchTheSquirrel(GameBot g)
@@ -108,6 +161,8 @@ public static partial class TaskPlans
     static void ScratchTheKeeper(GameBot g)
     {
         WaitOutChase(g);
+        // The paw scratches only when it holds nothing.
+        ReleaseWhatThePawHolds(g);
         var (guard, stop) = MeetTheKeeperAtAStop(g, 1.0f);
         AimAndPress(g, guard, "ButtonScratch", 2.5f, () => AtStop(guard, stop));
         g.H.Until(() => CheckBool.isChasing, 5f);
@@ -217,7 +272,8 @@ public static partial class TaskPlans
             var up = manager.Gameplay._birds.FirstOrDefault(b => b.IsAlive() && b.IsBusy && !b.IsFed);
             if (cam != null && up != null)
             {
-                var sp = cam.WorldToScreenPoint(GameBotActions.Centre(up.gameObject));
+                // Where the bird shows: its body, up in the air while it hovers.
+                var sp = cam.WorldToScreenPoint(up.transform.FindDeep("Body")?.position ?? GameBotActions.Centre(up.gameObject));
                 if (sp.Z > 0) { g.Bot.Tap(new Vector2(sp.X, sp.Y)); taps++; g.H.Frames(2); continue; }
             }
             g.H.Frames(1);
