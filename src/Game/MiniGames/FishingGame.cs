@@ -145,6 +145,9 @@ public class FishingGameplay
     public float _targetTime;
     public FishingState _state = FishingState.Finished;
     public bool _resultSent;
+    /// <summary>Every bubble of the attempt has come up: only then can it be judged. A player quick enough to pop
+    /// the first bubble before the next one rises has popped all there is so far, which is no miss.</summary>
+    public bool _allShown;
     [NoClone] public Action<bool, RewardType>? OnFishingResult;
     [NoClone] Routine? _bubbleRoutine;
 
@@ -161,6 +164,7 @@ public class FishingGameplay
         StopBubbles();
         HideBubbles();
         _resultSent = false;
+        _allShown = false;
         _state = FishingState.Waiting;
         _fishingTime = Rng.Range(_minFishingTime, _maxFishingTime + 1);
         _targetTime = (float)Time.time + _fishingTime;
@@ -186,7 +190,7 @@ public class FishingGameplay
             {
                 bool allTouched = _bubbles.All(b => b == null || b.Touched);
                 bool allGone = _bubbles.All(b => b == null || !b.gameObject.activeSelf);
-                if (_resultSent || !(allTouched || allGone)) break;
+                if (_resultSent || !_allShown || !(allTouched || allGone)) break;
                 _state = FishingState.Finished;
                 _resultSent = true;
                 int roll = Rng.Range(0, 100);
@@ -217,6 +221,7 @@ public class FishingGameplay
             if (i >= positions.Count)
             {
                 Log.Warn(string.Format("Không đủ vị trí cho bubble thứ {0}", i));
+                _allShown = true;
                 yield break;
             }
             var b = _bubbles[i];
@@ -225,8 +230,10 @@ public class FishingGameplay
                 ((RectTransform)b.transform).anchoredPosition = positions[i];
                 b.gameObject.SetActive(true);
             }
+            if (i == _bubbles.Count - 1) _allShown = true;
             yield return new WaitSeconds(_enableBubbleDelay);
         }
+        _allShown = true;
     }
 
     /// <summary>Grid places of the area (origin at its centre), shuffled, with a jitter of up to d × j each way.</summary>

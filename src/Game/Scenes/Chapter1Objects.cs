@@ -20,7 +20,7 @@ public static class Chapter1Objects
     static readonly (string name, TypeGraspableObject type)[] Carriable =
     {
         ("Vase", TypeGraspableObject.type_2), ("Vase_2", TypeGraspableObject.type_2),
-        ("Plate", TypeGraspableObject.type_1), ("Plate_2", TypeGraspableObject.type_1),
+        ("Plate", TypeGraspableObject.type_1), ("Plate_2", TypeGraspableObject.type_1), ("Plate_3", TypeGraspableObject.type_1),
         ("Pig", TypeGraspableObject.type_2), ("PiggyBank", TypeGraspableObject.type_2),
         ("WaterBottle", TypeGraspableObject.type_1), ("Lamp", TypeGraspableObject.type_3), ("Lamp_2", TypeGraspableObject.type_3),
         ("Fork", TypeGraspableObject.type_1), ("Shit", TypeGraspableObject.type_1), ("Book", TypeGraspableObject.type_1),
@@ -31,7 +31,7 @@ public static class Chapter1Objects
 
     static readonly (string name, ObjectName kind)[] Breakable =
     {
-        ("Vase", ObjectName.vase), ("Vase_2", ObjectName.vase), ("Plate", ObjectName.plate), ("Plate_2", ObjectName.plate),
+        ("Vase", ObjectName.vase), ("Vase_2", ObjectName.vase), ("Plate", ObjectName.plate), ("Plate_2", ObjectName.plate), ("Plate_3", ObjectName.plate),
         ("Pig", ObjectName.pig), ("WaterBottle", ObjectName.waterBottle), ("PiggyBank", ObjectName.piggyBank),
         ("Lamp", ObjectName.nomal), ("Lamp_2", ObjectName.nomal),
     };

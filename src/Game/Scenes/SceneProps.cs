@@ -14,7 +14,7 @@ internal static class SceneProps
         return null;
     }
 
-    /// <summary>Each prop of the table becomes carriable with its grip kind and can be outlined.</summary>
+    /// <summary>Each prop of the table becomes carriable with its grip kind, can be outlined, and comes back if it leaves the level.</summary>
     public static void Carriable(Func<string, GameObject?> find, IEnumerable<(string name, TypeGraspableObject type)> table)
     {
         foreach (var (name, type) in table)
@@ -22,6 +22,7 @@ internal static class SceneProps
             var go = find(name);
             if (go == null) continue;
             go.AddComponent<GraspableObject>().type = type;
+            go.AddComponent<PropReturn>();
             Highlightable(go);
         }
     }
