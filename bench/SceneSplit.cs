@@ -14,6 +14,13 @@ namespace PawHouse.Bench;
 /// </summary>
 public static class SceneSplit
 {
+    static string Path(Hearth.Transform t)
+    {
+        var parts = new List<string>();
+        for (var p = t; p != null && parts.Count < 4; p = p.parent) parts.Insert(0, p.name);
+        return string.Join("/", parts);
+    }
+
     public static void Run()
     {
         string scene = BenchRegistry.Args.FirstOrDefault(a => char.IsUpper(a[0])) ?? "Home";
@@ -53,6 +60,15 @@ public static class SceneSplit
             var (median, p99) = BenchRegistry.Stats(new List<double>(ms));
             Console.WriteLine($"   {scene}: median {median:F2} ms (goal <= 16.7, ratio {median / 16.7:F2}), p99 {p99:F2} ms (goal <= 20, ratio {p99 / 20:F2}) over {n} frames, every step timed; {RenderPipeline.Stats}");
             Console.WriteLine("   steps by mean ms a frame (worst frame): " + string.Join(", ", sums.OrderByDescending(kv => kv.Value).Take(12).Select(kv => $"{kv.Key} {kv.Value / n:F3} ({worst[kv.Key]:F2})")));
+            // What the 3D pass drew in the last frame: triangles by mesh, the textured ones marked (lit per pixel).
+            long Tris(MeshRenderer r) => Enumerable.Range(0, r.mesh!.subMeshCount).Sum(k => (long)r.mesh.GetTriangles(k).Length / 3);
+            var drawn = RenderPipeline.AllRenderers.Where(r => r.isVisible && r.mesh != null).ToList();
+            Console.WriteLine($"   drawn: {drawn.Count} renderers, {drawn.Sum(Tris)} triangles; the most by mesh: " + string.Join(", ", drawn
+                .GroupBy(r => r.mesh!.name + (r.material?.texture != null ? " (textured)" : ""))
+                .Select(g => (g.Key, n: g.Count(), t: g.Sum(Tris))).OrderByDescending(x => x.t).Take(12).Select(x => $"{x.Key} x{x.n} {x.t}")));
+            if (BenchRegistry.Args.Contains("who"))
+                foreach (var g in drawn.Where(r => !r.isStatic || r.transform.parent?.parent?.name != "Static Batch").GroupBy(r => Path(r.transform)).OrderByDescending(g => g.Count()).Take(25))
+                    Console.WriteLine($"     {g.Count()} x {g.Key} ({g.First().mesh!.name}, static {g.First().isStatic})");
             var empty = BenchRegistry.Stats(BenchRegistry.Time(30, 300, () => { backend.BeginFrame(Engine.ClearColor); backend.EndFrame(null); }));
             Console.WriteLine($"   an empty frame (clear + swap): median {empty.median:F2} ms, p99 {empty.p99:F2} ms");
             var shot = BenchRegistry.OutPath($"{scene}.png");
