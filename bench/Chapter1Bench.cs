@@ -105,11 +105,20 @@ public static class Chapter1Bench
         phases.Hook();
         var ms = new List<double>(n);
         var allocs = new List<long>(n);
-        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
-        long bytes0 = GC.GetTotalAllocatedBytes(true);
+        int gc0, gc2;
+        long bytes0;
         var sw = new Stopwatch();
         var slow = BenchRegistry.Args.Contains("slow") ? new SlowFrames(n) : null;
         slow?.Hook();
+        // Steady frames only: the runtime recompiles hot code optimised a while after it first runs (call counting
+        // for 30 calls, then a compile in the background), which slowed some 30-80 frames after the warm-up. With
+        // the measuring hooks in place, walk on in short stretches with pauses for the compiler (real time, not
+        // game time: the walk stays as long).
+        for (int round = 0; round < 4; round++) { Thread.Sleep(400); for (int i = 0; i < 150; i++) Step(); }
+        slow?.Clear();
+        travelled = 0; min = max = last;
+        gc0 = GC.CollectionCount(0); gc2 = GC.CollectionCount(2);
+        bytes0 = GC.GetTotalAllocatedBytes(true);
         var total = Stopwatch.StartNew();
         for (int i = 0; i < n; i++)
         {
@@ -169,6 +178,8 @@ public static class Chapter1Bench
                 _ticks[_frame * MaxSteps + k] += ticks;
             };
         }
+
+        public void Clear() { Array.Clear(_ticks); _frame = 0; }
 
         public void EndFrame(int i, double ms, bool gc) { _ms[i] = ms; _gc[i] = gc; _frame = i + 1 < frames ? i + 1 : i; }
 
@@ -245,7 +256,7 @@ public static class Chapter1Bench
     // ---------------------------------------------------------------- the window
 
     /// <summary>One way of drawing, switched on before each of its blocks.</summary>
-    sealed record Setting(string name, float scale, bool vertexLit, bool roomMerge, double p99Goal, bool cells = true)
+    sealed record Setting(string name, float scale, bool vertexLit, bool roomMerge, double p99Goal, bool cells = true, bool picture = false)
     {
         public readonly List<double> ms = new();
         public readonly List<double> fragments = new();
@@ -345,6 +356,7 @@ public static class Chapter1Bench
                     new("scale 1, lit per pixel", 1f, false, true, P99Goal),
                     new($"default scale {defaultScale:0.##}, no culling by rooms", defaultScale, true, true, P99GoalDefault, cells: false),
                     new("scale 1, no culling by rooms", 1f, true, true, P99Goal, cells: false),
+                    new("scale 1, through the kept picture on every frame", 1f, true, true, P99Goal, picture: true),
                 };
                 Measure(settings, device, fragments, rounds: 10, frames: 30);
                 foreach (var st in settings) Console.WriteLine("     " + Line(st));
@@ -360,7 +372,8 @@ public static class Chapter1Bench
                 Merge(true);
                 foreach (var st in merges) Console.WriteLine("     " + Line(st));
                 Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}; lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}; " +
-                    $"culled by rooms / not, default scale {Median(settings[0].ms) / Median(settings[3].ms):F2}, scale 1 {Median(settings[1].ms) / Median(settings[4].ms):F2}");
+                    $"culled by rooms / not, default scale {Median(settings[0].ms) / Median(settings[3].ms):F2}, scale 1 {Median(settings[1].ms) / Median(settings[4].ms):F2}; " +
+                    $"scale 1 straight into the window / through the picture {Median(settings[1].ms) / Median(settings[5].ms):F2}");
                 device.RenderScale = 1f;
                 rows.Add($"{name,-8} | {Median(settings[0].ms),6:F2} | {Median(settings[1].ms),6:F2} | " + Raw(name, device, backend));
                 device.RenderScale = defaultScale;
@@ -398,6 +411,7 @@ public static class Chapter1Bench
                 device.RenderScale = st.scale;
                 device.VertexLighting = st.vertexLit;
                 RenderPipeline.cellCulling = st.cells;
+                device.AlwaysIntoPicture = st.picture;
                 for (int i = 0; i < 5; i++) Step();
                 if (fragments != null)
                 {
@@ -422,6 +436,7 @@ public static class Chapter1Bench
             }
         device.VertexLighting = true;
         RenderPipeline.cellCulling = true;
+        device.AlwaysIntoPicture = false;
     }
 
     /// <summary>A popup over the paused game: the 3D picture kept against drawn again under it.</summary>
