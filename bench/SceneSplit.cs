@@ -39,7 +39,8 @@ public static class SceneSplit
             Chapter1Bench.PastTutorial();
             SceneManager.LoadScene(scene);
             for (int i = 0; i < 120; i++) { clock.Advance(1.0 / 60); Engine.Frame(); }
-            const int n = 600;
+            int n = BenchRegistry.Args.Select(a => int.TryParse(a, out int v) ? v : 0).FirstOrDefault(v => v > 0);
+            if (n == 0) n = 600;
             var sums = new Dictionary<string, double>();
             var worst = new Dictionary<string, double>();
             var frame = new Dictionary<string, double>();
@@ -57,6 +58,8 @@ public static class SceneSplit
                 foreach (var (k, v) in frame) { sums[k] = sums.GetValueOrDefault(k) + v; worst[k] = Math.Max(worst.GetValueOrDefault(k), v); }
             }
             Engine.StepTimed = null;
+            if (n >= 1200)
+                Console.WriteLine("   median by stretch of 600 frames: " + string.Join(", ", Enumerable.Range(0, n / 600).Select(b => $"{BenchRegistry.Stats(ms.GetRange(b * 600, 600)).median:F2}")));
             var (median, p99) = BenchRegistry.Stats(new List<double>(ms));
             Console.WriteLine($"   {scene}: median {median:F2} ms (goal <= 16.7, ratio {median / 16.7:F2}), p99 {p99:F2} ms (goal <= 20, ratio {p99 / 20:F2}) over {n} frames, every step timed; {RenderPipeline.Stats}");
             Console.WriteLine("   steps by mean ms a frame (worst frame): " + string.Join(", ", sums.OrderByDescending(kv => kv.Value).Take(12).Select(kv => $"{kv.Key} {kv.Value / n:F3} ({worst[kv.Key]:F2})")));
