@@ -121,7 +121,7 @@ public class Booster : Behaviour, ICollisionHandler
         if (tag == Keys.Tag_Guardian && !isUsing && isThrow)
         {
             isUsing = true;
-            var guardian = InteractionSeams.FindGuardian(other);
+            var guardian = GuardianController.Behind(other)?.gameObject;
             if (guardian != null) BoosterSeams.GuardianSlipBanana(guardian);
             else Log.Warn($"booster {type} hit a \"Guardian\" collider ({obj.name}) with no guardian behind it");
         }

@@ -40,17 +40,17 @@ public class BoosterEffectTests
     public void Every_thrown_kind_makes_the_guardian_slip_and_nothing_acts_before_the_throw(string key)
     {
         using var r = new BoosterRoom();
-        var guardian = r.Target(Keys.Tag_Guardian, new Vector3(30f, 0f, 30f));
-        InteractionSeams.FindGuardian = c => c.gameObject;
+        var guardian = Guardian.Place(new Vector3(30f, 0f, 30f), 0f, Array.Empty<BaseCharacterController.Destination>());
+        var bones = guardian.objBones!.GetComponent<CapsuleCollider>()!; // the collider a throw meets
         r.bc.UseBooster(key, "use_fish");
         r.h.Frames(1);
         var b = r.HeldBooster(key);
-        b.OnContact(guardian.GetComponent<Collider>()!);
+        b.OnContact(bones);
         Assert.Empty(r.guardianCalls);
         r.bc.ThrowBooster();
-        b.OnContact(guardian.GetComponent<Collider>()!);
-        b.OnContact(guardian.GetComponent<Collider>()!);
-        Assert.Equal(new[] { "SlipBanana Target_Guardian" }, r.guardianCalls);
+        b.OnContact(bones);
+        b.OnContact(bones);
+        Assert.Equal(new[] { "SlipBanana " + guardian.name }, r.guardianCalls);
     }
 
     [Fact]

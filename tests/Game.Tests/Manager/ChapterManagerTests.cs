@@ -25,7 +25,6 @@ public sealed class ChapterManagerTests : IDisposable
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
         });
         GameplayPopups.Register();
-        InteractionSeams.AnimalCatched = o => _calls.Add("caught " + o.name);
         SetValue.interactiveObject = null;
         SetValue.strInteractiveObject = null;
         CheckBool.loadScene = false;
@@ -301,7 +300,7 @@ public sealed class ChapterManagerTests : IDisposable
     [Theory]
     [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|ch2 side 6 0")]
     [InlineData(InteractiveObjectType.TrashCan, "ch2 side 2 2")]
-    [InlineData(InteractiveObjectType.Animal, "caught Prop")]
+    [InlineData(InteractiveObjectType.Animal, "ch2 side 1 1")]     // a mole, caught where it stands
     [InlineData(InteractiveObjectType.ModelCat, "ch2 main")]
     [InlineData(InteractiveObjectType.Acorn, "")]
     [InlineData(InteractiveObjectType.Soffa, "")]
@@ -318,6 +317,11 @@ public sealed class ChapterManagerTests : IDisposable
             m.acornHand = hand;
             prop = Prop(type);
             if (type == InteractiveObjectType.ModelCat) prop.AddComponent<ModelPiece>().idModel = 3;
+            if (type == InteractiveObjectType.Animal)
+            {
+                prop.AddComponent<Animal>().typeAnimal = TypeAnimal.mole;
+                prop.AddComponent<MoleController>();
+            }
         });
         _h.Frames(2);
         _calls.Clear();
@@ -330,6 +334,7 @@ public sealed class ChapterManagerTests : IDisposable
         // A model piece is recorded and put away; other props stay.
         bool piece = type == InteractiveObjectType.ModelCat;
         Assert.Equal(!acorn && !piece, prop.activeSelf);
+        if (type == InteractiveObjectType.Animal) Assert.True(prop.GetComponent<MoleController>()!.isArrested);
         if (piece) Assert.Contains(3, DataManager.Instance.TaskPrefs.GetModelPiece());
         m.HideAcornHand();
         Assert.False(m.isHoldingAcorn || hand.activeSelf);
