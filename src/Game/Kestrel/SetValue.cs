@@ -32,19 +32,10 @@ public static partial class SetValue
     public static Func<Vector3, float, Vector3?> SampleNavMesh = (p, r) =>
         Hearth.Navigation.NavSurface.SamplePosition(p, r, out var hit) ? hit.position : null;
 
-    /// <summary>The first chapter's black cat, or null where there is none.</summary>
-    public static Func<Vector3?> BlackCatLocator = () => BlackCatController.Instance?.transform.position;
-
     /// <summary>Starts an endless yoyo local move (in-out sine) that dies with its object.</summary>
     public static Action<Transform, Vector3, float> BounceTween = (t, to, duration) =>
         Hearth.Tweening.TweenExtensions.TweenLocalMove(t, to, duration)
             .SetEase(Hearth.Tweening.Ease.InOutSine).SetLoops(-1, Hearth.Tweening.LoopMode.Yoyo).SetLink(t.gameObject);
-
-    /// <summary>Switches the object's capsule collider.</summary>
-    public static Action<GameObject, bool> SetCapsuleCollider = (go, on) =>
-    {
-        if (go.GetComponent<Hearth.Physics.CapsuleCollider>() is { } c) c.enabled = on;
-    };
 
     /// <summary>Random source for the random-point helpers (tests seed it).</summary>
     public static Random Rng = new(1);
@@ -89,7 +80,8 @@ public static partial class SetValue
         return origin;
     }
 
-    public static Vector3 BlackCatPosition() => BlackCatLocator() ?? FarPoint;
+    /// <summary>Where the scene's black cat is; the far point where there is none.</summary>
+    public static Vector3 BlackCatPosition() => BlackCatController.Instance?.transform.position ?? FarPoint;
 
     public static float DistanceBlackCat(Transform trans) => Vector3.Distance(trans.position, BlackCatPosition());
 
@@ -98,7 +90,7 @@ public static partial class SetValue
 
     public static void SetActiveFish(GameObject objfish, bool isActive)
     {
-        SetCapsuleCollider(objfish, isActive);
+        if (objfish.GetComponent<Hearth.Physics.CapsuleCollider>() is { } c) c.enabled = isActive;
         objfish.SetActive(isActive);
     }
 

@@ -24,7 +24,7 @@ public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGam
     public static TSelf? Show(Action? onClose = null)
     {
         var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) MiniGameCatalog.ShowMrec();
+        if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
 
