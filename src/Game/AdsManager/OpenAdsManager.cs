@@ -28,11 +28,6 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
 
     public static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
-    /// <summary>The local clock; tests replace it.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
-
-    static OpenAdsManager() => Engine.Resetting += () => Clock = () => DateTime.Now;
-
     IOpenAdNetwork? _network;
     IOpenAdNetwork Network => _network ??= PlatformServices.OpenAds;
 
@@ -89,7 +84,7 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
         else Answer(false);
     }
 
-    public bool IsAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && Clock() < _expireTime;
+    public bool IsAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && GameServices.Clock.Now < _expireTime;
 
     public bool GetOpenAdsID(out string id) => NextId(DataManager.Instance.RemotePrefs.open_ads_ids, ref currentAppOpenAdsID, out id);
 
@@ -145,7 +140,7 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
                 return;
             }
             Log.Info("App open ad loaded with response : " + ad.ResponseInfo);
-            _expireTime = Clock() + AppOpenLifetime;
+            _expireTime = GameServices.Clock.Now + AppOpenLifetime;
             appOpenAd = ad;
             ad.OnAdPaid += OnPaid;
             ad.OnAdFullScreenContentClosed += () =>

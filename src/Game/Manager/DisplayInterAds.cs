@@ -22,8 +22,6 @@ public class DisplayInterAds : Behaviour
         public static Action ActivePopupBooster = () => PopupBooster.Instance?.ActivePopup();
         public static Action ShowMudGun = () => PB_MudGun.Show();
         public static Action ShowBambooGun = () => PB_BambooGun.Show();
-        /// <summary>An integer in [min, max).</summary>
-        public static Func<int, int, int> Random = Rng.Range;
 
         internal static void Reset()
         {
@@ -31,7 +29,6 @@ public class DisplayInterAds : Behaviour
             ActivePopupBooster = () => PopupBooster.Instance?.ActivePopup();
             ShowMudGun = () => PB_MudGun.Show();
             ShowBambooGun = () => PB_BambooGun.Show();
-            Random = Rng.Range;
         }
     }
 
@@ -90,7 +87,7 @@ public class DisplayInterAds : Behaviour
         while (Busy()) yield return null;
         if (CheckBool.isPlayingMiniGame) ShowPopup(camp_time);
         else if (Offers.HasPopupBooster() && idChapter == 1) Offers.ActivePopupBooster();
-        else if (Offers.Random(0, 2) == 1) Offers.ShowMudGun();
+        else if (GameServices.OfferDraws.MudGunOffer()) Offers.ShowMudGun();
         else Offers.ShowBambooGun();
     }
 }

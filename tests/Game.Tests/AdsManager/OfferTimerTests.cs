@@ -21,7 +21,7 @@ public class OfferTimerTests
             DisplayInterAds.Offers.ActivePopupBooster = () => Opened.Add("booster");
             DisplayInterAds.Offers.ShowMudGun = () => Opened.Add("mud");
             DisplayInterAds.Offers.ShowBambooGun = () => Opened.Add("bamboo");
-            DisplayInterAds.Offers.Random = (_, _) => random;
+            GameServices.OfferDraws = new ScriptedOfferDraws(mudGun: random == 1);
             F.H.Build("Chapter1", _ =>
             {
                 Offer = new GameObject("GetMoreFish");
@@ -29,7 +29,9 @@ public class OfferTimerTests
                 Timer = new GameObject("Timer").AddComponent<DisplayInterAds>();
                 Timer.idChapter = chapter;
                 Timer.p_getMoreFish = Offer;
+                ShowNotification.Build();
             });
+            F.ListenToToast();
             F.H.Frames(1);
         }
 

@@ -272,7 +272,7 @@ public class BoosterControllerTests
         using var r = new BoosterRoom();
         var opened = new List<string>();
         BoosterSeams.ShowOffer = opened.Add;
-        PopupBooster.Draw = () => draw;
+        GameServices.OfferDraws = new ScriptedOfferDraws(draw);
         PopupBooster.Instance!.ActivePopup();
         PopupBooster.Instance.ActivePopup();
         Assert.Equal(new[] { offer }, opened);

@@ -33,7 +33,7 @@ public sealed class FreeBoosterOfferTests : IDisposable
     [Fact]
     public void The_booster_picker_and_the_offer_timer_open_the_offers()
     {
-        PopupBooster.Draw = () => 4;
+        GameServices.OfferDraws = new ScriptedOfferDraws(4);
         DisplayInterAds.Offers.ActivePopupBooster();
         Assert.True(PB_GunIce.Instance.IsAlive() && PB_GunIce.Instance!.gameObject.activeSelf);
         Assert.True(CheckBool.isShowPopupBooster);
