@@ -42,7 +42,7 @@ sealed class InteractionRoom : IDisposable
         CheckBool.ResetAll();
         CheckBool.ResetTargetCharacter();
         Orvel.Framework.Vibration.Device = vibrator;
-        Orvel.Framework.Vibration.IsEnabled = () => true;
+        DataManager.Instance.GamePlayPref.isVibrationOn = true;
         TaskCredit.Credited += calls.Add;
         Game.Tests.Audio.SoundLog.Place(k => calls.Add($"sfx {k}"));
         h.Build("InteractionRoom", _ =>
@@ -128,7 +128,6 @@ sealed class InteractionRoom : IDisposable
     public void Dispose()
     {
         Orvel.Framework.Vibration.Device = new SimulatedVibrator();
-        Orvel.Framework.Vibration.IsEnabled = () => DataManager.Instance.GamePlayPref.isVibrationOn;
         CheckBool.ResetAll();
         CheckBool.ResetTargetCharacter();
         h.Dispose();
