@@ -238,15 +238,4 @@ public static class OpenAdsIDDefault
         get { PlatformSettings.EnsureLoaded(); return _interstitialNoVideoAdsID ??= new List<string>(PlatformSettings.interstitialNoVideoIds); }
         set => _interstitialNoVideoAdsID = value;
     }
-
-    // The saved record may load before anything touches the ads, so the defaults are installed when the game
-    // assembly loads. The game assembly is application code, where a module initialiser is appropriate.
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        RemotePrefs.BuiltInOpenAdsIds = () => new List<string>(openAdsID);
-        RemotePrefs.BuiltInInterstitialNoVideoIds = () => new List<string>(interstitialNoVideoAdsID);
-    }
 }

@@ -22,7 +22,7 @@ public sealed class SavedRecordDamageTests : IDisposable
     /// <summary>An engine start on the data folder, its wall clock at <see cref="Now"/>.</summary>
     static Harness Started(string dir)
     {
-        var h = Started(dir);
+        var h = new Harness(dir);
         GameServices.Clock = new FixedWallClock(Now);
         return h;
     }
