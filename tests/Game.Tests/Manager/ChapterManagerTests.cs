@@ -219,7 +219,7 @@ public sealed class ChapterManagerTests : IDisposable
         {
             BuildChapter1();
             SetValue.storyboard_current = StoryBoardType.Map_1_0;
-            TaskManager.CheckIdSleep(id, skip); // the task skip button reaches the manager through this hook
+            Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
             Assert.Equal(board, SetValue.storyboard_current);
             Assert.True(CheckBool.isSleeping);
             Assert.Equal(new[] { "eyes" }, _calls);
@@ -242,7 +242,7 @@ public sealed class ChapterManagerTests : IDisposable
     public void Other_indices_sleep_plainly_unless_skipping(int id, bool skip, bool sleeps)
     {
         BuildChapter1();
-        TaskManager.CheckIdSleep(id, skip);
+        Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
         Assert.Equal(sleeps, CheckBool.isSleeping);
         Assert.Equal(sleeps ? new[] { "eyes" } : Array.Empty<string>(), _calls);
         _h.Seconds(4f);
@@ -253,9 +253,9 @@ public sealed class ChapterManagerTests : IDisposable
     public void A_second_storyboard_request_while_one_waits_does_not_strand_the_first()
     {
         BuildChapter1();
-        TaskManager.CheckIdSleep(7, true);
+        Chapter_1_Manager.Instance!.CheckIdSleep(7, true);
         _h.Seconds(1f);
-        TaskManager.CheckIdSleep(7, true); // a second press of the skip button
+        Chapter_1_Manager.Instance!.CheckIdSleep(7, true); // a second press of the skip button
         Assert.Single(_calls, "eyes");
         Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.story_board, 5f));
     }
