@@ -4,13 +4,15 @@ using Raylib_cs;
 
 namespace Hearth.Backends;
 
-/// <summary>Keyboard, mouse and touch screen through Raylib; on X also the presses too short for Raylib to see.</summary>
+/// <summary>Keyboard, mouse and touch screen through Raylib; also the presses too short for its held state to show.</summary>
 public sealed class RaylibInput : IInputDevice, IShortPressSource
 {
     X11ShortPresses? _shortPresses;
     bool _shortPressesTried;
     static readonly (Key key, KeyboardKey rl)[] Map = BuildMap();
     readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    readonly int[] _shortKeys = new int[Enum.GetValues<Key>().Length];
+    static readonly Dictionary<int, Key> ByRaylibKey = Map.ToDictionary(m => (int)m.rl, m => m.key);
     readonly List<TouchPoint> _touches = new();
     float _wheel;
 
@@ -43,6 +45,10 @@ public sealed class RaylibInput : IInputDevice, IShortPressSource
         }
         _shortPresses?.Poll();
         foreach (var (k, rl) in Map) _keys[(int)k] = Raylib.IsKeyDown(rl);
+        // Raylib's held-key state misses a key that went down and up within one poll; its queue of pressed keys
+        // still has it.
+        for (int rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+            if (ByRaylibKey.TryGetValue(rl, out var key) && !_keys[(int)key]) _shortKeys[(int)key]++;
         _wheel = Raylib.GetMouseWheelMove();
         _touches.Clear();
         int n = Raylib.GetTouchPointCount();
@@ -61,6 +67,12 @@ public sealed class RaylibInput : IInputDevice, IShortPressSource
         _ => false,
     };
     public int TakeShortPresses(int button) => _shortPresses?.TakeShortPresses(button) ?? 0;
+    public int TakeShortKeyPresses(Key key)
+    {
+        int n = _shortKeys[(int)key];
+        _shortKeys[(int)key] = 0;
+        return n;
+    }
     public float WheelDelta => _wheel;
     public int TouchCount => _touches.Count;
     public TouchPoint GetTouch(int index) => _touches[index];

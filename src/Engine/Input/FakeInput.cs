@@ -10,6 +10,7 @@ namespace Hearth.Input;
 public sealed class FakeInput : IInputDevice, IShortPressSource
 {
     readonly int[] _shortPresses = new int[3];
+    readonly Dictionary<Key, int> _shortKeyPresses = new();
     readonly HashSet<Key> _held = new();
     readonly bool[] _buttons = new bool[3];
     readonly Dictionary<int, Vector2> _touches = new();
@@ -57,6 +58,13 @@ public sealed class FakeInput : IInputDevice, IShortPressSource
         return n;
     }
 
+    public int TakeShortKeyPresses(Key key)
+    {
+        int n = (_shortKeyPresses.Remove(key, out var mine) ? mine : 0)
+                + (Passthrough is IShortPressSource p ? p.TakeShortKeyPresses(key) : 0);
+        return n;
+    }
+
     public bool IsKeyDown(Key key) => _held.Contains(key) || (Passthrough?.IsKeyDown(key) ?? false);
 
     // ---- immediate state ----
@@ -75,6 +83,8 @@ public sealed class FakeInput : IInputDevice, IShortPressSource
         if (Passthrough == null) _mouseMoved = true;
         _shortPresses[button]++;
     }
+    /// <summary>A key that goes down and up between two polls: no poll sees it held.</summary>
+    public void PressKeyBetweenPolls(Key k) => _shortKeyPresses[k] = _shortKeyPresses.GetValueOrDefault(k) + 1;
     public void HoldKey(Key k) => _held.Add(k);
     public void ReleaseKey(Key k) => _held.Remove(k);
     public void ReleaseAll() { _held.Clear(); Array.Clear(_buttons); _touches.Clear(); _touchOrder.Clear(); _mouseMoved = false; }

@@ -46,6 +46,9 @@ public interface IShortPressSource
 {
     /// <summary>Presses of the button (0 left, 1 right, 2 middle) that went down and up since the last call.</summary>
     int TakeShortPresses(int button);
+
+    /// <summary>Presses of the key that went down and up since the last call.</summary>
+    int TakeShortKeyPresses(Key key) => 0;
 }
 
 /// <summary>No input at all (the default before a device is installed).</summary>
@@ -72,6 +75,7 @@ public static class Input
     static bool[] _keys = new bool[KeyCount], _prevKeys = new bool[KeyCount];
     static readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3];
     static readonly int[] _shortPresses = new int[3];
+    static readonly int[] _shortKeyPresses = new int[Enum.GetValues<Key>().Length];
     const int MaxShortPresses = 4;
     static readonly List<Touch> _touches = new();
     static readonly Dictionary<int, (int finger, Vector2 pos, Vector2 start, bool mouse)> _live = new();
@@ -146,10 +150,22 @@ public static class Input
     }
 
     /// <summary>
-    /// A press too short for any poll to see is played as down for one frame and up on the next, so it is a click.
+    /// A press too short for any poll to see is played as down for one frame and up on the next, so it is a click
+    /// (or, for a key, one key-down).
     /// </summary>
     static void PlayShortPresses(IShortPressSource source)
     {
+        for (int k = 1; k < KeyCount; k++)
+        {
+            int n = 0;
+            try { n = source.TakeShortKeyPresses((Key)k); }
+            catch (Exception e) { Log.Exception(e, "input device short key presses"); }
+            _shortKeyPresses[k] = Math.Min(MaxShortPresses, _shortKeyPresses[k] + Math.Max(0, n));
+            if (_keys[k]) { _shortKeyPresses[k] = 0; continue; }
+            if (_prevKeys[k] || _shortKeyPresses[k] == 0) continue;
+            _keys[k] = true;
+            _shortKeyPresses[k]--;
+        }
         for (int b = 0; b < 3; b++)
         {
             int n = 0;

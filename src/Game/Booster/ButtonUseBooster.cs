@@ -24,7 +24,9 @@ public class ButtonUseBooster : Behaviour
     public Text? buttonText;
     public readonly Dictionary<string, int> buttonDict = new();
 
-    protected override void Awake()
+    protected override void Awake() => FillPrices();
+
+    void FillPrices()
     {
         buttonDict.Clear();
         foreach (var row in buttonBoosters) buttonDict[row.name] = row.requiredFish;
@@ -32,6 +34,8 @@ public class ButtonUseBooster : Behaviour
 
     public void UpdateButton()
     {
+        // Rows a builder added after the face was made are read at the first show.
+        if (buttonDict.Count < buttonBoosters.Count) FillPrices();
         var key = SetValue.setUseBoosterName ?? "";
         if (!buttonDict.TryGetValue(key, out int price))
         {
@@ -75,6 +79,6 @@ public class PopupBooster : Behaviour
             Log.Warn($"booster offer draw {n} is outside 1..{Offers.Length}; the first offer opens");
             n = 1;
         }
-        BoosterSeams.ShowOffer(Offers[n - 1]);
+        FreeBoosterOffers.Show(Offers[n - 1]);
     }
 }

@@ -50,7 +50,7 @@ public abstract class FreeBoosterOffer<TSelf> : BasePopup where TSelf : FreeBoos
         generation++;
         CheckBool.isShowPopupBooster = false;
         AdsManager.Instance.HideMRec();
-        FreeBoosterOffers.RearmTimer();
+        DisplayInterAds.RearmHalfPeriod();
     }, Dismiss);
 
     public void ButtonFreeBooster()
@@ -126,14 +126,6 @@ public static class FreeBoosterOffers
         Log.Warn($"no free-booster offer named '{resourceName}'");
         CheckBool.isShowPopupBooster = false;
         return null;
-    }
-
-    /// <summary>The offer timer waits half the remote period (whole seconds) before its next offer.</summary>
-    public static void RearmTimer()
-    {
-        var timer = DisplayInterAds.Instance;
-        if (timer.IsAlive()) timer!.ShowPopup(RemoteConfig.camp_time_inter / 2);
-        else Log.Info("free-booster offer closed in a scene without an offer timer");
     }
 
     public static void Register()

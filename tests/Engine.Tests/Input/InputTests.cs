@@ -54,6 +54,27 @@ public class InputTests
         Assert.Equal(0, InputState.touchCount);
     }
 
+    [Theory]
+    [InlineData(0, 1, "DU")]   // one press between two polls: one key-down, then up
+    [InlineData(0, 2, "DUDU")] // two: two key-downs on separate frames
+    [InlineData(3, 1, "D..U")] // the key is also held across polls: the held press is the one key-down
+    public void A_key_that_went_down_and_up_between_polls_is_still_a_key_down(int heldFrames, int shortPresses, string want)
+    {
+        using var h = new Harness();
+        var fake = new FakeInput();
+        InputState.Device = fake;
+        h.Frames(1);
+        for (int i = 0; i < shortPresses; i++) fake.PressKeyBetweenPolls(Key.Space);
+        if (heldFrames > 0) fake.PressKey(Key.Space, heldFrames);
+        var seen = "";
+        for (int i = 0; i < 6; i++)
+        {
+            h.Frames(1);
+            seen += InputState.GetKeyDown(Key.Space) ? "D" : InputState.GetKeyUp(Key.Space) ? "U" : InputState.GetKey(Key.Space) ? "." : "";
+        }
+        Assert.Equal(want, seen);
+    }
+
     [Fact]
     public void Keys_report_pressed_and_released_on_one_frame_only()
     {

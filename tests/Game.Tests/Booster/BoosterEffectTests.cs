@@ -40,17 +40,18 @@ public class BoosterEffectTests
     public void Every_thrown_kind_makes_the_guardian_slip_and_nothing_acts_before_the_throw(string key)
     {
         using var r = new BoosterRoom();
-        var guardian = Guardian.Place(new Vector3(30f, 0f, 30f), 0f, Array.Empty<BaseCharacterController.Destination>());
-        var bones = guardian.objBones!.GetComponent<CapsuleCollider>()!; // the collider a throw meets
+        var body = r.guard.GetComponentsInChildren<Collider>().First(c => c.gameObject.tag == Keys.Tag_Guardian);
         r.bc.UseBooster(key, "use_fish");
         r.h.Frames(1);
         var b = r.HeldBooster(key);
-        b.OnContact(bones);
-        Assert.Empty(r.guardianCalls);
+        b.OnContact(body);
+        Assert.Empty(r.credits);
+        Assert.NotEqual(Keys.Anim_SlipBanana, r.guard.clipPlayer!.currentClip);
         r.bc.ThrowBooster();
-        b.OnContact(bones);
-        b.OnContact(bones);
-        Assert.Equal(new[] { "SlipBanana " + guardian.name }, r.guardianCalls);
+        b.OnContact(body);
+        b.OnContact(body);
+        Assert.Equal(new[] { "ch2 side 8 2" }, r.credits);
+        Assert.Equal(Keys.Anim_SlipBanana, r.guard.clipPlayer.currentClip);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ sealed class GuardRoom : IDisposable
         CheckBool.ResetAll();
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         HInput.Device = new FakeInput();
+        GameplayPopups.Register();
         h.Build("GuardRoom", _ =>
         {
             NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
@@ -37,8 +38,6 @@ sealed class GuardRoom : IDisposable
         });
         TaskCredit.Credited += credits.Add;
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
-        PlayerSeams.ShowEyesClose = () => { };
-        PlayerSeams.HideEyesClose = () => { };
         h.Frames(2);
     }
 
@@ -140,15 +139,15 @@ public class GuardianTests
     public void A_chase_near_the_cat_catches_it_into_sleep_and_he_goes_back_to_his_patrol()
     {
         using var r = new GuardRoom(timeChase: 8f);
-        int sleeps = 0;
-        PlayerSeams.ShowEyesClose = () => sleeps++;
+        var eyes = new Game.Tests.Popups.EyesWatch();
         r.cat.transform.position = r.guard.transform.position + new Vector3(-1.5f, 0f, 0f);
         r.h.Frames(1);
         r.guard.AttackedByAmbush();
         Assert.True(r.h.Until(() => r.guard.isCatching, 5f));
         Assert.True(r.guard.camAttack!.gameObject.activeSelf);
         Assert.True(r.h.Until(() => CheckBool.isSleeping, 4f));
-        Assert.Equal(1, sleeps);
+        Assert.Equal(1, eyes.Shown);
+        Assert.True(Game.Tests.Popups.EyesWatch.Shut);
         Assert.True(r.h.Until(() => !CheckBool.isChasing, 6f));
         Assert.False(r.guard.camAttack!.gameObject.activeSelf);
         Assert.Empty(r.h.Errors);

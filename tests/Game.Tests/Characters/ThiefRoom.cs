@@ -34,6 +34,7 @@ sealed class ThiefRoom : IDisposable
         CheckBool.ResetAll();
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         HInput.Device = new FakeInput();
+        GameplayPopups.Register();
         h.Build("ThiefRoom", _ =>
         {
             NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
@@ -53,8 +54,6 @@ sealed class ThiefRoom : IDisposable
         });
         TaskCredit.Credited += credits.Add;
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
-        PlayerSeams.ShowEyesClose = () => { };
-        PlayerSeams.HideEyesClose = () => { };
         PlatformServices.Analytics = analytics;
         h.Frames(2);
     }
