@@ -17,10 +17,10 @@ public sealed class GameBot : IDisposable
     public readonly PlayBot Bot;
     public readonly int Seed;
 
-    public GameBot(int seed, Action<string>? trace = null)
+    public GameBot(int seed, Action<string>? trace = null, string? dataDir = null)
     {
         Seed = seed;
-        H = new Harness();
+        H = new Harness(dataDir);
         Engine.Seed = seed;
         Rng.Seed(seed);
         SetValue.Rng = new Random(seed);
@@ -88,6 +88,27 @@ public sealed class GameBot : IDisposable
         Recover();
         Bot.TapButton("ButtonPause", 3f);
         H.Until(() => Bot.TryTapButton("ButtonHome"), 5f);
+        FromHomeIntoChapter2();
+    }
+
+    /// <summary>From a saved record with the second chapter open: the boot, the opening ad, Home, its card and play.</summary>
+    public void StartFromSaveIntoChapter2()
+    {
+        SceneManager.LoadScene(GameSetup.BootScene);
+        FromHomeIntoChapter2();
+    }
+
+    /// <summary>Copies the saved record (the preferences file the game stores to) into the folder.</summary>
+    public void KeepSave(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(H.DataDir, "*", SearchOption.TopDirectoryOnly))
+            if (!f.EndsWith(".log", StringComparison.Ordinal)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)), true);
+        Trace($"saved record kept in {dir}");
+    }
+
+    void FromHomeIntoChapter2()
+    {
         float end = Now + 60f;
         bool picked = false;
         while (Now < end && Scene != KeysScene.chapter_2)
@@ -96,6 +117,7 @@ public sealed class GameBot : IDisposable
             if (Bot.TryTapButton("ButtonCloseAd")) continue;
             if (Scene == KeysScene.home)
             {
+                if (Bot.TryTapButton("ButtonOk")) continue;
                 // The card first: play on Home plays the chapter whose card is picked.
                 if (!picked) { if (Bot.TryTapButton("Card2")) { picked = true; H.Seconds(0.5f); } continue; }
                 if (Bot.TryTapButton("ButtonUnlock")) { H.Seconds(0.5f); continue; }
@@ -215,11 +237,15 @@ public static class GameBotActions
         g.Input.ReleaseKey(Key.Space);
         g.H.Seconds(0.1f);
         // Forward until the cat is over the top, well inside its edge (or a second has passed).
+        bool low = height - cat.position.Y < 0.6f;
         bool Inside()
         {
             if (c is not { } b) return true;
             var p = cat.position;
-            return p.X > b.min.X + 0.3f && p.X < b.max.X - 0.3f && p.Z > b.min.Z + 0.3f && p.Z < b.max.Z - 0.3f;
+            // Well inside the edge; a low top (a coffee table, 0.4 m high and 0.6 m deep) is crossed within the
+            // hop, so its middle third is enough there.
+            float mx = low ? MathF.Min(0.3f, b.extents.X * 0.67f) : 0.3f, mz = low ? MathF.Min(0.3f, b.extents.Z * 0.67f) : 0.3f;
+            return p.X > b.min.X + mx && p.X < b.max.X - mx && p.Z > b.min.Z + mz && p.Z < b.max.Z - mz;
         }
         g.Trace($"  jump from {cat.position} facing {cat.forward} to {top}");
         g.Input.HoldKey(g.Bot.Forward);
@@ -312,9 +338,17 @@ public static class GameBotActions
         {
             // What the centre ray meets instead: furniture whose top is below the prop is what it lies on.
             var hit = g.LastMiss;
-            var hb = hit != null ? SolidBounds(hit.gameObject) : null;
+            // The part it met (an armchair's seat, not its back): what lies on it is above that part's top.
+            Bounds? hb = hit != null ? hit.bounds : null;
             if (hit == null || hb == null || hit.transform.IsChildOf(go.transform) || hb.Value.max.Y > Centre(go).Y + 0.05f
-                || hb.Value.max.Y < 0.2f) throw;
+                || hb.Value.max.Y < 0.2f)
+            {
+                // Hidden behind something (or on a stair step): go round to where it can be seen.
+                if (!g.GoToVantage(go)) throw;
+                g.Unaimable.Remove(go.name);
+                g.AimAtProp(go);
+                return;
+            }
             var furniture = hit.gameObject;
             g.Trace($"{go.name} lies on {furniture.name}: jumping up");
             g.Unaimable.Remove(go.name);
@@ -367,6 +401,28 @@ public static class GameBotActions
     public static void ThrowAtFloor(this GameBot g)
     {
         var cat = g.Cat.transform;
+        for (int round = 0; round < 2; round++)
+        {
+            if (round > 0)
+            {
+                // Up on furniture with no floor in sight: step off it (back, else to a side) and look again.
+                g.Trace($"  no bare floor in sight from {cat.position}: stepping off");
+                float y0 = cat.position.Y;
+                foreach (var key in new[] { g.Bot.Back, g.Bot.Left, g.Bot.Right, g.Bot.Forward })
+                {
+                    g.Bot.HoldKey(key, 0.5f);
+                    g.H.Seconds(0.6f);
+                    if (cat.position.Y < y0 - 0.2f) break;
+                }
+            }
+            if (TryThrowAtFloor(g)) return;
+        }
+        throw new BotStuckException($"no bare floor around {cat.position} to throw at");
+    }
+
+    static bool TryThrowAtFloor(GameBot g)
+    {
+        var cat = g.Cat.transform;
         int mask = ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0);
         var forward = Vector3.Normalize(Mathx.Flat(cat.forward));
         for (int i = 0; i < 24; i++)
@@ -380,10 +436,19 @@ public static class GameBotActions
             var to = hit.point - eye;
             if (Hearth.Physics.Physics.Raycast(eye, Vector3.Normalize(to), out var first, to.Length() + 0.1f, mask)
                 && first.collider.gameObject.tag != Keys.Tag_Ground) continue;
-            g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
-            return;
+            try
+            {
+                g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
+                return true;
+            }
+            // Not when an offer has opened over the view: that ends the attempt, and the runner closes it.
+            catch (BotStuckException e) when (i < 23 && Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f)) == null)
+            {
+                // Too steep from up on furniture: a spot farther off.
+                g.Trace($"  no throw at {hit.point}: {e.Message}");
+            }
         }
-        throw new BotStuckException($"no bare floor around {cat.position} to throw at");
+        return false;
     }
 }
 

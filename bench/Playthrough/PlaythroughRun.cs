@@ -30,14 +30,24 @@ public sealed class PlaythroughRun
     /// <summary>Whether the table lists the second chapter's tasks (the whole play-through does).</summary>
     public bool IncludeChapter2 = true;
     public Action<TaskResult>? OnResult;
+    /// <summary>A saved record to start from (written by <see cref="SaveAtChapter2"/> of an earlier run): the boot, Home and the second chapter's card, then its side groups.</summary>
+    public string? FromSave;
+    /// <summary>Where to keep the saved record once the second chapter is entered and its main task played.</summary>
+    public string? SaveAtChapter2;
 
     public readonly List<TaskResult> Results = new();
     /// <summary>The first index of the side group the board shows when the run ends.</summary>
     public int FinalSideIndex { get; private set; }
+    /// <summary>The first index of the second chapter's side group the board shows when its groups are played.</summary>
+    public int FinalChapter2SideIndex { get; private set; }
     readonly HashSet<string> _sideReported = new();
     readonly HashSet<string> _sideGivenUp = new();
     int _groupsPaid;
     int _lastSideIndex;
+    /// <summary>Whether the side groups played are the second chapter's (their own index and row counters).</summary>
+    bool _chapter2;
+
+    int SideIndex => _chapter2 ? GameBot.Tasks.side_task_2 : GameBot.Tasks.side_task;
 
     /// <summary>Tasks that did not finish although their plan is ready (the failures that count).</summary>
     public IEnumerable<TaskResult> Failures => Results.Where(r => r.Outcome == Outcome.Failed);
@@ -50,6 +60,7 @@ public sealed class PlaythroughRun
 
     public void Play()
     {
+        if (FromSave != null) { PlayFromSave(FromSave); return; }
         using var g = new GameBot(Seed, Trace);
         try { g.StartNewGame(); }
         catch (BotStuckException e)
@@ -75,14 +86,64 @@ public sealed class PlaythroughRun
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))
                 Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
+        PlayOwn(g);
         if (IncludeChapter2) PlayChapter2(g, blockedBy);
+    }
+
+    /// <summary>Whether the mini-games played for their own sake are played (in the scene that holds each).</summary>
+    public bool OwnPlays = true;
+
+    /// <summary>The mini-games of the scene the bot is in, each to a win and its reward, a line each.</summary>
+    void PlayOwn(GameBot g)
+    {
+        if (!OwnPlays) return;
+        // Back in the scene after a duel or a storyboard first.
+        try { g.Recover(); }
+        catch (BotStuckException e) { Trace?.Invoke($"   own plays: {e.Message}"); }
+        foreach (var play in TaskPlans.OwnPlays.Where(p => p.Scene == g.Scene))
+        {
+            float start = g.Now;
+            string last = "";
+            bool won = false;
+            while (!won && g.Now - start < play.LimitSeconds)
+            {
+                try { g.Recover(); won = play.Attempt(g); }
+                catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {play.Id}: {e.Message}"); }
+            }
+            Add(new TaskResult(play.Id, play.Name, won ? Outcome.Done : Outcome.Failed, g.Now - start,
+                won ? "" : $"not won in {play.LimitSeconds:F0} s{(last.Length > 0 ? "; last: " + last : "")}"));
+        }
+    }
+
+    /// <summary>From a saved record past the first chapter: in through Home as a player comes back, then the second chapter.</summary>
+    void PlayFromSave(string dir)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "playthrough-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        foreach (var f in Directory.GetFiles(dir)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+        try
+        {
+            using var g = new GameBot(Seed, Trace, data);
+            float start = g.Now;
+            try { g.StartFromSaveIntoChapter2(); }
+            catch (BotStuckException e)
+            {
+                Add(new TaskResult("chapter_2_entry", "From the saved record into the second chapter", Outcome.Failed, g.Now - start, e.Message));
+                return;
+            }
+            PlayChapter2(g, null, entered: true);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>
     /// The second chapter, once the first is through: its unlock from Home, its main task played to the end; its side
     /// tasks are listed with what their plans wait for.
     /// </summary>
-    void PlayChapter2(GameBot g, string? blockedBy)
+    void PlayChapter2(GameBot g, string? blockedBy, bool entered = false)
     {
         const string entry = "chapter_2_entry";
         var main = TaskPlans.Chapter2["main_task_c2_1"];
@@ -90,12 +151,14 @@ public sealed class PlaythroughRun
         else
         {
             float start = g.Now;
-            bool entered = false;
-            try { g.EnterChapter2(); entered = true; }
-            catch (BotStuckException e) { Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Failed, g.Now - start, e.Message)); }
+            if (!entered)
+            {
+                try { g.EnterChapter2(); entered = true; }
+                catch (BotStuckException e) { Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Failed, g.Now - start, e.Message)); }
+                if (entered) Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Done, g.Now - start, ""));
+            }
             if (entered)
             {
-                Add(new TaskResult(entry, "Unlock the second chapter from Home", Outcome.Done, g.Now - start, ""));
                 start = g.Now;
                 var task = SetValue.listMainTask.main_tasks.FirstOrDefault(t => t.id == main.Id);
                 int times = task?.times ?? 5;
@@ -110,6 +173,7 @@ public sealed class PlaythroughRun
                     ? new TaskResult(main.Id, task?.name ?? "", Outcome.Done, g.Now - start, "")
                     : new TaskResult(main.Id, task?.name ?? "", Outcome.Failed, g.Now - start,
                         $"not finished in {main.LimitSeconds:F0} s ({Count()}/{times}){(last.Length > 0 ? "; last: " + last : "")}"));
+                if (SaveAtChapter2 != null && g.Scene == KeysScene.chapter_2) g.KeepSave(SaveAtChapter2);
             }
         }
         if (g.Scene != KeysScene.chapter_2)
@@ -120,11 +184,13 @@ public sealed class PlaythroughRun
         }
         // Its side groups, as the first chapter's: the count starts afresh with the chapter's own table.
         _groupsPaid = 0;
-        _lastSideIndex = GameBot.Tasks.side_task;
+        _chapter2 = true;
+        _lastSideIndex = SideIndex;
         int firstChapterGroups = SideGroups;
         SideGroups = Chapter2SideGroups;
-        try { PlaySides(g); }
-        finally { SideGroups = firstChapterGroups; }
+        try { PlaySides(g); FinalChapter2SideIndex = SideIndex; }
+        finally { SideGroups = firstChapterGroups; _chapter2 = false; }
+        PlayOwn(g);
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(Chapter2SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))
@@ -164,7 +230,8 @@ public sealed class PlaythroughRun
             $"not finished in {plan.LimitSeconds:F0} s ({GameBot.Tasks.time_main_task}/{task.times} after {attempts} attempts){(last.Length > 0 ? "; last: " + last : "")}");
     }
 
-    static int Counter(int row) => TaskSideData.GetData(Keys.side_task + row.ToString(CultureInfo.InvariantCulture));
+    int Counter(int row) =>
+        TaskSideData.GetData(Keys.side_task + ((_chapter2 ? Chapter2TaskManager.CounterBase : 0) + row).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The shown side group: each row not yet complete, by its plan; a complete group waits for its pay.</summary>
     void PlaySides(GameBot g)
@@ -172,7 +239,7 @@ public sealed class PlaythroughRun
         var sides = SetValue.listSideTask.side_tasks;
         while (true)
         {
-            int s = GameBot.Tasks.side_task;
+            int s = SideIndex;
             // Groups are counted by the board's index, so a group paid during a main task (its last row done along
             // the way) counts too; the index going back means the board started the groups over: all are paid.
             if (s > _lastSideIndex) _groupsPaid += (s - _lastSideIndex) / 3;
@@ -201,7 +268,7 @@ public sealed class PlaythroughRun
                 float start = g.Now;
                 string last = "";
                 int row = r;
-                while (Counter(row) < task.times && GameBot.Tasks.side_task == s && g.Now - start < plan.LimitSeconds)
+                while (Counter(row) < task.times && SideIndex == s && g.Now - start < plan.LimitSeconds)
                 {
                     try
                     {
@@ -212,7 +279,7 @@ public sealed class PlaythroughRun
                     catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {task.id}: {e.Message}"); }
                 }
                 _sideReported.Add(task.id);
-                if (Counter(row) >= task.times || GameBot.Tasks.side_task != s)
+                if (Counter(row) >= task.times || SideIndex != s)
                 {
                     Add(new TaskResult(task.id, task.name, Outcome.Done, g.Now - start, ""));
                     progress = true;
@@ -228,9 +295,9 @@ public sealed class PlaythroughRun
             if (complete)
             {
                 // The group pays a second after its last row and the board shows the next one.
-                if (!g.H.Until(() => GameBot.Tasks.side_task != s, 10f))
+                if (!g.H.Until(() => SideIndex != s, 10f))
                 {
-                    Add(new TaskResult($"side_group_{s / 3 + 1}", "The side group's fish", Outcome.Failed, 10f, "all three rows done but the group did not pay"));
+                    Add(new TaskResult($"side_group_{(_chapter2 ? "c2_" : "")}{s / 3 + 1}", "The side group's fish", Outcome.Failed, 10f, "all three rows done but the group did not pay"));
                     return;
                 }
                 continue;

@@ -53,7 +53,7 @@ public static partial class TaskPlans
         Ready("main_task_24", SleepInBed),
         Ready("main_task_25", g => JumpAndPress(g, "Chandelier", "ButtonInteractive")),
         Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
-        Ready("main_task_27", FrameTheBlackCat, limit: 450f), // she has to come to the noise and find the black cat first
+        Ready("main_task_27", FrameTheBlackCatAway, limit: 450f), // she has to come to the noise and find the black cat first
         Ready("main_task_28", SleepInBed),
         Ready("main_task_29", g => Duel(g, "BlackCat"), limit: 400f),
 
@@ -91,20 +91,20 @@ public static partial class TaskPlans
     public static readonly Dictionary<string, TaskPlan> Chapter2 = new[]
     {
         Ready("main_task_c2_1", CollectModelPieces),
-        Ready("side_task_c2_1", g => ScoreBall(g, "Football_2", "GoalZone_1")),
+        Ready("side_task_c2_1", ScoreGoal),
         Ready("side_task_c2_2", CatchTheMole),
         Ready("side_task_c2_3", g => { g.PressOn("TrashCan", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
-        Waits("side_task_c2_4", "a plan: catch the squirrel (ButtonHold)"),
-        Ready("side_task_c2_5", ScratchTheGuard),
-        Waits("side_task_c2_6", "a plan: catch the dove (ButtonHold)"),
+        Ready("side_task_c2_4", CatchTheSquirrel),
+        Ready("side_task_c2_5", ScratchTheKeeper),
+        Ready("side_task_c2_6", CatchTheDove),
         Ready("side_task_c2_7", g => { g.PressOn("Balloon", "ButtonInteractive", 1.3f); g.H.Seconds(1f); }),
-        Waits("side_task_c2_8", "a plan: start the bird-feeding game from its card (ButtonPlayMiniGame, ButtonPlay)"),
-        Waits("side_task_c2_9", "a plan: trip the guard with a thrown booster (ButtonUseBooster)"),
+        Ready("side_task_c2_8", FeedTheBirds),
+        Ready("side_task_c2_9", TripTheKeeper),
         Ready("side_task_c2_10", g => WalkInto(g, "SlideZone")),
         Ready("side_task_c2_11", g => HitTheGuardWith(g, "WateringCan")),
-        Waits("side_task_c2_12", "a plan: splash the guard with the mud gun (ButtonMudCannon)"),
-        Waits("side_task_c2_13", "a plan: give the squirrel an acorn"),
-        Waits("side_task_c2_14", "a plan: the fishing game (ButtonPlayMiniGame, then the fishing card)"),
+        Ready("side_task_c2_12", MudTheKeeper),
+        Ready("side_task_c2_13", AcornForTheSquirrel),
+        Ready("side_task_c2_14", g => PlayFishing(g)),
         Ready("side_task_c2_15", g => HitTheGuardWith(g, "baseballbat")),
     }.ToDictionary(p => p.Id);
 

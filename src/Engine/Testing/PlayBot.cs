@@ -163,7 +163,7 @@ public sealed class PlayBot
     {
         if (go == null) return "nothing";
         var names = new List<string>();
-        for (var t = go.transform; t != null; t = t.parent) names.Insert(0, t.name);
+        for (var t = go.transform; t != null; t = t.parent) names.Insert(0, t.gameObject.name);
         return string.Join("/", names);
     }
 

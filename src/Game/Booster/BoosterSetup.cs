@@ -64,6 +64,8 @@ public static class BoosterSetup
     {
         var face = button.AddComponent<ButtonUseBooster>();
         foreach (var t in Enum.GetValues<TypeBooster>()) face.buttonBoosters.Add(new ButtonBooster(t.ToString(), BoosterController.Price));
+        // The face indexed its rows when it was added, before these were there.
+        face.IndexPrices();
         var fish = UiBuild.Node("FaceFish", button.transform, new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(120, 44), new Vector2(0.5f, 0f));
         UiBuild.Panel(fish, new Color(0.13f, 0.1f, 0.08f, 0.8f), "panel_rounded_small").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(36), new Vector2(0f, 0.5f)), Color.White, "icon_fish").raycastTarget = false;

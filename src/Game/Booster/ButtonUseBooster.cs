@@ -24,9 +24,10 @@ public class ButtonUseBooster : Behaviour
     public Text? buttonText;
     public readonly Dictionary<string, int> buttonDict = new();
 
-    protected override void Awake() => FillPrices();
+    protected override void Awake() => IndexPrices();
 
-    void FillPrices()
+    /// <summary>Builds the price map from the rows; a builder that fills the rows after creating the face calls it again.</summary>
+    public void IndexPrices()
     {
         buttonDict.Clear();
         foreach (var row in buttonBoosters) buttonDict[row.name] = row.requiredFish;
@@ -35,7 +36,7 @@ public class ButtonUseBooster : Behaviour
     public void UpdateButton()
     {
         // Rows a builder added after the face was made are read at the first show.
-        if (buttonDict.Count < buttonBoosters.Count) FillPrices();
+        if (buttonDict.Count < buttonBoosters.Count) IndexPrices();
         var key = SetValue.setUseBoosterName ?? "";
         if (!buttonDict.TryGetValue(key, out int price))
         {

@@ -202,6 +202,9 @@ public static class AnimalPlacement
     }
 
     /// <summary>Tag "Animal", a sphere the aim hits and a kinematic body.</summary>
+    /// <summary>The body mass of the animals the cat catches and throws.</summary>
+    public const float ThrownMass = 0.6f;
+
     static void Catchable(GameObject go, float radius, Vector3 center)
     {
         go.tag = Keys.Tag_Animal;
@@ -210,7 +213,9 @@ public static class AnimalPlacement
         s.radius = radius;
         s.center = center;
         var rb = go.AddComponent<Rigidbody>();
-        rb.mass = 0.15f;
+        // The throw's push is the same for everything in the paw: as heavy as a vase, an animal is tossed a few
+        // metres; a tenth of that sent it out of the garden at tens of metres a second.
+        rb.mass = ThrownMass;
         rb.isKinematic = true;
         go.AddComponent<Outline>().enabled = false;
     }

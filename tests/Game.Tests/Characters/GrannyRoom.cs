@@ -35,10 +35,7 @@ sealed class GrannyRoom : IDisposable
         GameplayPopups.Register();
         h.Build("GrannyRoom", _ =>
         {
-            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
-            var floor = MeshRenderer.Create(PrimitiveType.Cube, "Floor", null, Color.Hex("#C99A6B"), new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f));
-            floor.gameObject.AddComponent<BoxCollider>();
-            floor.gameObject.layer = Layers.NameToLayer("Ground");
+            FlatFloor.Build("#C99A6B");
             cat = CatRig.Build(CatFar, 0f);
             var canvas = GameplayCanvasBuilder.Build();
             PlayerWiring.AddInputHub(cat, canvas);

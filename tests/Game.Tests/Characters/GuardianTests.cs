@@ -27,10 +27,7 @@ sealed class GuardRoom : IDisposable
         GameplayPopups.Register();
         h.Build("GuardRoom", _ =>
         {
-            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
-            var floor = MeshRenderer.Create(PrimitiveType.Cube, "Floor", null, Color.Hex("#9AA36B"), new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f));
-            floor.gameObject.AddComponent<BoxCollider>();
-            floor.gameObject.layer = Layers.NameToLayer("Ground");
+            FlatFloor.Build("#9AA36B");
             cat = CatRig.Build(GrannyRoom.CatFar, 0f);
             PlayerWiring.AddInputHub(cat, GameplayCanvasBuilder.Build());
             guard = Guardian.Place(Vector3.Zero, 0f, new[] { GrannyRoom.Stop("A", StopA, 1f), GrannyRoom.Stop("B", StopB, 1f) });

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hearth;
+using Hearth.Navigation;
+using Kestrel;
+
+namespace Game.Tests.Chapter;
+
+/// <summary>The garden's animals in the paw: a throw puts them down on the lawn nearby, as it does a vase.</summary>
+public class Chapter2AnimalThrowTests
+{
+    [Theory]
+    [InlineData("Mole")]
+    [InlineData("Squirrel")]
+    [InlineData("Dove")]
+    public void A_thrown_animal_lands_on_the_lawn_near_the_cat(string name)
+    {
+        using var f = new Chapter2Fixture();
+        var animal = GameObject.Find(name)!;
+        if (name == "Mole") Assert.True(f.H.Until(() => animal.GetComponent<NavAgent>()!.isStopped, 15f));
+        f.Aim(animal, 1.3f, new Vector3(0, 0.08f, 0));
+        Chapter2Fixture.Press(Keys.ButtonHold);
+        Assert.True(f.H.Until(() => CanvasManager.Instance!.buttonDict[Keys.ButtonThrow].gameObject.activeInHierarchy, 2f), name + " did not reach the paw");
+        // Thrown at the lawn a couple of metres ahead.
+        var look = f.Cat.GetComponent<LookSwipeControl>()!;
+        look.currentY = 10f;
+        for (int i = 0; i < 20; i++)
+        {
+            look.transView!.localRotation = Mathx.Euler(10f, 0f, 0f);
+            f.H.Frames(1);
+        }
+        var cat = f.Cat.transform.position;
+        Chapter2Fixture.Press(Keys.ButtonThrow);
+        // Within the 3 s before any of them goes back to its round.
+        float farthest = 0f, lowest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            f.H.Frames(1);
+            farthest = MathF.Max(farthest, Vector3.Distance(Mathx.Flat(animal.transform.position), Mathx.Flat(cat)));
+            lowest = MathF.Min(lowest, animal.transform.position.Y);
+        }
+        Assert.InRange(farthest, 0.3f, 8f);
+        Assert.True(lowest > -0.5f, $"{name} fell to {lowest}");
+    }
+}
