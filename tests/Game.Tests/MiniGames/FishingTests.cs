@@ -20,8 +20,6 @@ public sealed class FishingTests : IDisposable
         CheckBool.isPlayingMiniGame = false;
         SceneManager.LoadScene(FishingTestScene.Name);
         _h.Frames(3, Dt);
-        MiniGameCatalog.ShowMrec = () => { };
-        MiniGameCatalog.HideMrec = () => { };
         var begin = MiniGameEnd.Begin;
         MiniGameEnd.Begin = r =>
         {
