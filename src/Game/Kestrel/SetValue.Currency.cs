@@ -21,6 +21,7 @@ public static partial class SetValue
         UpdateTaskUIChapter1 = RefreshChapter1Tasks;
         UpdateTaskUIChapter2 = RefreshChapter2Tasks;
         Rng = new Random(1); // repeatable until the host seeds it
+        storyboard_current = StoryBoardType.Map_1_0; // a fresh start plays the intro, as a new program does
     };
 
     static void RefreshChapter1Tasks()
