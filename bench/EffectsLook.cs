@@ -24,12 +24,8 @@ public static class EffectsLook
         Directory.CreateDirectory(dataDir);
         Paths.DataDir = dataDir;
         Prefs.UseFile(Path.Combine(dataDir, Prefs.FileName));
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(w, h, "effects look"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("effects look", backend =>
         {
-            RaylibModules.Install(backend);
             var clock = new FakeClock();
             Engine.Init(backend, clock);
             var input = new FakeInput();
@@ -101,14 +97,6 @@ public static class EffectsLook
             Chapter2TaskManager.Instance!.ActiveHint(true);
             Step(0.5f);
             Shot("hint-garden");
-        }
-        finally
-        {
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            HInput.DefaultDevice = HInput.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        }, w, h);
     }
 }

@@ -16,12 +16,8 @@ public static class GameplayPopupLook
 {
     public static void Run()
     {
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(1280, 720, "Gameplay popups"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("Gameplay popups", backend =>
         {
-            RaylibModules.Install(backend);
             var clock = new FakeClock();
             Engine.Init(backend, clock);
             Engine.ClearColor = Color.Hex("#FBE3C8");
@@ -72,16 +68,7 @@ public static class GameplayPopupLook
             Step(1f);
             Shot(BenchRegistry.OutPath("gp-plain.png"));
             Console.WriteLine($"   screenshots {BenchRegistry.Folder}/gp-*.png");
-        }
-        finally
-        {
-            Time.timeScale = 1f;
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            Input.DefaultDevice = Input.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        });
     }
 
     // A plain room-coloured scene, so the popups have something to cover.
@@ -89,10 +76,7 @@ public static class GameplayPopupLook
     {
         var canvas = UiBuild.Canvas("Canvas");
         var root = canvas.rectTransform;
-        UiBuild.Image(UiBuild.Node("Floor", root, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2400, 380), new Vector2(0.5f, 0)), Color.Hex("#D9A86C"));
-        UiBuild.Image(UiBuild.Node("Wall", root, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(2400, 700), new Vector2(0.5f, 1)), Color.Hex("#F6D7B0"));
-        UiBuild.Panel(UiBuild.Node("Window", root, new Vector2(0.5f, 1), new Vector2(-420, -120), new Vector2(360, 300), new Vector2(0.5f, 1)), Color.Hex("#9ED3F5"));
-        UiBuild.Panel(UiBuild.Node("Sofa", root, new Vector2(0.5f, 0), new Vector2(380, 280), new Vector2(620, 260), new Vector2(0.5f, 0)), Color.Hex("#C2575B"));
+        LookWindow.PlainRoom(root);
         ScenePanels.PopupLayer(root);
     }
 }

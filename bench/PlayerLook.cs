@@ -15,12 +15,8 @@ public static class PlayerLook
 {
     public static void Run()
     {
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(1280, 720, "Player look"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("Player look", backend =>
         {
-            RaylibModules.Install(backend);
             Engine.Init(backend, new SystemClock());
             PlayerTestScene.Register();
             SceneManager.LoadScene(PlayerTestScene.Name);
@@ -49,14 +45,6 @@ public static class PlayerLook
             for (int i = 0; i < 12; i++) Engine.Frame();
             Engine.Frame(BenchRegistry.OutPath("player-body-scratch.png"));
             Console.WriteLine($"   screenshots {BenchRegistry.Folder}/player-hand.png, {BenchRegistry.Folder}/player-body.png, {BenchRegistry.Folder}/player-body-scratch.png");
-        }
-        finally
-        {
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            Input.DefaultDevice = Input.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        });
     }
 }

@@ -16,12 +16,8 @@ public static class PopupLook
 {
     public static void Run()
     {
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(1280, 720, "Popup look"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("Popup look", backend =>
         {
-            RaylibModules.Install(backend);
             var clock = new FakeClock();
             Engine.Init(backend, clock);
             Engine.ClearColor = Color.Hex("#FBE3C8");
@@ -48,16 +44,7 @@ public static class PopupLook
             Step(1f);
             bool gone = !PopupManager.Instance!.popupsDict[PopupMessage.ResourceName].activeSelf;
             Console.WriteLine($"   closed at time scale 0: {gone}; screenshots {BenchRegistry.Folder}/popup-intro.png, {BenchRegistry.Folder}/popup-shown.png, {BenchRegistry.Folder}/popup-closing.png");
-        }
-        finally
-        {
-            Time.timeScale = 1f;
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            Input.DefaultDevice = Input.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        });
     }
 
     // A plain room-coloured scene with a top bar, so the dimmed backdrop has something to cover.
@@ -65,10 +52,7 @@ public static class PopupLook
     {
         var canvas = UiBuild.Canvas("Canvas");
         var root = canvas.rectTransform;
-        UiBuild.Image(UiBuild.Node("Floor", root, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2400, 380), new Vector2(0.5f, 0)), Color.Hex("#D9A86C"));
-        UiBuild.Image(UiBuild.Node("Wall", root, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(2400, 700), new Vector2(0.5f, 1)), Color.Hex("#F6D7B0"));
-        UiBuild.Panel(UiBuild.Node("Window", root, new Vector2(0.5f, 1), new Vector2(-420, -120), new Vector2(360, 300), new Vector2(0.5f, 1)), Color.Hex("#9ED3F5"));
-        UiBuild.Panel(UiBuild.Node("Sofa", root, new Vector2(0.5f, 0), new Vector2(380, 280), new Vector2(620, 260), new Vector2(0.5f, 0)), Color.Hex("#C2575B"));
+        LookWindow.PlainRoom(root);
         var fish = UiBuild.Node("Fish", root, new Vector2(0, 1), new Vector2(40, -36), new Vector2(260, 90), new Vector2(0, 1));
         UiBuild.Panel(fish, Color.Hex("#5B3A29").WithAlpha(0.85f), "panel_pill");
         UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(62), new Vector2(0, 0.5f)), PopupKit.Blue, "icon_fish");

@@ -14,12 +14,8 @@ public static class StoryLook
 {
     public static void Run()
     {
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(1280, 720, "Story look"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("Story look", backend =>
         {
-            RaylibModules.Install(backend);
             var clock = new FakeClock();
             Engine.Init(backend, clock);
             Hearth.Localisation.TextBinding.Install();
@@ -42,14 +38,6 @@ public static class StoryLook
                 }
                 Console.WriteLine($"   {type}: {frames} frames to 90 %, screenshots {BenchRegistry.Folder}/story-{(int)type}-*.png");
             }
-        }
-        finally
-        {
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            Input.DefaultDevice = Input.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        });
     }
 }

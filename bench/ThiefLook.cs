@@ -16,12 +16,8 @@ public static class ThiefLook
 {
     public static void Run()
     {
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(1280, 720, "Thief look"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("Thief look", backend =>
         {
-            RaylibModules.Install(backend);
             Engine.Init(backend, new SystemClock());
             HInput.Device = new FakeInput();
             DataManager.Instance.GamePlayPref.first_time_play = 1;
@@ -45,14 +41,6 @@ public static class ThiefLook
             for (int i = 0; i < 200; i++) Engine.Frame();
             Engine.Frame(BenchRegistry.OutPath("thief-carry.png"));
             Console.WriteLine($"   screenshots {BenchRegistry.Folder}/thief-bank.png, {BenchRegistry.Folder}/thief-carry.png");
-        }
-        finally
-        {
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            HInput.DefaultDevice = HInput.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        });
     }
 }

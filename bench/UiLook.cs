@@ -32,12 +32,8 @@ public static class UiLook
 
     static void Window()
     {
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(1280, 720, "UI look"); }
-        catch (Exception e) { Console.WriteLine($"   no window ({e.Message}); run under xvfb-run"); return; }
-        try
+        LookWindow.Run("UI look", backend =>
         {
-            RaylibModules.Install(backend);
             Engine.Init(backend, new SystemClock());
             Engine.ClearColor = Color.Hex("#FBE3C8");
             Joystick? stick = null;
@@ -52,15 +48,7 @@ public static class UiLook
             for (int i = 0; i < 12; i++) Engine.Frame();
             Engine.Frame(BenchRegistry.OutPath("ui-look.png"));
             Console.WriteLine($"   joystick held: ({stick!.Horizontal:F2}, {stick.Vertical:F2}); screenshot {BenchRegistry.Folder}/ui-look.png");
-        }
-        finally
-        {
-            (UiSystem.Device as RaylibUiDevice)?.Unload();
-            UiSystem.Device = new HeadlessUiDevice();
-            Input.DefaultDevice = Input.Device = new NullInputDevice();
-            TextService.Renderer = new ApproximateTextRenderer();
-            backend.Shutdown();
-        }
+        });
     }
 
     static void Headless()

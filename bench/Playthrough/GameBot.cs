@@ -238,11 +238,15 @@ public static class GameBotActions
         g.Input.ReleaseKey(Key.Space);
         g.H.Seconds(0.1f);
         // Forward until the cat is over the top, well inside its edge (or a second has passed).
+        bool low = height - cat.position.Y < 0.6f;
         bool Inside()
         {
             if (c is not { } b) return true;
             var p = cat.position;
-            return p.X > b.min.X + 0.3f && p.X < b.max.X - 0.3f && p.Z > b.min.Z + 0.3f && p.Z < b.max.Z - 0.3f;
+            // Well inside the edge; a low top (a coffee table, 0.4 m high and 0.6 m deep) is crossed within the
+            // hop, so its middle third is enough there.
+            float mx = low ? MathF.Min(0.3f, b.extents.X * 0.67f) : 0.3f, mz = low ? MathF.Min(0.3f, b.extents.Z * 0.67f) : 0.3f;
+            return p.X > b.min.X + mx && p.X < b.max.X - mx && p.Z > b.min.Z + mz && p.Z < b.max.Z - mz;
         }
         g.Trace($"  jump from {cat.position} facing {cat.forward} to {top}");
         g.Input.HoldKey(g.Bot.Forward);
@@ -335,9 +339,17 @@ public static class GameBotActions
         {
             // What the centre ray meets instead: furniture whose top is below the prop is what it lies on.
             var hit = g.LastMiss;
-            var hb = hit != null ? SolidBounds(hit.gameObject) : null;
+            // The part it met (an armchair's seat, not its back): what lies on it is above that part's top.
+            Bounds? hb = hit != null ? hit.bounds : null;
             if (hit == null || hb == null || hit.transform.IsChildOf(go.transform) || hb.Value.max.Y > Centre(go).Y + 0.05f
-                || hb.Value.max.Y < 0.2f) throw;
+                || hb.Value.max.Y < 0.2f)
+            {
+                // Hidden behind something (or on a stair step): go round to where it can be seen.
+                if (!g.GoToVantage(go)) throw;
+                g.Unaimable.Remove(go.name);
+                g.AimAtProp(go);
+                return;
+            }
             var furniture = hit.gameObject;
             g.Trace($"{go.name} lies on {furniture.name}: jumping up");
             g.Unaimable.Remove(go.name);
@@ -390,6 +402,28 @@ public static class GameBotActions
     public static void ThrowAtFloor(this GameBot g)
     {
         var cat = g.Cat.transform;
+        for (int round = 0; round < 2; round++)
+        {
+            if (round > 0)
+            {
+                // Up on furniture with no floor in sight: step off it (back, else to a side) and look again.
+                g.Trace($"  no bare floor in sight from {cat.position}: stepping off");
+                float y0 = cat.position.Y;
+                foreach (var key in new[] { g.Bot.Back, g.Bot.Left, g.Bot.Right, g.Bot.Forward })
+                {
+                    g.Bot.HoldKey(key, 0.5f);
+                    g.H.Seconds(0.6f);
+                    if (cat.position.Y < y0 - 0.2f) break;
+                }
+            }
+            if (TryThrowAtFloor(g)) return;
+        }
+        throw new BotStuckException($"no bare floor around {cat.position} to throw at");
+    }
+
+    static bool TryThrowAtFloor(GameBot g)
+    {
+        var cat = g.Cat.transform;
         int mask = ~(ControllerManager.Instance?.playerController?.ignoreLayers ?? 0);
         var forward = Vector3.Normalize(Mathx.Flat(cat.forward));
         for (int i = 0; i < 24; i++)
@@ -403,10 +437,19 @@ public static class GameBotActions
             var to = hit.point - eye;
             if (Hearth.Physics.Physics.Raycast(eye, Vector3.Normalize(to), out var first, to.Length() + 0.1f, mask)
                 && first.collider.gameObject.tag != Keys.Tag_Ground) continue;
-            g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
-            return;
+            try
+            {
+                g.ThrowAt(hit.point + new Vector3(0, 0.02f, 0));
+                return true;
+            }
+            // Not when an offer has opened over the view: that ends the attempt, and the runner closes it.
+            catch (BotStuckException e) when (i < 23 && Hearth.UI.EventSystem.ObjectAt(new Vector2(Engine.ScreenWidth / 2f, Engine.ScreenHeight / 2f)) == null)
+            {
+                // Too steep from up on furniture: a spot farther off.
+                g.Trace($"  no throw at {hit.point}: {e.Message}");
+            }
         }
-        throw new BotStuckException($"no bare floor around {cat.position} to throw at");
+        return false;
     }
 }
 

@@ -86,7 +86,33 @@ public sealed class PlaythroughRun
         for (int i = 0; i < Math.Min(SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))
                 Add(new TaskResult(sides[i].id, sides[i].name, Outcome.Blocked, 0, "its group was not reached" + PlanNote(sides[i].id)));
+        PlayOwn(g);
         if (IncludeChapter2) PlayChapter2(g, blockedBy);
+    }
+
+    /// <summary>Whether the mini-games played for their own sake are played (in the scene that holds each).</summary>
+    public bool OwnPlays = true;
+
+    /// <summary>The mini-games of the scene the bot is in, each to a win and its reward, a line each.</summary>
+    void PlayOwn(GameBot g)
+    {
+        if (!OwnPlays) return;
+        // Back in the scene after a duel or a storyboard first.
+        try { g.Recover(); }
+        catch (BotStuckException e) { Trace?.Invoke($"   own plays: {e.Message}"); }
+        foreach (var play in TaskPlans.OwnPlays.Where(p => p.Scene == g.Scene))
+        {
+            float start = g.Now;
+            string last = "";
+            bool won = false;
+            while (!won && g.Now - start < play.LimitSeconds)
+            {
+                try { g.Recover(); won = play.Attempt(g); }
+                catch (BotStuckException e) { last = e.Message; Trace?.Invoke($"   {play.Id}: {e.Message}"); }
+            }
+            Add(new TaskResult(play.Id, play.Name, won ? Outcome.Done : Outcome.Failed, g.Now - start,
+                won ? "" : $"not won in {play.LimitSeconds:F0} s{(last.Length > 0 ? "; last: " + last : "")}"));
+        }
     }
 
     /// <summary>From a saved record past the first chapter: in through Home as a player comes back, then the second chapter.</summary>
@@ -164,6 +190,7 @@ public sealed class PlaythroughRun
         SideGroups = Chapter2SideGroups;
         try { PlaySides(g); FinalChapter2SideIndex = SideIndex; }
         finally { SideGroups = firstChapterGroups; _chapter2 = false; }
+        PlayOwn(g);
         var sides = SetValue.listSideTask.side_tasks;
         for (int i = 0; i < Math.Min(Chapter2SideGroups * 3, sides.Count); i++)
             if (_sideReported.Add(sides[i].id))

@@ -53,7 +53,7 @@ public static partial class TaskPlans
         Ready("main_task_24", SleepInBed),
         Ready("main_task_25", g => JumpAndPress(g, "Chandelier", "ButtonInteractive")),
         Ready("main_task_26", g => { g.PressOn("Soffa", "ButtonInteractive"); g.H.Seconds(1f); }),
-        Ready("main_task_27", FrameTheBlackCat, limit: 450f), // she has to come to the noise and find the black cat first
+        Ready("main_task_27", FrameTheBlackCatAway, limit: 450f), // she has to come to the noise and find the black cat first
         Ready("main_task_28", SleepInBed),
         Ready("main_task_29", g => Duel(g, "BlackCat"), limit: 400f),
 
@@ -102,9 +102,9 @@ public static partial class TaskPlans
         Ready("side_task_c2_9", TripTheKeeper),
         Ready("side_task_c2_10", g => WalkInto(g, "SlideZone")),
         Ready("side_task_c2_11", g => HitTheGuardWith(g, "WateringCan")),
-        Waits("side_task_c2_12", "a plan: splash the guard with the mud gun (ButtonMudCannon)"),
-        Waits("side_task_c2_13", "a plan: give the squirrel an acorn"),
-        Waits("side_task_c2_14", "a plan: the fishing game (ButtonPlayMiniGame, then the fishing card)"),
+        Ready("side_task_c2_12", MudTheKeeper),
+        Ready("side_task_c2_13", AcornForTheSquirrel),
+        Ready("side_task_c2_14", g => PlayFishing(g)),
         Ready("side_task_c2_15", g => HitTheGuardWith(g, "baseballbat")),
     }.ToDictionary(p => p.Id);
 

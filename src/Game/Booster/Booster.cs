@@ -66,7 +66,17 @@ public class Booster : Behaviour, ICollisionHandler
         }
     }
 
-    static ITarget? Thief => BoosterSeams.Thief();
+    /// <summary>The scene's thief while he is about; off (between appearances) he is nobody to hit.</summary>
+    static ITarget? Thief =>
+        ThiefController.Instance.IsAlive() && ThiefController.Instance!.gameObject.activeInHierarchy ? ThiefController.Instance : null;
+
+    /// <summary>The guard behind a hit object, or null (logged) when the object is none.</summary>
+    static GuardianController? Guard(GameObject g)
+    {
+        var guard = g.IsAlive() ? g.GetComponentInParent<GuardianController>() : null;
+        if (guard == null) Log.Warn($"booster: {g.name} was hit as a guard but is none");
+        return guard;
+    }
 
     // ------------------------------------------------------------------ thrown
 
@@ -122,7 +132,7 @@ public class Booster : Behaviour, ICollisionHandler
         {
             isUsing = true;
             var guardian = InteractionSeams.FindGuardian(other);
-            if (guardian != null) BoosterSeams.GuardianSlipBanana(guardian);
+            if (guardian != null) Guard(guardian)?.BoosterSlipBanana();
             else Log.Warn($"booster {type} hit a \"Guardian\" collider ({obj.name}) with no guardian behind it");
         }
         if (tag == Keys.Tag_Ground && isThrow && !isGround)
@@ -154,6 +164,7 @@ public class Booster : Behaviour, ICollisionHandler
                 break;
         }
         if (character == null) Log.Warn($"booster {type} hit a character that is not in the scene");
+        else Log.Info($"[booster] {type} hit {NameOf(character)}");
     }
 
     void EnableHive()
@@ -181,11 +192,11 @@ public class Booster : Behaviour, ICollisionHandler
         EnsureRefs();
         ActivateEffect();
         if (guardian == null) Log.Warn($"booster {type} fired at a guardian that is not there");
-        else if (type == TypeBooster.GunMud) BoosterSeams.GuardianMudGun(guardian);
+        else if (type == TypeBooster.GunMud) Guard(guardian)?.BoosterMudGun();
         else if (type == TypeBooster.Syringe)
         {
             GetComponent<Bamboo>()?.ThrowSyrings();
-            BoosterSeams.GuardianSyringe(guardian);
+            Guard(guardian)?.BoosterSyringe();
         }
         DeactivateBooster();
         isUsing = true;
@@ -198,6 +209,7 @@ public class Booster : Behaviour, ICollisionHandler
             Log.Warn($"booster {type} fired at a character that is not in the scene");
             return;
         }
+        Log.Info($"[booster] {type} fired at {NameOf(character)}");
         switch (type)
         {
             case TypeBooster.GunIce: character.Frozen(); break;
@@ -205,6 +217,8 @@ public class Booster : Behaviour, ICollisionHandler
             case TypeBooster.FlameSprayer: character.Burned(); break;
         }
     }
+
+    static string NameOf(ITarget character) => (character as Component)?.gameObject.name ?? character.GetType().Name;
 
     public void ActivateEffect()
     {

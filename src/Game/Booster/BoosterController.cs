@@ -42,6 +42,8 @@ public class BoosterController : Behaviour
     public Transform? parentBoosters;
     /// <summary>The face of the use-booster button, refreshed whenever the button is shown.</summary>
     public ButtonUseBooster? buttonFace;
+    /// <summary>The cat whose aim picks the guard a direct booster fires at (set by the scene builder).</summary>
+    public PlayerController? player;
 
     public readonly Dictionary<string, GameObject> dictionaryBooster = new();
     public readonly Dictionary<string, GameObject> dictionaryBoosterReview = new();
@@ -198,11 +200,14 @@ public class BoosterController : Behaviour
             {
                 if (CheckBool.isTargetGrandMother) booster.UseDirectly(Keys.Tag_GrandMother);
                 if (CheckBool.isTargetThief) booster.UseDirectly(Keys.Tag_Thief);
-                if (CheckBool.isTargetGuardian) booster.UseDirectlyGuardian(BoosterSeams.AimedGuardian());
+                if (CheckBool.isTargetGuardian) booster.UseDirectlyGuardian(AimedGuardian);
             }
             yield return null;
         }
     }
+
+    /// <summary>The guard under the cat's aim, as the player's character check saw him this frame.</summary>
+    GameObject? AimedGuardian => player.IsAlive() ? player!.interactionNPC?.guardian : null;
 
     // ------------------------------------------------------------------ throw
 

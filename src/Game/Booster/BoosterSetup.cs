@@ -21,6 +21,7 @@ public static class BoosterSetup
 
         var controller = new GameObject("BoosterController").AddComponent<BoosterController>();
         controller.parentBoosters = holder;
+        controller.player = cat.GetComponent<PlayerController>();
         foreach (var model in BoosterModels.BuildChapter1(holder))
             controller.listItemBooster.Add(new _ItemBooster(model.name, model));
         if (moreModels != null)

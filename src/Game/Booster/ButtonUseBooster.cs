@@ -35,6 +35,8 @@ public class ButtonUseBooster : Behaviour
 
     public void UpdateButton()
     {
+        // Rows a builder added after the face was made are read at the first show.
+        if (buttonDict.Count < buttonBoosters.Count) IndexPrices();
         var key = SetValue.setUseBoosterName ?? "";
         if (!buttonDict.TryGetValue(key, out int price))
         {
@@ -85,6 +87,6 @@ public class PopupBooster : Behaviour
             Log.Warn($"booster offer draw {n} is outside 1..{Offers.Length}; the first offer opens");
             n = 1;
         }
-        BoosterSeams.ShowOffer(Offers[n - 1]);
+        FreeBoosterOffers.Show(Offers[n - 1]);
     }
 }

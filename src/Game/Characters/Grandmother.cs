@@ -37,31 +37,19 @@ public static class Grandmother
         impulse.duration = 0.4f;
 
         var c = root.AddComponent<GrandMotherController>();
-        c.listDestination.AddRange(stops);
+        CharacterRig.Connect(c, root, renderers, agent, stops);
         c.speedNormal = SpeedNormal;
         c.speedChase = SpeedChase;
         c.timeChase = TimeChase;
-        c.skinnedMesh = renderers;
-        c.objBones = root.transform.Find("objBones")?.gameObject;
         c.outline = root.GetComponent<Outline>();
-        c.agent = agent;
-        c.rig = root.GetComponent<Rigidbody>();
-        var player = root.GetComponent<Hearth.Animation.ClipPlayer>();
-        c.clipPlayer = player;
-        if (player != null)
-            foreach (var name in player.clipNames.ToList())
-                if (player.GetClip(name) is { } clip) c.listAnimation.Add(new AnimationManager.AnimationClipData(name, clip));
-
-        c.m_BeeSting = new Material(Color.Hex("#E0525C"), "granny_bee_sting") { emission = Color.Hex("#3A0808") };
-        c.m_Burned = new Material(Color.Hex("#2F2824"), "granny_burned");
-        c.m_Frozen = new Material(Color.Hex("#A9DDF4"), "granny_frozen") { emission = Color.Hex("#1C3A4A") };
+        CharacterRig.BoosterLooks(c, "granny");
 
         c.e_beeColony = BoosterEffects.BeeColony(root.transform);
         c.e_burned = BoosterEffects.Burned(root.transform);
         c.e_electrocuted = BoosterEffects.Electrocuted(root.transform);
         c.e_fallBanana = BoosterEffects.FallBanana(root.transform);
         c.plan = BuildMark(root.transform);
-        c.camAttack = BuildAttackCamera(root.transform);
+        c.camAttack = CharacterRig.AttackCamera(root.transform, new Vector3(0.7f, 1.1f, 1.9f));
         return c;
     }
 
@@ -79,21 +67,5 @@ public static class Grandmother
         dot.transform.localScale = new Vector3(0.075f);
         mark.SetActive(false);
         return mark;
-    }
-
-    /// <summary>In front of her and a little to the side, looking at her face: where the caught cat sees her strike.</summary>
-    static VirtualCamera BuildAttackCamera(Transform root)
-    {
-        var obj = new GameObject("CamAttack");
-        var cam = obj.AddComponent<VirtualCamera>();
-        cam.priority = 30;
-        cam.fieldOfView = 55f;
-        cam.Follow = root;
-        cam.followSpace = FollowSpace.Target;
-        cam.followOffset = new Vector3(0.7f, 1.1f, 1.9f);
-        cam.LookAt = root.FindDeep("Head") ?? root;
-        cam.lookAtOffset = new Vector3(0f, -0.15f, 0f);
-        obj.SetActive(false);
-        return cam;
     }
 }

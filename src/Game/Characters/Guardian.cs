@@ -25,39 +25,15 @@ public static class Guardian
         root.AddComponent<CameraImpulseSource>().duration = 0.4f;
 
         var c = root.AddComponent<GuardianController>();
-        c.listDestination.AddRange(stops);
+        CharacterRig.Connect(c, root, renderers, agent, stops);
         c.speedNormal = SpeedNormal;
         c.speedChase = SpeedChase;
         c.timeChase = TimeChase;
-        c.skinnedMesh = renderers;
-        c.objBones = root.transform.Find("objBones")?.gameObject;
-        c.agent = agent;
-        c.rig = root.GetComponent<Rigidbody>();
-        var player = root.GetComponent<Hearth.Animation.ClipPlayer>();
-        c.clipPlayer = player;
-        if (player != null)
-            foreach (var name in player.clipNames.ToList())
-                if (player.GetClip(name) is { } clip) c.listAnimation.Add(new AnimationManager.AnimationClipData(name, clip));
         c.m_mud = new Material(Color.Hex("#5B4630"), "guardian_mud");
         c.e_fallBanana = BoosterEffects.FallBanana(root.transform);
         c.iconSleep = GuardianSleepIcon.Build(root.transform);
-        c.camAttack = BuildAttackCamera(root.transform);
+        c.camAttack = CharacterRig.AttackCamera(root.transform, new Vector3(0.7f, 1.2f, 2.0f));
         return c;
-    }
-
-    static VirtualCamera BuildAttackCamera(Transform root)
-    {
-        var obj = new GameObject("CamAttack");
-        var cam = obj.AddComponent<VirtualCamera>();
-        cam.priority = 30;
-        cam.fieldOfView = 55f;
-        cam.Follow = root;
-        cam.followSpace = FollowSpace.Target;
-        cam.followOffset = new Vector3(0.7f, 1.2f, 2.0f);
-        cam.LookAt = root.FindDeep("Head") ?? root;
-        cam.lookAtOffset = new Vector3(0f, -0.15f, 0f);
-        obj.SetActive(false);
-        return cam;
     }
 }
 

@@ -52,25 +52,13 @@ public static class Thief
         var agent = CharacterBody.Mount(root, position, yawDegrees, SpeedNormal, angularSpeed: 420f, acceleration: 12f);
 
         var c = root.AddComponent<ThiefController>();
-        c.listDestination.AddRange(stops);
+        CharacterRig.Connect(c, root, renderers, agent, stops);
         c.speedNormal = SpeedNormal;
         c.speedRun = SpeedRun;
-        c.skinnedMesh = renderers;
-        c.objBones = root.transform.Find("objBones")?.gameObject;
-        c.agent = agent;
-        c.rig = root.GetComponent<Rigidbody>();
         c.piggyBank_1 = piggyBank;
         c.piggyBank_2 = held.gameObject;
         c.originalParent = held.parent;
-        var player = root.GetComponent<Hearth.Animation.ClipPlayer>();
-        c.clipPlayer = player;
-        if (player != null)
-            foreach (var name in player.clipNames.ToList())
-                if (player.GetClip(name) is { } clip) c.listAnimation.Add(new AnimationManager.AnimationClipData(name, clip));
-
-        c.m_BeeSting = new Material(Color.Hex("#E0525C"), "thief_bee_sting") { emission = Color.Hex("#3A0808") };
-        c.m_Burned = new Material(Color.Hex("#2F2824"), "thief_burned");
-        c.m_Frozen = new Material(Color.Hex("#A9DDF4"), "thief_frozen") { emission = Color.Hex("#1C3A4A") };
+        CharacterRig.BoosterLooks(c, "thief");
         c.e_beeColony = BoosterEffects.BeeColony(root.transform);
         c.e_burned = BoosterEffects.Burned(root.transform);
         c.e_fallBanana = BoosterEffects.FallBanana(root.transform);

@@ -2,7 +2,7 @@ using Hearth;
 using Hearth.Physics;
 
 /// <summary>Selects a mouse under the aim during a mini-game and catches it.</summary>
-public class InteractionMiniGame : InteractionBase, IMiniGameInteraction
+public class InteractionMiniGame : InteractionBase
 {
     public GameObject? mouse;
 

@@ -3,7 +3,7 @@ using Hearth;
 using Hearth.Physics;
 
 /// <summary>Which character the cat aims at, and the scratch that lands on it.</summary>
-public class InteractionNPC : INpcInteraction
+public class InteractionNPC
 {
     public ControllerManager? controllerManager;
     /// <summary>The guardian under the aim, or null.</summary>

@@ -10,7 +10,7 @@ using Orvel.Framework;
 /// Selects what the cat aims at (graspable objects, balls, animals), takes it into the paw, throws it and
 /// scratches it. Timed steps run on the scene's input hub.
 /// </summary>
-public class ObjectInteractionHandler : InteractionBase, IObjectInteraction
+public class ObjectInteractionHandler : InteractionBase
 {
     public GameObject? graspableObject;
     public GameObject? animal;

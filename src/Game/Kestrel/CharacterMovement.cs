@@ -95,6 +95,9 @@ public class CharacterMovement : Behaviour
         isJumping = false;
     }
 
+    /// <summary>Drops the fall speed gathered so far (the cat was put back on the floor).</summary>
+    public void StopFalling() => _moveDirection.Y = 0f;
+
     public void Jump()
     {
         if (_characterController == null || !_characterController.isGrounded) return;

@@ -43,6 +43,15 @@ public class AnimationManager : Behaviour
         if (!clipPlayer.IsAlive()) clipPlayer = GetComponentInChildren<ClipPlayer>();
     }
 
+    /// <summary>Takes a clip player's clips into the table under their own names; no player leaves the table as it is.</summary>
+    public void FillTable(ClipPlayer? player)
+    {
+        if (player == null) return;
+        clipPlayer = player;
+        foreach (var n in player.clipNames.ToList())
+            if (player.GetClip(n) is { } clip) listAnimation.Add(new AnimationClipData(n, clip));
+    }
+
     /// <summary>Fades to a name over 0.5 s and plays it from its start at <paramref name="animSpeed"/>.</summary>
     public void PlayAnimation(string nameAnim, float animSpeed) => Play(nameAnim, animSpeed);
 

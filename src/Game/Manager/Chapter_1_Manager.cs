@@ -137,7 +137,7 @@ public class Chapter_1_Manager : Behaviour
         if (canvasGamePlay.IsAlive()) canvasGamePlay!.ShowButton(Keys.ButtonSleep, false);
         CheckBool.isSleeping = true;
         if (ControllerManager.Instance.IsAlive()) ControllerManager.Instance!.SetPlayerControl(false);
-        PlayerSeams.ShowEyesClose();
+        PopupEyesClose.Show();
         var op = SceneManager.LoadSceneAsync(KeysScene.story_board);
         op.allowSceneActivation = false;
         _storyboardLoad = op;

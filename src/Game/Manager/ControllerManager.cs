@@ -89,9 +89,17 @@ public class ControllerManager : Behaviour
             var from = cam != null ? cam.transform.position : point;
             var d = point - from;
             var toCamera = d.LengthSquared() > 1e-12f ? -Vector3.Normalize(d) : Vector3.Zero;
-            PlayerSeams.SpawnScratch(point + 0.1f * toCamera);
+            SpawnScratch(point + 0.1f * toCamera);
         }
         StartRoutine(ScratchRoutine());
+    }
+
+    /// <summary>The scene's pooled scratch effect at a point; the pool takes it back 2 s later.</summary>
+    static void SpawnScratch(Vector3 at)
+    {
+        var pools = PoolManager.Instance;
+        if (pools.IsAlive()) pools!.Spawn("Scratch", at, Quaternion.Identity);
+        else Log.WarnOnce("scratch-no-pool", "scratch with no pool manager in the scene: no scratch effect");
     }
 
     IEnumerator ScratchRoutine()
@@ -125,22 +133,31 @@ public class ControllerManager : Behaviour
     {
         if (CheckBool.check_tut)
         {
-            PlayerSeams.ActiveHints();
+            ShowTaskHints();
             if (TutorialManager.Instance.IsAlive())
             {
                 TutorialManager.Instance!.ActiveTutorialHand(false);
                 TutorialManager.Instance.ShowArrow();
             }
             CheckBool.SetCheckTut();
-            PlayerSeams.RearmOfferTimer(RemoteConfig.camp_time_inter / 2);
+            DisplayInterAds.RearmHalfPeriod();
             EventTracking.TrackCompleteTutorial();
             return;
         }
         AdsManager.Instance.ShowRewardAds(() =>
         {
-            PlayerSeams.ActiveHints();
+            ShowTaskHints();
             EventTracking.TrackUseHint();
         });
+    }
+
+    /// <summary>The hint of the current main task on the board of each chapter the scene holds.</summary>
+    public static void ShowTaskHints()
+    {
+        bool any = false;
+        if (Chapter1TaskManager.Instance.IsAlive()) { Chapter1TaskManager.Instance!.ActiveHint(true); any = true; }
+        if (Chapter2TaskManager.Instance.IsAlive()) { Chapter2TaskManager.Instance!.ActiveHint(true); any = true; }
+        if (!any) Log.Info("[tasks] hint asked with no task board in the scene");
     }
 
     public void ButtonChangeView()

@@ -56,6 +56,14 @@ public class DisplayInterAds : Behaviour
         StartRoutine(ShowAgain(time));
     }
 
+    /// <summary>Re-arms the scene's timer for half the remote period (whole seconds); a scene without one has no offers.</summary>
+    public static void RearmHalfPeriod()
+    {
+        var timer = Instance;
+        if (timer.IsAlive()) timer!.ShowPopup(RemoteConfig.camp_time_inter / 2);
+        else Log.Info("offer timer re-armed in a scene without one");
+    }
+
     /// <summary>The player closed the get-more-fish offer.</summary>
     public void ClosePopup()
     {

@@ -12,7 +12,7 @@ using HPhysics = Hearth.Physics.Physics;
 /// whoever presses the biting tooth loses. Every turn step is a delayed call owned by this copy, so a discarded
 /// copy plays nothing more.
 /// </summary>
-public class CrocodileGame : Behaviour
+public class CrocodileGame : RebuiltGame<CrocodileGame>
 {
     public const float FirstTurnDelay = 1f;
     public const float PawMoveTime = 0.5f;
@@ -44,30 +44,17 @@ public class CrocodileGame : Behaviour
     [NoClone] public List<ToothCrocodile> listToothRemain = new();
     public Vector3 posHandCat, posHandBlackCat;
     public static bool isWipe;
-    public static CrocodileGame? Instance;
     public bool myTurn;
     /// <summary>The turn banner ("Your turn", "Black cat's turn") and the hint line, shown while the game runs.</summary>
     public GameObject? hud;
     public Hearth.UI.Text? turnText;
 
-    static CrocodileGame() => Engine.Resetting += () =>
-    {
-        Instance = null;
-        isWipe = false;
-    };
-
-    protected override void Awake()
-    {
-        if (Instance == this) return;
-        if (Instance.IsAlive()) GameObject.Destroy(Instance!.gameObject);
-        Instance = this;
-    }
+    static CrocodileGame() => Engine.Resetting += () => isWipe = false;
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
-        isWipe = false;
+        if (Instance == this) isWipe = false;
+        base.OnDestroy();
     }
 
     protected override void Start()

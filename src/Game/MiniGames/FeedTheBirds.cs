@@ -204,22 +204,7 @@ public class Bird : Behaviour
         StartRoutine(PlayClip(_idleClip));
     }
 
-    public IEnumerator PlayClip(params AnimationClip?[] clips)
-    {
-        foreach (var clip in clips)
-        {
-            if (clip == null)
-            {
-                Log.Error("Clip is null");
-                continue;
-            }
-            if (_clipPlayer == null) yield break;
-            if (!_clipPlayer.HasClip(clip.name)) _clipPlayer.AddClip(clip);
-            var state = _clipPlayer.Play(clip.name, restart: true);
-            float wait = clip.length / MathF.Max(0.01f, state?.speed ?? 1f);
-            for (float t = 0f; t < wait; t += Time.deltaTime) yield return null;
-        }
-    }
+    public IEnumerator PlayClip(params AnimationClip?[] clips) => ClipSequence.PlayInTurn(_clipPlayer, clips);
 }
 
 /// <summary>The score and time labels of the bird-feeding game and the elements shown while it runs.</summary>

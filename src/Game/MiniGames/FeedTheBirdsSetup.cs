@@ -89,18 +89,7 @@ public static class FeedTheBirdsSetup
     /// <summary>Score and time at the top of the screen, shown only while a game runs.</summary>
     static FeedTheBirdGameUI Screen(RectTransform ui)
     {
-        var rt = UiBuild.Node("FeedTheBirdsHud", ui, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 110), new Vector2(0.5f, 1f));
-        UiBuild.Panel(rt, Color.Hex("#FFF6E9"), "panel_pill").raycastTarget = false;
-        var scoreLabel = UiBuild.Text(UiBuild.Node("ScoreLabel", rt, new Vector2(0.25f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Score", 26, Color.Hex("#5B3A29"));
-        scoreLabel.term = "txt_score";
-        scoreLabel.raycastTarget = false;
-        var score = UiBuild.Text(UiBuild.Node("Score", rt, new Vector2(0.25f, 0.38f), Vector2.Zero, new Vector2(220, 60)), "0", 52, Color.Hex("#FF9F43"));
-        var timeLabel = UiBuild.Text(UiBuild.Node("TimeLabel", rt, new Vector2(0.75f, 0.78f), Vector2.Zero, new Vector2(220, 30)), "Time", 26, Color.Hex("#5B3A29"));
-        timeLabel.term = "txt_time";
-        timeLabel.raycastTarget = false;
-        var time = UiBuild.Text(UiBuild.Node("Time", rt, new Vector2(0.75f, 0.38f), Vector2.Zero, new Vector2(220, 60)), FeedTheBirdGameUI.TimeLabel(60f), 52, Color.Hex("#4DA3FF"));
-        score.raycastTarget = false;
-        time.raycastTarget = false;
+        var rt = ScoreTimeHud.Build(ui, "FeedTheBirdsHud", FeedTheBirdGameUI.TimeLabel(60f), out var score, out var time);
         var popupLayer = ui.Find("PopupManager");
         if (popupLayer != null) rt.SetSiblingIndex(popupLayer.GetSiblingIndex());
         var holder = new GameObject("FeedTheBirdGameUI");

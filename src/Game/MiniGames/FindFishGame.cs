@@ -11,10 +11,8 @@ using HPhysics = Hearth.Physics.Physics;
 /// The shell game: the fish is shown under one cup, the cups swap in pairs, faster and more often each level,
 /// and the player taps the cup with the fish. Five right taps win; one wrong tap loses.
 /// </summary>
-public class FindFishGame : Behaviour
+public class FindFishGame : RebuiltGame<FindFishGame>
 {
-    public static FindFishGame? Instance;
-
     public const float StartDelay = 2f;
     public const float SwapStartWait = 2.5f;
     public const float SwapStep = 0.05f;
@@ -36,20 +34,6 @@ public class FindFishGame : Behaviour
     public GameObject? hud;
     public Text? levelText;
     public Text? hintText;
-
-    static FindFishGame() => Engine.Resetting += () => Instance = null;
-
-    protected override void Awake()
-    {
-        if (Instance == this) return;
-        if (Instance.IsAlive()) GameObject.Destroy(Instance!.gameObject);
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -145,6 +145,9 @@ public class FishingGameplay
     public float _targetTime;
     public FishingState _state = FishingState.Finished;
     public bool _resultSent;
+    /// <summary>Every bubble of the attempt has come up: only then can it be judged. A player quick enough to pop
+    /// the first bubble before the next one rises has popped all there is so far, which is no miss.</summary>
+    public bool _allShown;
     [NoClone] public Action<bool, RewardType>? OnFishingResult;
     [NoClone] Routine? _bubbleRoutine;
 
@@ -161,6 +164,7 @@ public class FishingGameplay
         StopBubbles();
         HideBubbles();
         _resultSent = false;
+        _allShown = false;
         _state = FishingState.Waiting;
         _fishingTime = Rng.Range(_minFishingTime, _maxFishingTime + 1);
         _targetTime = (float)Time.time + _fishingTime;
@@ -186,7 +190,7 @@ public class FishingGameplay
             {
                 bool allTouched = _bubbles.All(b => b == null || b.Touched);
                 bool allGone = _bubbles.All(b => b == null || !b.gameObject.activeSelf);
-                if (_resultSent || !(allTouched || allGone)) break;
+                if (_resultSent || !_allShown || !(allTouched || allGone)) break;
                 _state = FishingState.Finished;
                 _resultSent = true;
                 int roll = Rng.Range(0, 100);
@@ -217,6 +221,7 @@ public class FishingGameplay
             if (i >= positions.Count)
             {
                 Log.Warn(string.Format("Không đủ vị trí cho bubble thứ {0}", i));
+                _allShown = true;
                 yield break;
             }
             var b = _bubbles[i];
@@ -225,8 +230,10 @@ public class FishingGameplay
                 ((RectTransform)b.transform).anchoredPosition = positions[i];
                 b.gameObject.SetActive(true);
             }
+            if (i == _bubbles.Count - 1) _allShown = true;
             yield return new WaitSeconds(_enableBubbleDelay);
         }
+        _allShown = true;
     }
 
     /// <summary>Grid places of the area (origin at its centre), shuffled, with a jitter of up to d × j each way.</summary>
@@ -345,22 +352,7 @@ public class FishingGameHand : Behaviour
         if (gameObject.activeInHierarchy) StartRoutine(PlayClip(_endtHandAnimation));
     }
 
-    public IEnumerator PlayClip(params AnimationClip?[] clips)
-    {
-        foreach (var clip in clips)
-        {
-            if (clip == null)
-            {
-                Log.Error("Clip is null");
-                continue;
-            }
-            if (_clipPlayer == null) yield break;
-            if (!_clipPlayer.HasClip(clip.name)) _clipPlayer.AddClip(clip);
-            var state = _clipPlayer.Play(clip.name, restart: true);
-            float wait = clip.length / MathF.Max(0.01f, state?.speed ?? 1f);
-            for (float t = 0f; t < wait; t += Time.deltaTime) yield return null;
-        }
-    }
+    public IEnumerator PlayClip(params AnimationClip?[] clips) => ClipSequence.PlayInTurn(_clipPlayer, clips);
 }
 
 /// <summary>The fishing screen: the Continue button between attempts, the miss notice, and the running labels.</summary>

@@ -10,10 +10,8 @@ using Hearth.UI;
 /// The mouse chase, played on foot: the mice scatter and the cat must catch three before the minute is up.
 /// A caught mouse goes back to its place and stays there.
 /// </summary>
-public class MouseGame : Behaviour
+public class MouseGame : RebuiltGame<MouseGame>
 {
-    public static MouseGame? Instance;
-
     public const int CatchesToWin = 3;
     public const int Reward = 15;
     public const int ChaseSeconds = 60;
@@ -28,18 +26,9 @@ public class MouseGame : Behaviour
     public GameObject? hud;
     public Text? caughtText;
 
-    static MouseGame() => Engine.Resetting += () => Instance = null;
-
-    protected override void Awake()
-    {
-        if (Instance == this) return;
-        if (Instance.IsAlive()) GameObject.Destroy(Instance!.gameObject);
-        Instance = this;
-    }
-
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
         // The counter lives on the canvas, outside the chase; a discarded chase takes it down.
         hud?.SetActive(false);
     }

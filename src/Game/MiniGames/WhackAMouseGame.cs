@@ -14,10 +14,8 @@ using HPhysics = Hearth.Physics.Physics;
 /// A one-minute tapping game: toy mice pop up from the holes, one per wave and two per wave in the last
 /// 30 seconds; each tap on a raised mouse scores. The score is the fish reward; reaching the target wins.
 /// </summary>
-public class WhackAMouseGame : Behaviour
+public class WhackAMouseGame : RebuiltGame<WhackAMouseGame>
 {
-    public static WhackAMouseGame? Instance;
-
     public const float StartDelay = 2f;
     public const float EndStepDelay = 1f;
     public const float FlagDelay = 5f;
@@ -37,21 +35,6 @@ public class WhackAMouseGame : Behaviour
     public ControllerManager? controllerManager;
     /// <summary>The score and time labels' panel, shown while a game runs.</summary>
     public GameObject? hud;
-
-    static WhackAMouseGame() => Engine.Resetting += () => Instance = null;
-
-    protected override void Awake()
-    {
-        if (Instance == this) return;
-        // A rebuilt board replaces the one it was built to replace.
-        if (Instance.IsAlive()) GameObject.Destroy(Instance!.gameObject);
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -7,12 +7,9 @@ using Orvel.Framework;
 using PawHouse.Prefabs.Popups;
 
 /// <summary>The language chooser: ticks the saved language when it opens; a row sets its language at once.</summary>
-public class PopupLanguage : BasePopup
+public class PopupLanguage : Popup<PopupLanguage>
 {
     public const string ResourceName = "PopupLanguage";
-    public static PopupLanguage? Instance;
-
-    static PopupLanguage() => Engine.Resetting += () => Instance = null;
 
     public List<ItemLanguage> itemLanguages = new();
     public Button? buttonClose;
@@ -24,10 +21,6 @@ public class PopupLanguage : BasePopup
         if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init()
     {
@@ -152,9 +145,7 @@ public static class LanguageChooser
         PanelLook.RegisterArt();
         var f = PopupKit.Build<PopupLanguage>(PopupLanguage.ResourceName, "Choose a language", new Vector2(1420, 820));
         var p = (PopupLanguage)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "popup_language_title";
         p.buttonClose = f.close;
 

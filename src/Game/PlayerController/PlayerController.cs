@@ -25,11 +25,11 @@ public class PlayerController : Behaviour
     public Outline? outline;
     public ControllerManager? controllerManager;
     public CanvasGamePlay? canvasGamePlay;
-    public IObjectInteraction? objectInteractionHandler;
-    [NoClone] IObjectInteraction? _handleOf;
+    public ObjectInteractionHandler? objectInteractionHandler;
+    [NoClone] ObjectInteractionHandler? _handleOf;
     [NoClone] Action<GameObject>? _handle;
-    public INpcInteraction? interactionNPC;
-    public IMiniGameInteraction? interactionMiniGame;
+    public InteractionNPC? interactionNPC;
+    public InteractionMiniGame? interactionMiniGame;
 
     public const float OutlineWidth = 8f;
 
@@ -40,9 +40,9 @@ public class PlayerController : Behaviour
         controllerManager = ControllerManager.Instance;
         canvasGamePlay = CanvasGamePlay.Instance;
         if (!canvasGamePlay.IsAlive()) Log.Warn("player: no gameplay canvas in the scene; the context buttons stay hidden");
-        objectInteractionHandler = PlayerSeams.CreateObjectHandler(canvasGamePlay, controllerManager);
-        interactionNPC = PlayerSeams.CreateNpcHandler(controllerManager);
-        interactionMiniGame = PlayerSeams.CreateMiniGameHandler(canvasGamePlay);
+        objectInteractionHandler = new ObjectInteractionHandler(canvasGamePlay, controllerManager);
+        interactionNPC = new InteractionNPC(controllerManager);
+        interactionMiniGame = new InteractionMiniGame(canvasGamePlay);
         StartRoutine(Meowing());
     }
 
@@ -75,8 +75,8 @@ public class PlayerController : Behaviour
         {
             bool miniGame = obj.tag == Keys.Tag_MiniGame;
             c?.ShowButton(Keys.ButtonPlayMiniGame, miniGame);
-            if (miniGame) PlayerSeams.GetMiniGame(obj);
-            PlayerSeams.CheckBooster(hit, Keys.Tag_Booster, c?.buttonUseBooster);
+            if (miniGame) RecordMiniGame(obj);
+            CheckBooster(hit, c?.buttonUseBooster);
             if (!CheckBool.isSleeping) c?.ShowButton(Keys.ButtonSleep, obj.name == Keys.Name_Bed);
             if (obj.tag == Keys.Tag_Interactive)
             {
@@ -95,6 +95,19 @@ public class PlayerController : Behaviour
         objectInteractionHandler.CheckInteractiveObjects(hit, _handle!);
         interactionNPC!.NPC_CheckRaycastCharacter(hit);
         TurnOnOutline(hit);
+    }
+
+    static void RecordMiniGame(GameObject obj)
+    {
+        if (obj.GetComponent<MiniGame>() is { } game) game.GetMiniGame();
+        else Log.WarnOnce("minigame:" + obj.name, $"mini-game object '{obj.name}' has no MiniGame component");
+    }
+
+    static void CheckBooster(RaycastHit hit, GameObject? button)
+    {
+        var boosters = BoosterController.Instance;
+        if (boosters.IsAlive()) boosters!.CheckBooster(hit, Keys.Tag_Booster, button);
+        else button?.SetActive(false); // no boosters in this scene: nothing to use
     }
 
     /// <summary>The gameplay canvas while it lives; a scene without one keeps the player running with no buttons.</summary>
@@ -185,13 +198,13 @@ public class PlayerController : Behaviour
         Canvas?.ShowButton(Keys.ButtonSleep, false);
         CheckBool.isSleeping = true;
         controllerManager?.PauseControl();
-        PlayerSeams.ShowEyesClose();
+        PopupEyesClose.Show();
         if (CheckBool.loadScene) Delayed.Call(3f, () => SceneManager.LoadScene(KeysScene.chapter_1), this);
         else
             Delayed.Call(7f, () =>
             {
                 if (controllerManager.IsAlive()) controllerManager!.ContinueControl();
-                PlayerSeams.HideEyesClose();
+                PopupEyesClose.HidePopup();
             }, this);
     }
 

@@ -8,16 +8,12 @@ using PawHouse.Prefabs.Popups;
 /// A free-booster offer: the booster of <see cref="BoosterKey"/> for one rewarded ad. Every member is this shape
 /// with its own resource name and key; each closed type keeps its own <see cref="Instance"/>.
 /// </summary>
-public abstract class FreeBoosterOffer<TSelf> : BasePopup where TSelf : FreeBoosterOffer<TSelf>, new()
+public abstract class FreeBoosterOffer<TSelf> : Popup<TSelf> where TSelf : FreeBoosterOffer<TSelf>, new()
 {
-    public static TSelf? Instance;
-
     public Button? buttonClose;
     public Button? buttonFreeBooster;
     // Bumped by every close, so an ad that completes after the offer closed grants nothing.
     [NoClone] int generation;
-
-    static FreeBoosterOffer() => Engine.Resetting += () => Instance = null;
 
     public static string ResourceName => FreeBoosterOffers.ResourceOf(typeof(TSelf));
     public static string BoosterKey => FreeBoosterOffers.KeyOf(typeof(TSelf));
@@ -28,10 +24,6 @@ public abstract class FreeBoosterOffer<TSelf> : BasePopup where TSelf : FreeBoos
         if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void AddListener()
     {
@@ -50,7 +42,7 @@ public abstract class FreeBoosterOffer<TSelf> : BasePopup where TSelf : FreeBoos
         generation++;
         CheckBool.isShowPopupBooster = false;
         AdsManager.Instance.HideMRec();
-        FreeBoosterOffers.RearmTimer();
+        DisplayInterAds.RearmHalfPeriod();
     }, Dismiss);
 
     public void ButtonFreeBooster()
@@ -126,14 +118,6 @@ public static class FreeBoosterOffers
         Log.Warn($"no free-booster offer named '{resourceName}'");
         CheckBool.isShowPopupBooster = false;
         return null;
-    }
-
-    /// <summary>The offer timer waits half the remote period (whole seconds) before its next offer.</summary>
-    public static void RearmTimer()
-    {
-        var timer = DisplayInterAds.Instance;
-        if (timer.IsAlive()) timer!.ShowPopup(RemoteConfig.camp_time_inter / 2);
-        else Log.Info("free-booster offer closed in a scene without an offer timer");
     }
 
     public static void Register()

@@ -9,14 +9,10 @@ using PawHouse.Prefabs.Popups;
 /// The intro of one mini-game: its rules, Play and a close button. Made by name from its class name; the game's
 /// name is the class name without its "P_" prefix.
 /// </summary>
-public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGameIntro<TSelf>, new()
+public abstract class P_MiniGameIntro<TSelf> : Popup<TSelf> where TSelf : P_MiniGameIntro<TSelf>, new()
 {
-    public static TSelf? Instance;
-
     public Button? buttonPlay;
     public Button? buttonClose;
-
-    static P_MiniGameIntro() => Engine.Resetting += () => Instance = null;
 
     public static string ResourceName => typeof(TSelf).Name;
     public static string GameName => ResourceName.Substring(2);
@@ -27,10 +23,6 @@ public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGam
         if (p != null) MiniGameCatalog.ShowMrec();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init() => base.Init();
 
@@ -83,9 +75,7 @@ public abstract class P_MiniGameIntro<TSelf> : BasePopup where TSelf : P_MiniGam
             var f = PopupKit.Build<TSelf>(ResourceName, title, new Vector2(960, 640));
             if (termKey != null) f.title.term = "mg_title_" + termKey;
             var p = (TSelf)f.popup;
-            p.animShow = Ease.OutBack;
-            p.animHide = Ease.InBack;
-            p.animDuration = 0.4f;
+            PopupKit.Bounce(p);
             var body = PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
             if (termKey != null) body.term = "mg_rules_" + termKey;
             p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6)).Term("btn_play");
@@ -135,16 +125,11 @@ public class FinishMiniGame : Behaviour
 }
 
 /// <summary>The result of a finished mini-game, shown for a moment.</summary>
-public class P_FinishMiniGame : BasePopup
+public class P_FinishMiniGame : Popup<P_FinishMiniGame>
 {
     public const string ResourceName = nameof(P_FinishMiniGame);
-    public static P_FinishMiniGame? Instance;
-
-    static P_FinishMiniGame() => Engine.Resetting += () => Instance = null;
 
     public static P_FinishMiniGame? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-    public static void Dismiss() => Close(ref Instance);
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init() => base.Init();
 
@@ -166,18 +151,13 @@ public class P_FinishMiniGame : BasePopup
 }
 
 /// <summary>The countdown of the mouse chase.</summary>
-public class P_TimePlay : BasePopup
+public class P_TimePlay : Popup<P_TimePlay>
 {
     public const string ResourceName = nameof(P_TimePlay);
-    public static P_TimePlay? Instance;
 
     public Text? textTime;
 
-    static P_TimePlay() => Engine.Resetting += () => Instance = null;
-
     public static P_TimePlay? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-    public static void Dismiss() => Close(ref Instance);
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init() => base.Init();
 

@@ -10,15 +10,12 @@ using PawHouse.Prefabs.Popups;
 /// and a card that explains the thief; its close button appears 9 s after the popup opened. The timeline runs on
 /// real time, the black fades on the game clock.
 /// </summary>
-public class PopupBurglarAlarm : BasePopup
+public class PopupBurglarAlarm : Popup<PopupBurglarAlarm>
 {
     public const string ResourceName = "PopupBurglarAlarm";
     public const float BlackInAt = 2f, CameraOnAt = 2.5f, CameraFor = 3f, CutDuration = 0.5f, WarningFade = 0.25f, CloseButtonAfter = 3f;
     /// <summary>The scene's blend used for the cuts to and from the thief camera.</summary>
     public const int ThiefCameraBlend = 2;
-    public static PopupBurglarAlarm? Instance;
-
-    static PopupBurglarAlarm() => Engine.Resetting += () => Instance = null;
 
     public FadeGroup? imgBlack;
     public FadeGroup? imgWarning;
@@ -36,10 +33,6 @@ public class PopupBurglarAlarm : BasePopup
 
     /// <summary>Opens the alarm (the chapter manager calls it while the alarm has never been closed).</summary>
     public static PopupBurglarAlarm? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init()
     {
@@ -195,9 +188,7 @@ static class BurglarAlarmLook
         var rt = (RectTransform)root.transform;
         rt.Stretch();
         var p = root.AddComponent<PopupBurglarAlarm>();
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.35f;
+        PopupKit.Bounce(p, 0.35f);
         // Takes the taps meant for the scene while the alarm runs; invisible, so the thief camera shows.
         UiBuild.Image(UiBuild.Fill("Blocker", rt), Color.Black.WithAlpha(0f));
 

@@ -10,19 +10,12 @@ using PawHouse.Scenes;
 /// The chapter switch reached from the settings: two chapter buttons (the second usable once unlocked) over the
 /// MREC ad; choosing another chapter than the current one starts the chapter loading panel inside the popup.
 /// </summary>
-public class PopupChapter : BasePopup
+public class PopupChapter : Popup<PopupChapter>
 {
     public const string ResourceName = "PopupChapter";
-    public static PopupChapter? Instance;
 
     /// <summary>The scene that was active when the popup was last shown.</summary>
-    public static string currentSceneName;
-
-    static PopupChapter()
-    {
-        currentSceneName = "";
-        Engine.Resetting += () => Instance = null;
-    }
+    public static string currentSceneName = "";
 
     public CheckChapter? checkChapter_2;
     /// <summary>The chapter loading panel, off until a chapter is chosen.</summary>
@@ -38,10 +31,6 @@ public class PopupChapter : BasePopup
         AdsManager.Instance.ShowMrecAds();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void AddListener()
     {
@@ -82,9 +71,7 @@ public class PopupChapter : BasePopup
         UiKit.RegisterArt();
         var f = PopupKit.Build<PopupChapter>(ResourceName, "Chapters", new Vector2(1240, 660));
         var p = (PopupChapter)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "btn_chapter";
         p.buttonClose = f.close;
 

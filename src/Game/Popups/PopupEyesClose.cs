@@ -7,23 +7,18 @@ using Orvel.Framework;
 /// The overlay shown while the cat sleeps: eyelids close over the screen. It takes no close mask and has no close
 /// button; the sleep hides it with <see cref="HidePopup"/>, which wakes the sleep flag 3 s later.
 /// </summary>
-public class PopupEyesClose : BasePopup
+public class PopupEyesClose : Popup<PopupEyesClose>
 {
     public const string ResourceName = "PopupEyesClose";
     public const float WakeDelay = 3f;
-    public static PopupEyesClose? Instance;
-
-    static PopupEyesClose() => Engine.Resetting += () => Instance = null;
 
     /// <summary>The eyes-closing animation on the popup object.</summary>
     public EyesCloseAnimation? skeletonGraphic;
 
     public static PopupEyesClose? Show() => Open(ref Instance, ResourceName, null);
 
-    public static void Dismiss() => Close(ref Instance);
-
     /// <summary>Off at once; <see cref="CheckBool.isSleeping"/> clears 3 s later (real time). Nothing when not shown.</summary>
-    public static void HidePopup()
+    public static new void HidePopup()
     {
         if (!Instance.IsAlive())
         {

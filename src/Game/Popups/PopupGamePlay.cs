@@ -6,20 +6,13 @@ using Orvel.Framework;
 using PawHouse.Prefabs.Popups;
 
 /// <summary>A plain gameplay popup without content: a panel and its close button.</summary>
-public class PopupGamePlay : BasePopup
+public class PopupGamePlay : Popup<PopupGamePlay>
 {
     public const string ResourceName = "PopupGamePlay";
-    public static PopupGamePlay? Instance;
-
-    static PopupGamePlay() => Engine.Resetting += () => Instance = null;
 
     public Button? buttonClose;
 
     public static PopupGamePlay? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void AddListener() => buttonClose?.onClick.AddListener(ButtonClose);
 
@@ -33,9 +26,7 @@ public class PopupGamePlay : BasePopup
     {
         var f = PopupKit.Build<PopupGamePlay>(ResourceName, "", new Vector2(900, 560));
         var p = (PopupGamePlay)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         p.buttonClose = f.close;
         // No content of its own: the ribbon carries a paw in place of a title.
         f.title.gameObject.SetActive(false);

@@ -6,21 +6,14 @@ using Orvel.Framework;
 using PawHouse.Prefabs.Popups;
 
 /// <summary>The home screen's offer to unlock the second chapter for 10 keys.</summary>
-public class PopupOpenMap : BasePopup
+public class PopupOpenMap : Popup<PopupOpenMap>
 {
     public const string ResourceName = "PopupOpenMap";
     public const int UnlockPrice = 10;
-    public static PopupOpenMap? Instance;
-
-    static PopupOpenMap() => Engine.Resetting += () => Instance = null;
 
     public Button? buttonClose, buttonUnlock;
 
     public static PopupOpenMap? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void AddListener()
     {
@@ -65,9 +58,7 @@ public class PopupOpenMap : BasePopup
     {
         var f = PopupKit.Build<PopupOpenMap>(ResourceName, "Unlock Chapter 2", new Vector2(1040, 640));
         var p = (PopupOpenMap)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "popup_open_map_title";
         p.buttonClose = f.close;
 

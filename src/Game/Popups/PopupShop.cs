@@ -17,7 +17,7 @@ public class ItemShop
 /// The reward shop: rows that pay 10 fish or 1 key for a rewarded ad. A popup by class, but placed in the scene as
 /// a panel and switched on directly; its close button switches it off. The close is locked for 3 s after a reward.
 /// </summary>
-public class PopupShop : BasePopup
+public class PopupShop : Popup<PopupShop>
 {
     public const string ResourceName = "PopupShop";
     public const int FishReward = 10;
@@ -25,20 +25,13 @@ public class PopupShop : BasePopup
     public const float CloseLockSeconds = 3f;
 
     /// <summary>Set only by <see cref="Show"/>; empty while the shop is a scene panel.</summary>
-    public static PopupShop? Instance;
 
     public List<ItemShop> listItemShop = new();
     public RectTransform? transContentItem;
     public Button? buttonClose;
     [NoClone] public Dictionary<string, GameObject?> dicItemShop = new(StringComparer.Ordinal);
 
-    static PopupShop() => Engine.Resetting += () => Instance = null;
-
     public static PopupShop? Show(Action? onClose = null) => Open(ref Instance, ResourceName, onClose);
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     protected override void OnEnable()
     {

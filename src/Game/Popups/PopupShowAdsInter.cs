@@ -10,13 +10,10 @@ using Text = Hearth.UI.Text;
 /// The short warning before an interstitial: the content fades in, counts 3, 2, 1 on the game clock, then the
 /// popup closes and the interstitial is requested. Its close button ends it without an ad.
 /// </summary>
-public class PopupShowAdsInter : BasePopup
+public class PopupShowAdsInter : Popup<PopupShowAdsInter>
 {
     public const string ResourceName = "PopupShowAdsInter";
     public const float FadeSeconds = 0.5f;
-    public static PopupShowAdsInter? Instance;
-
-    static PopupShowAdsInter() => Engine.Resetting += () => Instance = null;
 
     public Text? countdownText;
     public FadeGroup? contentAlpha;
@@ -31,10 +28,6 @@ public class PopupShowAdsInter : BasePopup
         p?.StartCountdown();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void AddListener() => buttonClose?.onClick.AddListener(ButtonClose);
 
@@ -68,9 +61,7 @@ public class PopupShowAdsInter : BasePopup
     {
         var f = PopupKit.Build<PopupShowAdsInter>(ResourceName, "Ad break", new Vector2(860, 560));
         var p = (PopupShowAdsInter)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.35f;
+        PopupKit.Bounce(p, 0.35f);
         f.title.term = "popup_ads_inter_title";
         p.buttonClose = f.close;
 

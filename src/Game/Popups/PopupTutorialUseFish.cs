@@ -9,13 +9,10 @@ using PawHouse.Prefabs.Popups;
 /// The one-time card that explains fish before the first interstitial break; shown over the MREC ad. Its
 /// "Got it" button appears 3 s (real time) after it opens; closing marks the card as seen.
 /// </summary>
-public class PopupTutorialUseFish : BasePopup
+public class PopupTutorialUseFish : Popup<PopupTutorialUseFish>
 {
     public const string ResourceName = "PopupTutorialUseFish";
     public const float ButtonAfter = 3f;
-    public static PopupTutorialUseFish? Instance;
-
-    static PopupTutorialUseFish() => Engine.Resetting += () => Instance = null;
 
     /// <summary>The acknowledge button.</summary>
     public GameObject? obj_ButtonGotIt;
@@ -28,10 +25,6 @@ public class PopupTutorialUseFish : BasePopup
         if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init()
     {
@@ -59,9 +52,7 @@ public class PopupTutorialUseFish : BasePopup
     {
         var f = PopupKit.Build<PopupTutorialUseFish>(ResourceName, "Fish are treasure!", new Vector2(1180, 680), closeButton: false);
         var p = (PopupTutorialUseFish)f.popup;
-        p.animShow = Ease.OutBack;
-        p.animHide = Ease.InBack;
-        p.animDuration = 0.4f;
+        PopupKit.Bounce(p);
         f.title.term = "popup_use_fish_title";
 
         // A big fish on a blue bubble with a few sparkles, left; the text right.

@@ -49,6 +49,7 @@ public static class CatRig
         cc.height = 0.48f;
         cc.center = new Vector3(0f, 0.24f, 0f);
         cc.stepOffset = 0.35f;
+        root.AddComponent<Kestrel.FallGuard>();
 
         var pivot = new GameObject("CameraPivot", root.transform);
         pivot.transform.localPosition = new Vector3(0f, EyeHeight, 0f);

@@ -20,7 +20,7 @@ public static class Chapter1Objects
     static readonly (string name, TypeGraspableObject type)[] Carriable =
     {
         ("Vase", TypeGraspableObject.type_2), ("Vase_2", TypeGraspableObject.type_2),
-        ("Plate", TypeGraspableObject.type_1), ("Plate_2", TypeGraspableObject.type_1),
+        ("Plate", TypeGraspableObject.type_1), ("Plate_2", TypeGraspableObject.type_1), ("Plate_3", TypeGraspableObject.type_1),
         ("Pig", TypeGraspableObject.type_2), ("PiggyBank", TypeGraspableObject.type_2),
         ("WaterBottle", TypeGraspableObject.type_1), ("Lamp", TypeGraspableObject.type_3), ("Lamp_2", TypeGraspableObject.type_3),
         ("Fork", TypeGraspableObject.type_1), ("Shit", TypeGraspableObject.type_1), ("Book", TypeGraspableObject.type_1),
@@ -31,7 +31,7 @@ public static class Chapter1Objects
 
     static readonly (string name, ObjectName kind)[] Breakable =
     {
-        ("Vase", ObjectName.vase), ("Vase_2", ObjectName.vase), ("Plate", ObjectName.plate), ("Plate_2", ObjectName.plate),
+        ("Vase", ObjectName.vase), ("Vase_2", ObjectName.vase), ("Plate", ObjectName.plate), ("Plate_2", ObjectName.plate), ("Plate_3", ObjectName.plate),
         ("Pig", ObjectName.pig), ("WaterBottle", ObjectName.waterBottle), ("PiggyBank", ObjectName.piggyBank),
         ("Lamp", ObjectName.nomal), ("Lamp_2", ObjectName.nomal),
     };
@@ -50,20 +50,9 @@ public static class Chapter1Objects
 
     public static void Attach(HouseAnchors house)
     {
-        GameObject? Get(string name)
-        {
-            if (house.objects.TryGetValue(name, out var go) && go.IsAlive()) return go;
-            Log.Warn($"chapter objects: the house has no \"{name}\"; it gets no interaction");
-            return null;
-        }
+        GameObject? Get(string name) => SceneProps.Find(house.objects, name, "chapter objects: the house");
 
-        foreach (var (name, type) in Carriable)
-        {
-            var go = Get(name);
-            if (go == null) continue;
-            go.AddComponent<GraspableObject>().type = type;
-            Highlightable(go);
-        }
+        SceneProps.Carriable(Get, Carriable);
         foreach (var (name, kind) in Breakable)
         {
             var go = Get(name);
@@ -92,11 +81,7 @@ public static class Chapter1Objects
     }
 
     /// <summary>The aim lights it up (the player switches the outline on and off).</summary>
-    static void Highlightable(GameObject go)
-    {
-        if (go.GetComponent<Outline>() != null) return;
-        go.AddComponent<Outline>().enabled = false;
-    }
+    static void Highlightable(GameObject go) => SceneProps.Highlightable(go);
 
     /// <summary>Its solid box becomes the mesh collider a break strips, so the intact shape stops taking contacts.</summary>
     static void UseMeshCollider(GameObject go)

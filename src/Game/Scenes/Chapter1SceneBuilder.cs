@@ -38,12 +38,7 @@ public static class Chapter1SceneBuilder
         tutorial.Closed += () => { if (walker.IsAlive()) walker!.MoveToWard(); };
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
-        // Popups made by name stay above the chapter's own panels.
-        // The shops cover the task board; popups made by name stay above both.
-        foreach (var shop in canvas.canvasManager.popupList)
-            if (shop.element.IsAlive() && shop.element.transform.parent == ui) shop.element.transform.SetAsLastSibling();
-        ui.Find("PopupManager")?.SetAsLastSibling();
-        ui.Find("SubPopups")?.SetAsLastSibling();
+        CanvasStacking.ShopsThenPopupsOnTop(canvas);
         LoadingChapterPanel.Build(ui);
         BuildPools();
         PlaceManagers(house, cat, canvas, tutorial.gameObject);

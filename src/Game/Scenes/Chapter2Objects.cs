@@ -19,20 +19,9 @@ public static class Chapter2Objects
 
     public static void Attach(GardenAnchors garden)
     {
-        GameObject? Get(string name)
-        {
-            if (garden.objects.TryGetValue(name, out var go) && go.IsAlive()) return go;
-            Log.Warn($"chapter 2 objects: the garden has no \"{name}\"; it gets no interaction");
-            return null;
-        }
+        GameObject? Get(string name) => SceneProps.Find(garden.objects, name, "chapter 2 objects: the garden");
 
-        foreach (var (name, type) in Carriable)
-        {
-            var go = Get(name);
-            if (go == null) continue;
-            go.AddComponent<GraspableObject>().type = type;
-            Highlightable(go);
-        }
+        SceneProps.Carriable(Get, Carriable);
         foreach (var b in garden.balloons)
         {
             TaskProps.AttachBalloon(b);
@@ -65,9 +54,5 @@ public static class Chapter2Objects
         }
     }
 
-    static void Highlightable(GameObject go)
-    {
-        if (go.GetComponent<Outline>() != null) return;
-        go.AddComponent<Outline>().enabled = false;
-    }
+    static void Highlightable(GameObject go) => SceneProps.Highlightable(go);
 }

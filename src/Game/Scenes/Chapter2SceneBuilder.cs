@@ -45,11 +45,7 @@ public static class Chapter2SceneBuilder
         var offers = new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>();
         offers.idChapter = 2;
         offers.p_getMoreFish = FishRewardPanel.Build(ui, timedOffer: true).gameObject;
-        // The shops cover the task board; popups made by name stay above both.
-        foreach (var shop in canvas.canvasManager.popupList)
-            if (shop.element.IsAlive() && shop.element.transform.parent == ui) shop.element.transform.SetAsLastSibling();
-        ui.Find("PopupManager")?.SetAsLastSibling();
-        ui.Find("SubPopups")?.SetAsLastSibling();
+        CanvasStacking.ShopsThenPopupsOnTop(canvas);
         LoadingChapterPanel.Build(ui);
         Chapter1SceneBuilder.BuildPools();
 

@@ -7,7 +7,7 @@ namespace PawHouse.Scenes;
 
 /// <summary>
 /// A small room to try the cat in: floor, a 0.3 m step, a wall, a graspable ball, a mini-game box, a bed and an
-/// interactive prop, with the gameplay canvas and the input hub.
+/// interactive prop, with the gameplay canvas, the input hub and the scratch pool.
 /// </summary>
 public static class PlayerTestScene
 {
@@ -34,6 +34,7 @@ public static class PlayerTestScene
 
         var mini = Solid("MiniGameBox", new Vector3(1.6f, 0.2f, -0.6f), new Vector3(0.4f, 0.4f, 0.4f), Color.Hex("#4DA3FF"));
         mini.tag = Keys.Tag_MiniGame;
+        mini.AddComponent<MiniGame>().type = TypeMiniGame.Mousegame;
         Highlight(mini);
         var bed = Solid(Keys.Name_Bed, new Vector3(-2.6f, 0.12f, 2.4f), new Vector3(1.2f, 0.24f, 0.8f), Color.Hex("#9B7BFF"));
         Highlight(bed);
@@ -45,6 +46,7 @@ public static class PlayerTestScene
         var canvas = GameplayCanvasBuilder.Build();
         PlayerWiring.AddInputHub(cat, canvas);
         new GameObject("FirstRun").AddComponent<FirstRunStart>();
+        Chapter1SceneBuilder.BuildPools();
     }
 
     static void Highlight(GameObject obj)

@@ -115,6 +115,10 @@ public static class StoryBoardSceneBuilder
 
     static void Yaw(AnimationClip c, string part, float t, float yaw) => c.Rotate(part, t, new Vector3(0, yaw, 0));
 
+    /// <summary>Where the cat lies asleep on the bed of the night bedroom.</summary>
+    static readonly Vector3 OnTheBed = new(0.8f, 0.32f, 1.5f);
+
+    /// <summary>Grandmother's bedroom at night, with the orange cat ("Cat") asleep on the bed.</summary>
     static void NightBedroom(Transform root)
     {
         Room(root, Color.Hex("#3C4A78"), Color.Hex("#5A4636"));
@@ -128,6 +132,7 @@ public static class StoryBoardSceneBuilder
         Part(PrimitiveType.Cube, "Nightstand", lamp, Color.Hex("#86583A"), new Vector3(0, 0.3f, 0), new Vector3(0.5f, 0.6f, 0.45f));
         Part(PrimitiveType.Cone, "Shade", lamp, Color.Hex("#FFD98A"), new Vector3(0, 0.95f, 0), new Vector3(0.36f, 0.3f, 0.36f));
         Part(PrimitiveType.Cylinder, "Stem", lamp, Color.Hex("#555555"), new Vector3(0, 0.7f, 0), new Vector3(0.04f, 0.1f, 0.04f));
+        OrangeCat("Cat", root, OnTheBed, -120);
     }
 
     /// <summary>A cat curled asleep on the bed (legs tucked, head down, slow breathing).</summary>
@@ -212,7 +217,6 @@ public static class StoryBoardSceneBuilder
         var b = Begin(StoryBoardType.Map_1_1, 6f, Color.Hex("#141A33"), Color.Hex("#AFC2FF"), 0.55f, new Vector3(55, -30, 0));
         var r = b.root;
         NightBedroom(r);
-        OrangeCat("Cat", r, new Vector3(0.8f, 0.32f, 1.5f), -120);
         var bubble = Pivot("Dream", r, new Vector3(-0.5f, 1.9f, 1.6f));
         Part(PrimitiveType.Sphere, "Cloud", bubble, new Color(1, 1, 1, 0.85f), Vector3.Zero, new Vector3(1.5f, 1.0f, 0.3f));
         Fish("BigFish", bubble, new Vector3(0, 0, -0.2f), 1.8f, Color.Hex("#F7A440"));
@@ -239,14 +243,13 @@ public static class StoryBoardSceneBuilder
         var b = Begin(StoryBoardType.Map_1_2, 6f, Color.Hex("#141A33"), Color.Hex("#B8C8FF"), 0.6f, new Vector3(55, -30, 0));
         var r = b.root;
         NightBedroom(r);
-        OrangeCat("Cat", r, new Vector3(0.8f, 0.32f, 1.5f), -120);
         Parrot("Parrot", r, new Vector3(-1.6f, 1.7f, 2.7f), 120);
 
         var c = b.clip;
         SleepingCat(c, "Cat", 0f, 2.2f);
         c.Rotate("Cat/Body/Head", 2.6f, new Vector3(-15, -30, 0)).Rotate("Cat/Body/Head", 6f, new Vector3(-15, -40, 0));
         c.Scale("Cat/LegFL", 2.6f, Vector3.One).Scale("Cat/LegFR", 2.6f, Vector3.One).Scale("Cat/LegBL", 2.6f, Vector3.One).Scale("Cat/LegBR", 2.6f, Vector3.One);
-        c.Move("Cat", 2.2f, new Vector3(0.8f, 0.32f, 1.5f)).Move("Cat", 2.6f, new Vector3(0.8f, 0.45f, 1.5f));
+        c.Move("Cat", 2.2f, OnTheBed).Move("Cat", 2.6f, OnTheBed with { Y = 0.45f });
         c.Rotate("Cat/Body/Tail", 2.6f, new Vector3(-20, 0, 0));
         c.Move("Parrot", 0f, new Vector3(-1.6f, 1.7f, 2.7f)).Move("Parrot", 1.2f, new Vector3(-0.9f, 2.0f, 1.8f))
             .Move("Parrot", 2.2f, new Vector3(0.2f, 1.5f, 1.2f)).Move("Parrot", 3.0f, new Vector3(0.4f, 1.28f, 2.78f)).Move("Parrot", 6f, new Vector3(0.4f, 1.28f, 2.78f));
@@ -272,7 +275,6 @@ public static class StoryBoardSceneBuilder
         var b = Begin(StoryBoardType.Map_1_3, 6f, Color.Hex("#0E1226"), Color.Hex("#8FA4E8"), 0.45f, new Vector3(55, -30, 0));
         var r = b.root;
         NightBedroom(r);
-        OrangeCat("Cat", r, new Vector3(0.8f, 0.32f, 1.5f), -120);
         BlackCat("BlackCat", r, new Vector3(-1.6f, 0.7f, 3.05f), 180);
 
         var c = b.clip;

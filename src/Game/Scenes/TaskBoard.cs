@@ -260,22 +260,14 @@ public static class TaskBoard
     }
 
     static Text Label(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color color,
-        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? term = null)
-    {
-        var rt = UiBuild.Node(name, parent, anchor, pos, size, align switch
+        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? term = null) =>
+        // Left and right aligned labels grow from their anchored edge.
+        UiKit.Label(parent, name, anchor, pos, size, text, fontSize, color, bold, align, term, align switch
         {
             TextAnchor.MiddleLeft => V(0, anchor.Y),
             TextAnchor.MiddleRight => V(1, anchor.Y),
             _ => null,
         });
-        var t = UiBuild.Text(rt, text, fontSize, color, align);
-        t.wrap = false;
-        t.shrinkToFit = true;
-        t.maxSize = fontSize;
-        if (bold) t.fontStyle = FontStyle.Bold;
-        if (term != null) t.term = term;
-        return t;
-    }
 
     static Text Outlined(Text t, Color outline, float width)
     {

@@ -86,11 +86,11 @@ public static class UiKit
         return rt;
     }
 
-    /// <summary>A label; bold labels get a soft outline so they read on any colour.</summary>
+    /// <summary>A one-line label that shrinks to fit its box; <paramref name="pivot"/> defaults to the box's centre.</summary>
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color color,
-        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? term = null)
+        bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? term = null, Vector2? pivot = null)
     {
-        var rt = UiBuild.Node(name, parent, anchor, pos, size);
+        var rt = UiBuild.Node(name, parent, anchor, pos, size, pivot);
         var t = UiBuild.Text(rt, text, fontSize, color, align);
         t.wrap = false;
         t.shrinkToFit = true;

@@ -4,41 +4,11 @@ using Hearth;
 /// The first chapter's task manager: the chain of 29 main tasks (credited by number) and seven groups of three
 /// side tasks. Gameplay reaches it through <see cref="Instance"/>.
 /// </summary>
-public class Chapter1TaskManager : TaskManager
+public class Chapter1TaskManager : ChapterTaskManager<Chapter1TaskManager>
 {
-    public static Chapter1TaskManager? Instance { get; private set; }
-
-    static Chapter1TaskManager() => Engine.Resetting += () => Instance = null;
-
-    [NoClone] bool _duplicate;
-
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            _duplicate = true;
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void Start()
-    {
-        if (!_duplicate) base.Start();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     public override void LoadDataTasks()
     {
         base.LoadDataTasks();
-        if (itemMainTask.IsAlive()) itemMainTask!.manager = this;
-        RowsReady = true;
-        UpdateTaskUI();
         // A duel won in the duel scene: after a win the shown task is already the next one, so this finds no match.
         if (CheckBool.defeatParrot) CompleteMainTask(MainTask.BeatParrotInDuel);
         else if (CheckBool.defeatBlackCat) CompleteMainTask(MainTask.BeatBlackCatInDuel);
@@ -54,15 +24,6 @@ public class Chapter1TaskManager : TaskManager
         }
         if (SetValue.main_task_name != "main_task_" + index) return;
         itemMainTask.UpdateTaskProgress(1);
-    }
-
-    public void CompleteSideTask(int index, int idItem) => CreditSideTask(index, idItem);
-
-    public override void UpdateTaskUI()
-    {
-        if (!RowsReady) return;
-        base.UpdateTaskUI();
-        ShowSideRows();
     }
 
     public override void ActiveHint(bool isActive)

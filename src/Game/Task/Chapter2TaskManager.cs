@@ -4,48 +4,13 @@ using Hearth;
 /// The second chapter's task manager: one main task (the model pieces) and five groups of three side tasks,
 /// whose row counters are "side_task_20" to "side_task_22".
 /// </summary>
-public class Chapter2TaskManager : TaskManager
+public class Chapter2TaskManager : ChapterTaskManager<Chapter2TaskManager>
 {
     public const int CounterBase = 20;
-
-    public static Chapter2TaskManager? Instance { get; private set; }
-
-    static Chapter2TaskManager() => Engine.Resetting += () => Instance = null;
-
-    [NoClone] bool _duplicate;
 
     protected override int ChapterId => 2;
     protected override int SideCounterBase => CounterBase;
     protected override int SideGroupStart(TaskPrefs prefs) => prefs.side_task_2;
-
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            _duplicate = true;
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void Start()
-    {
-        if (!_duplicate) base.Start();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    public override void LoadDataTasks()
-    {
-        base.LoadDataTasks();
-        if (itemMainTask.IsAlive()) itemMainTask!.manager = this;
-        RowsReady = true;
-        UpdateTaskUI();
-    }
 
     /// <summary>Credits the chapter's one main task (a model piece picked up).</summary>
     public void CompleteMainTask()
@@ -56,15 +21,6 @@ public class Chapter2TaskManager : TaskManager
             return;
         }
         itemMainTask!.UpdateTaskProgress(2);
-    }
-
-    public void CompleteSideTask(int index, int idItem) => CreditSideTask(index, idItem);
-
-    public override void UpdateTaskUI()
-    {
-        if (!RowsReady) return;
-        base.UpdateTaskUI();
-        ShowSideRows();
     }
 
     /// <summary>Only the first target whose object is in play (a piece not yet picked up) is switched.</summary>

@@ -16,7 +16,7 @@ public static class HintTargets
         new[] { "Vase", "Vase_2" },                 // 2: break vases
         new[] { "RemoteTV" },                       // 3: change the TV channel
         new[] { Bed },                              // 4
-        new[] { "Plate", "Plate_2" },               // 5: break plates
+        new[] { "Plate", "Plate_2", "Plate_3" },    // 5: break plates
         new[] { "Refrigerator" },                   // 6
         new[] { "WaterTab" },                       // 7
         new[] { Bed },                              // 8

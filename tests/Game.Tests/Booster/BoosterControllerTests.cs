@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth;
+using Orvel.Framework;
 
 namespace Game.Tests.Boosters;
 
@@ -129,6 +130,11 @@ public class BoosterControllerTests
         Assert.Empty(r.h.Errors);
     }
 
+    /// <summary>The thief's look after a direct booster: frozen stiff, his electrocuted clip, or burned.</summary>
+    static string Look(ThiefController t) => t.isFrozen ? "Frozen"
+        : t.clipPlayer!.currentClip == Keys.Anim_Electrocuted ? "Electrocuted"
+        : t.skinnedMesh[0].sharedMaterials[0] == t.m_Burned ? "Burned" : "-";
+
     [Theory]
     [InlineData("GunIce", "Frozen")]
     [InlineData("GunElectric", "Electrocuted")]
@@ -136,21 +142,19 @@ public class BoosterControllerTests
     public void A_direct_booster_waits_in_the_paw_fires_once_at_the_aimed_character_and_returns_120_s_after(string key, string reaction)
     {
         using var r = new BoosterRoom();
-        var thief = r.Target(Keys.Tag_Thief, new Vector3(20f, 1f, 20f));
-        BoosterSeams.Thief = () => thief;
         r.bc.UseBooster(key, "use_fish");
         var held = r.Held(key);
         var scale = held.transform.localScale;
         r.h.Seconds(10f);
         CheckBool.isTargetBlackCat = true; // the black cat is no target
         r.h.Frames(3);
-        Assert.Empty(thief.calls);
+        Assert.Equal(0, r.Reactions);
         Assert.True(CheckBool.usingBooster && CheckBool.isHolding && held.activeSelf);
 
-        // The stand-in is the frame ray's target from now on.
-        thief.transform.position = new Vector3(0f, CatRig.EyeHeight, 1.5f);
-        r.h.Frames(2);
-        Assert.Equal(new[] { reaction }, thief.calls);
+        // The thief comes into view: the frame ray finds him and the booster fires.
+        r.ThiefInView();
+        Assert.Equal(reaction, Look(r.thief));
+        Assert.Equal(1, r.Reactions);
         Assert.True(r.HeldBooster(key).effectBooster!.isPlaying);
         r.h.Seconds(4.2f);
         Assert.True(held.activeSelf);
@@ -159,48 +163,60 @@ public class BoosterControllerTests
         Assert.Equal(scale, held.transform.localScale);
         Assert.False(CheckBool.usingBooster);
         Assert.False(CheckBool.isHolding);
-        Assert.Single(thief.calls);
+        float spent = Time.time;
+        Assert.Equal(1, r.Reactions);
         Assert.False(r.pickUps[key].activeSelf);
-        r.h.Seconds(119f);
+        // Driven off, he runs home and is gone.
+        Assert.True(r.h.Until(() => !r.thief.gameObject.activeSelf, 15f));
+        r.h.Seconds(spent + 119f - Time.time);
         Assert.False(r.pickUps[key].activeSelf);
         r.h.Seconds(1.5f);
         Assert.True(r.pickUps[key].activeSelf);
 
-        // The same model fires again at its next use.
+        // The same model fires again at its next use, at the thief back at his watch.
         r.bc.UseBooster(key, "use_fish");
         Assert.Same(held, r.Held(key));
-        r.h.Frames(2);
-        Assert.Equal(2, thief.calls.Count);
+        r.ThiefInView();
+        Assert.Equal(2, r.Reactions);
+        Assert.Equal(reaction, Look(r.thief));
     }
 
     [Fact]
     public void A_direct_booster_granted_while_aiming_at_a_character_fires_at_once()
     {
         using var r = new BoosterRoom();
-        var thief = r.Target(Keys.Tag_Thief, new Vector3(0f, CatRig.EyeHeight, 1.5f));
-        BoosterSeams.Thief = () => thief;
-        r.h.Frames(2);
-        Assert.True(CheckBool.isTargetThief);
+        r.ThiefInView();
         r.bc.UseBooster("GunElectric");
-        Assert.Equal(new[] { "Electrocuted" }, thief.calls);
+        Assert.Equal("Electrocuted", Look(r.thief));
+        Assert.Equal(1, r.Reactions);
         r.h.Frames(3);
-        Assert.Single(thief.calls);
+        Assert.Equal(1, r.Reactions);
         Assert.Empty(r.h.Errors);
     }
 
-    [Fact]
-    public void An_ice_gun_fired_at_the_guardian_is_spent_with_its_effect_and_no_reaction()
+    [Theory]
+    [InlineData("GunIce", "", "-")]
+    [InlineData("GunMud", "ch2 side 11 2", "guardian_mud")]
+    [InlineData("Syringe", "", "-")]
+    public void A_direct_booster_fired_at_the_guard_is_spent_with_its_effect_and_his_own_reaction(string key, string credit, string look)
     {
-        using var r = new BoosterRoom();
-        var guardian = r.Target(Keys.Tag_Guardian, new Vector3(0f, CatRig.EyeHeight, 1.5f)).gameObject;
-        BoosterSeams.AimedGuardian = () => guardian;
-        r.bc.UseBooster("GunIce");
+        using var r = new BoosterRoom(secondChapterModels: true);
+        r.GuardInView();
+        var own = r.guard.skinnedMesh[0].sharedMaterials[0];
+        r.bc.UseBooster(key);
         r.h.Frames(2);
-        Assert.True(r.HeldBooster("GunIce").isUsing);
-        Assert.True(r.HeldBooster("GunIce").effectBooster!.isPlaying);
-        Assert.Empty(r.guardianCalls);
-        r.h.Seconds(4.5f);
+        Assert.True(r.HeldBooster(key).isUsing);
+        Assert.True(r.HeldBooster(key).effectBooster!.isPlaying);
+        Assert.Equal(credit, string.Join(",", r.credits));
+        var material = r.guard.skinnedMesh[0].sharedMaterials[0];
+        Assert.Equal(look, material == own ? "-" : material?.name);
+        r.h.Seconds(1.2f);
+        // The syringe puts him to sleep on his feet a second later; the ice gun does nothing to him.
+        Assert.Equal(key == "Syringe", r.guard.clipPlayer!.currentClip == Keys.Anim_Sleep);
+        r.h.Seconds(3.3f);
         Assert.False(CheckBool.usingBooster);
+        // Mud and syringe end in his chase (5 s after the hit, and after the sleep); the ice gun in none.
+        Assert.Equal(key != "GunIce", r.h.Until(() => CheckBool.isChasing, 2.5f));
     }
 
     [Fact]
@@ -258,6 +274,7 @@ public class BoosterControllerTests
         r.AimAt("GunIce");
         Assert.False(face.buttonFish.activeSelf);
         Assert.True(face.buttonFree.activeSelf);
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("no price row"));
     }
 
     [Theory]
@@ -271,15 +288,17 @@ public class BoosterControllerTests
     {
         using var r = new BoosterRoom();
         var opened = new List<string>();
-        BoosterSeams.ShowOffer = opened.Add;
+        PopupManager.Instance!.OnPopupChanged += p => { if (p != null) opened.Add(p.gameObject.name); };
         PopupBooster.Draw = () => draw;
         PopupBooster.Instance!.ActivePopup();
         PopupBooster.Instance.ActivePopup();
         Assert.Equal(new[] { offer }, opened);
+        Assert.True(GameObject.Find(offer)!.activeInHierarchy);
         Assert.True(CheckBool.isShowPopupBooster);
         CheckBool.isShowPopupBooster = false;
         CheckBool.usingBooster = true;
         PopupBooster.Instance.ActivePopup();
         Assert.Single(opened);
+        Assert.Empty(r.h.Errors);
     }
 }

@@ -40,17 +40,18 @@ public class BoosterEffectTests
     public void Every_thrown_kind_makes_the_guardian_slip_and_nothing_acts_before_the_throw(string key)
     {
         using var r = new BoosterRoom();
-        var guardian = r.Target(Keys.Tag_Guardian, new Vector3(30f, 0f, 30f));
-        InteractionSeams.FindGuardian = c => c.gameObject;
+        var body = r.guard.GetComponentsInChildren<Collider>().First(c => c.gameObject.tag == Keys.Tag_Guardian);
         r.bc.UseBooster(key, "use_fish");
         r.h.Frames(1);
         var b = r.HeldBooster(key);
-        b.OnContact(guardian.GetComponent<Collider>()!);
-        Assert.Empty(r.guardianCalls);
+        b.OnContact(body);
+        Assert.Empty(r.credits);
+        Assert.NotEqual(Keys.Anim_SlipBanana, r.guard.clipPlayer!.currentClip);
         r.bc.ThrowBooster();
-        b.OnContact(guardian.GetComponent<Collider>()!);
-        b.OnContact(guardian.GetComponent<Collider>()!);
-        Assert.Equal(new[] { "SlipBanana Target_Guardian" }, r.guardianCalls);
+        b.OnContact(body);
+        b.OnContact(body);
+        Assert.Equal(new[] { "ch2 side 8 2" }, r.credits);
+        Assert.Equal(Keys.Anim_SlipBanana, r.guard.clipPlayer.currentClip);
     }
 
     [Fact]

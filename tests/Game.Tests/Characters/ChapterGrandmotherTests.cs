@@ -10,7 +10,7 @@ namespace Game.Tests.Characters;
 public class ChapterGrandmotherTests : IDisposable
 {
     readonly Harness _h = new();
-    int _eyesClosed;
+    readonly Game.Tests.Popups.EyesWatch _eyes;
 
     public ChapterGrandmotherTests()
     {
@@ -18,8 +18,8 @@ public class ChapterGrandmotherTests : IDisposable
         HInput.Device = new FakeInput();
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         SceneManager.LoadScene(KeysScene.chapter_1);
-        PlayerSeams.ShowEyesClose = () => _eyesClosed++;
         _h.Frames(3);
+        _eyes = new Game.Tests.Popups.EyesWatch();
     }
 
     public void Dispose()
@@ -57,7 +57,8 @@ public class ChapterGrandmotherTests : IDisposable
         Assert.True(_h.Until(() => Granny.isCatching, 2f));
         Assert.False(CheckBool.isPlayerMoving);
         Assert.True(_h.Until(() => CheckBool.isSleeping, 4f));
-        Assert.Equal(1, _eyesClosed);
+        Assert.Equal(1, _eyes.Shown);
+        Assert.True(Game.Tests.Popups.EyesWatch.Shut);
         Assert.True(_h.Until(() => CheckBool.isPlayerMoving, 8f));   // the sleep gives control back
         Assert.False(CheckBool.isChasing);
         Assert.Empty(_h.Errors);

@@ -18,7 +18,9 @@ sealed class GrannyRoom : IDisposable
     public readonly Harness h = new();
     public readonly List<string> credits = new();
     public readonly List<string> sounds = new();
-    public int eyesClosed;
+    Game.Tests.Popups.EyesWatch _eyes = null!;
+    /// <summary>How often the cat's eyes closed (the sleep of a catch).</summary>
+    public int eyesClosed => _eyes.Shown;
     public GrandMotherController granny = null!;
     public GameObject cat = null!;
 
@@ -30,12 +32,10 @@ sealed class GrannyRoom : IDisposable
         CheckBool.loadScene = false;
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         HInput.Device = new FakeInput();
+        GameplayPopups.Register();
         h.Build("GrannyRoom", _ =>
         {
-            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
-            var floor = MeshRenderer.Create(PrimitiveType.Cube, "Floor", null, Color.Hex("#C99A6B"), new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f));
-            floor.gameObject.AddComponent<BoxCollider>();
-            floor.gameObject.layer = Layers.NameToLayer("Ground");
+            FlatFloor.Build("#C99A6B");
             cat = CatRig.Build(CatFar, 0f);
             var canvas = GameplayCanvasBuilder.Build();
             PlayerWiring.AddInputHub(cat, canvas);
@@ -43,11 +43,9 @@ sealed class GrannyRoom : IDisposable
             granny.timeChase = timeChase;
             setup?.Invoke(granny);
         });
-        // After the build: the scene's own start-up resets the seams' defaults only on an engine reset.
         TaskCredit.Credited += credits.Add;
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
-        PlayerSeams.ShowEyesClose = () => eyesClosed++;
-        PlayerSeams.HideEyesClose = () => { };
+        _eyes = new Game.Tests.Popups.EyesWatch();
         h.Frames(2);
     }
 

@@ -24,12 +24,10 @@ sealed class GuardRoom : IDisposable
         CheckBool.ResetAll();
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         HInput.Device = new FakeInput();
+        GameplayPopups.Register();
         h.Build("GuardRoom", _ =>
         {
-            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
-            var floor = MeshRenderer.Create(PrimitiveType.Cube, "Floor", null, Color.Hex("#9AA36B"), new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f));
-            floor.gameObject.AddComponent<BoxCollider>();
-            floor.gameObject.layer = Layers.NameToLayer("Ground");
+            FlatFloor.Build("#9AA36B");
             cat = CatRig.Build(GrannyRoom.CatFar, 0f);
             PlayerWiring.AddInputHub(cat, GameplayCanvasBuilder.Build());
             guard = Guardian.Place(Vector3.Zero, 0f, new[] { GrannyRoom.Stop("A", StopA, 1f), GrannyRoom.Stop("B", StopB, 1f) });
@@ -37,8 +35,6 @@ sealed class GuardRoom : IDisposable
         });
         TaskCredit.Credited += credits.Add;
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
-        PlayerSeams.ShowEyesClose = () => { };
-        PlayerSeams.HideEyesClose = () => { };
         h.Frames(2);
     }
 
@@ -140,15 +136,15 @@ public class GuardianTests
     public void A_chase_near_the_cat_catches_it_into_sleep_and_he_goes_back_to_his_patrol()
     {
         using var r = new GuardRoom(timeChase: 8f);
-        int sleeps = 0;
-        PlayerSeams.ShowEyesClose = () => sleeps++;
+        var eyes = new Game.Tests.Popups.EyesWatch();
         r.cat.transform.position = r.guard.transform.position + new Vector3(-1.5f, 0f, 0f);
         r.h.Frames(1);
         r.guard.AttackedByAmbush();
         Assert.True(r.h.Until(() => r.guard.isCatching, 5f));
         Assert.True(r.guard.camAttack!.gameObject.activeSelf);
         Assert.True(r.h.Until(() => CheckBool.isSleeping, 4f));
-        Assert.Equal(1, sleeps);
+        Assert.Equal(1, eyes.Shown);
+        Assert.True(Game.Tests.Popups.EyesWatch.Shut);
         Assert.True(r.h.Until(() => !CheckBool.isChasing, 6f));
         Assert.False(r.guard.camAttack!.gameObject.activeSelf);
         Assert.Empty(r.h.Errors);

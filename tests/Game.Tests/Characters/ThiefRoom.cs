@@ -34,12 +34,10 @@ sealed class ThiefRoom : IDisposable
         CheckBool.ResetAll();
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         HInput.Device = new FakeInput();
+        GameplayPopups.Register();
         h.Build("ThiefRoom", _ =>
         {
-            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
-            var floor = MeshRenderer.Create(PrimitiveType.Cube, "Floor", null, Color.Hex("#C99A6B"), new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f));
-            floor.gameObject.AddComponent<BoxCollider>();
-            floor.gameObject.layer = Layers.NameToLayer("Ground");
+            FlatFloor.Build("#C99A6B");
             var cat = CatRig.Build(GrannyRoom.CatFar, 0f);
             PlayerWiring.AddInputHub(cat, GameplayCanvasBuilder.Build());
             bank = MeshRenderer.Create(PrimitiveType.Sphere, "PiggyBank", null, Color.Hex("#F2A7BE"), new Vector3(3.6f, 0.5f, 0f), new Vector3(0.25f)).gameObject;
@@ -53,8 +51,6 @@ sealed class ThiefRoom : IDisposable
         });
         TaskCredit.Credited += credits.Add;
         Game.Tests.Audio.SoundLog.Place(sounds.Add);
-        PlayerSeams.ShowEyesClose = () => { };
-        PlayerSeams.HideEyesClose = () => { };
         PlatformServices.Analytics = analytics;
         h.Frames(2);
     }

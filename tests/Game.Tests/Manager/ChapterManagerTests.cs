@@ -19,7 +19,6 @@ public sealed class ChapterManagerTests : IDisposable
         foreach (var n in new[] { KeysScene.story_board, KeysScene.chapter_1, KeysScene.home })
             SceneManager.Register(n, _ => new GameObject("Stub"));
         TaskCredit.Credited += _calls.Add;
-        PlayerSeams.ShowEyesClose = () => _calls.Add("eyes");
         Game.Tests.Audio.SoundLog.Place(s =>
         {
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
@@ -66,6 +65,7 @@ public sealed class ChapterManagerTests : IDisposable
         });
         _h.Frames(2);
         _calls.Clear();
+        _ = new Game.Tests.Popups.EyesWatch(() => _calls.Add("eyes"));
         return s;
     }
 

@@ -93,6 +93,44 @@ public sealed class FishingTests : IDisposable
         Assert.Single(_results);
     }
 
+    /// <summary>Pops each bubble in the frame it rises, as quick as a finger can be.</summary>
+    void PopEachAsItRises(Func<Bubble, bool> pop)
+    {
+        Assert.True(Until(() => M._gameplay.State == FishingGameplay.FishingState.BubblePhase));
+        var popped = new HashSet<Bubble>();
+        Until(() =>
+        {
+            foreach (var b in Bubbles.Where(b => b.gameObject.activeSelf && !b.Touched && pop(b))) { b.OnPointerDown(null!); popped.Add(b); }
+            return M._gameplay.State == FishingGameplay.FishingState.Finished;
+        }, 10f);
+    }
+
+    [Fact]
+    public void Popping_every_bubble_the_moment_it_rises_is_a_catch()
+    {
+        M._gameplay._chanceFish = 100;
+        Play();
+        // The first bubble is popped before the second rises: none is up then, yet none was missed.
+        PopEachAsItRises(_ => true);
+        Assert.Equal(1, M._score);
+        Assert.False(Screen._missText!.activeSelf);
+    }
+
+    [Fact]
+    public void A_later_attempt_is_judged_on_its_own_bubbles_not_the_last_attempts()
+    {
+        M._gameplay._chanceFish = 100;
+        Play();
+        Catch();
+        Continue();
+        // Every bubble still counts as popped from the first attempt; popping only the first of the new ones is
+        // no catch: the others rise again and shrink away unpopped.
+        PopEachAsItRises(b => b == Bubbles[0]);
+        Assert.True(Until(() => Screen._missText!.activeSelf, 9f));
+        Assert.Equal(1, M._score);
+        Assert.Equal(2, M._currentFishingAttempts);
+    }
+
     [Fact]
     public void A_bubble_left_to_shrink_is_a_miss_and_the_notice_shows_for_two_seconds()
     {

@@ -132,13 +132,13 @@ public sealed class MiniGameProtocolTests : IDisposable
     }
 
     [Fact]
-    public void The_ray_records_the_game_of_the_object_it_is_on()
+    public void Each_mini_game_object_of_the_chapter_records_its_own_game()
     {
         SetValue.setMiniGameName = null;
-        var croc = GameObject.Find(Keys.Game_Crocodile)!;
-        PlayerSeams.GetMiniGame(croc);
-        Assert.Equal(Keys.Game_Crocodile, SetValue.setMiniGameName);
-        PlayerSeams.GetMiniGame(GameObject.Find(Keys.Game_Mouse)!);
-        Assert.Equal(Keys.Game_Mouse, SetValue.setMiniGameName);
+        foreach (var game in new[] { Keys.Game_Crocodile, Keys.Game_Mouse })
+        {
+            GameObject.Find(game)!.GetComponent<MiniGame>()!.GetMiniGame();
+            Assert.Equal(game, SetValue.setMiniGameName);
+        }
     }
 }

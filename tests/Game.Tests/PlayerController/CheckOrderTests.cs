@@ -1,47 +1,74 @@
 using System.Numerics;
 using Hearth;
 using Hearth.Physics;
+using Game.Tests.Boosters;
 
 namespace Game.Tests.Player;
 
 public class CheckOrderTests
 {
-    sealed class Recorder : IObjectInteraction, INpcInteraction, IMiniGameInteraction
+    static bool Shown(string button) =>
+        (CanvasGamePlay.Instance!.buttonDict.TryGetValue(button, out var b) ? b : CanvasManager.Instance!.buttonDict[button]).gameObject.activeSelf;
+
+    /// <summary>What the centre ray's check for this kind of object left behind.</summary>
+    static bool Seen(BoosterRoom r, string kind) => kind switch
     {
-        public readonly List<string> calls = new();
-        public void PickUpObject(float grabTime, Transform[] handPosition, Hearth.Cameras.Camera? cameraPlay, int ignoreLayers) { }
-        public void ThrowAllObjects(Hearth.Cameras.Camera? cameraPlay, float throwForce, int ignoreLayers) { }
-        public void ScratchHeldObject(Hearth.Cameras.Camera? cameraPlay, float scratchForce) { }
-        public void CheckInteractiveObjects(RaycastHit hit, Action<GameObject> onHandleObject) => calls.Add("object");
-        public void HandleObject(GameObject obj) { }
-        public void ClearSelectedObjects() { }
-        public void NPC_CheckRaycastCharacter(RaycastHit hit) => calls.Add("character");
-        public void NPC_ScratchCharacter() { }
-        public void MiniGameCheckMouse(RaycastHit hit) => calls.Add("mouse");
-        public void CatchTheMouse() { }
-        public void HideCatchMouseButton() { }
+        "MiniGame" => Shown(Keys.ButtonPlayMiniGame) && SetValue.setMiniGameName == Keys.Game_Mouse,
+        "Booster" => r.UseButton.activeSelf && SetValue.setUseBoosterName == "GunIce",
+        "Mouse" => Shown(Keys.ButtonCatch),
+        "Ball" => Shown(Keys.ButtonHold),
+        _ => CheckBool.isTargetThief,
+    };
+
+    static GameObject Thing(BoosterRoom r, string kind)
+    {
+        if (kind == "Booster") return r.pickUps["GunIce"];
+        var go = new GameObject(kind);
+        go.AddComponent<BoxCollider>().size = new Vector3(0.3f);
+        switch (kind)
+        {
+            case "MiniGame":
+                go.tag = Keys.Tag_MiniGame;
+                go.AddComponent<MiniGame>().type = TypeMiniGame.Mousegame;
+                break;
+            case "Mouse": go.tag = Keys.Tag_Mouse; break;
+            case "Ball": go.tag = Keys.Tag_Ball; break;
+            default: go.tag = Keys.Tag_Thief; break;
+        }
+        return go;
     }
 
+    // The mini-game and booster checks wait while a chase runs; the mouse, object and character checks always run
+    // (the mouse one only counts inside a mini-game, which also holds the optional checks).
     [Theory]
-    [InlineData(false, "minigame booster mouse object character")]
-    [InlineData(true, "mouse object character")] // a chase skips the optional checks
-    public void The_centre_ray_runs_its_checks_in_order(bool chasing, string expected)
+    [InlineData("MiniGame", "", true)]
+    [InlineData("MiniGame", "chase", false)]
+    [InlineData("Booster", "", true)]
+    [InlineData("Booster", "chase", false)]
+    [InlineData("Mouse", "minigame", true)]
+    [InlineData("Mouse", "minigame chase", true)]
+    [InlineData("Ball", "", true)]
+    [InlineData("Ball", "chase", true)]
+    [InlineData("Thief", "", true)]
+    [InlineData("Thief", "chase", true)]
+    public void The_centre_ray_runs_each_check_on_what_it_hits_and_a_chase_skips_the_optional_ones(string kind, string flags, bool seen)
     {
-        var rec = new Recorder();
-        using var room = new PlayerRoom(setup: () =>
+        using var r = new BoosterRoom();
+        SetValue.setMiniGameName = null;
+        SetValue.setUseBoosterName = null;
+        CheckBool.isChasing = flags.Contains("chase");
+        CheckBool.isPlayingMiniGame = flags.Contains("minigame");
+        try
         {
-            PlayerSeams.CreateObjectHandler = (_, _) => rec;
-            PlayerSeams.CreateNpcHandler = _ => rec;
-            PlayerSeams.CreateMiniGameHandler = _ => rec;
-            PlayerSeams.GetMiniGame = _ => rec.calls.Add("minigame");
-            PlayerSeams.CheckBooster = (_, _, _) => rec.calls.Add("booster");
-        });
-        CheckBool.isChasing = chasing;
-        room.Place(new Vector3(1.6f, 0.05f, -1.8f), 0f, 0f); // facing the mini-game box
-        room.h.Frames(2);
-        rec.calls.Clear();
-        room.h.Frames(1);
-        CheckBool.isChasing = false;
-        Assert.Equal(expected, string.Join(" ", rec.calls));
+            Thing(r, kind).transform.position = new Vector3(0f, CatRig.EyeHeight, 1.2f);
+            r.h.Frames(2);
+            Assert.Equal(seen, Seen(r, kind));
+        }
+        finally
+        {
+            CheckBool.isChasing = false;
+            CheckBool.isPlayingMiniGame = false;
+        }
+        Assert.Empty(r.h.Errors);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth;
 using Hearth.Cameras;
 using Hearth.Input;
+using PawHouse.Scenes;
 
 namespace Game.Tests.Player;
 
@@ -45,13 +46,16 @@ public class HubTests
     public void Scratch_is_gated_by_holding_and_the_first_run(bool holding, int firstTime, bool point, bool effect, bool actions)
     {
         using var room = new PlayerRoom(firstTimePlay: firstTime);
-        var spawned = new List<Vector3>();
-        PlayerSeams.SpawnScratch = spawned.Add;
+        // The room's scratch pool: the effects it has out now.
+        var pool = PoolManager.Instance!.transform;
+        List<Vector3> Spawned() => Enumerable.Range(0, pool.childCount).Select(pool.GetChild)
+            .Where(t => t.gameObject.activeSelf && t.GetComponent<Scratch>() != null).Select(t => t.position).ToList();
         room.Hub.playerController!.enabled = false; // keep posScratch as set here
         CheckBool.isHolding = holding;
         var target = new Vector3(0f, 0.3f, 1f);
         SetValue.posScratch = point ? target : Vector3.Zero;
         room.Hub.ButtonScratchObject();
+        var spawned = Spawned();
         Assert.Equal(effect, spawned.Count == 1);
         if (effect)
         {
@@ -66,6 +70,8 @@ public class HubTests
         room.h.Seconds(0.2f);
         Assert.Equal(actions, hand.currentClip == "Attack");
         CheckBool.isHolding = false;
+        room.h.Seconds(1.5f); // the pool takes the effect back 2 s after the scratch
+        Assert.Empty(Spawned());
     }
 
     [Fact]
@@ -84,26 +90,39 @@ public class HubTests
         Assert.True(t2.buttonHint!.activeSelf);
     }
 
+    sealed class Marker : Behaviour { }
+
     [Fact]
     public void The_hint_ends_the_tutorial_for_free_and_afterwards_costs_an_ad()
     {
-        using var room = new PlayerRoom(firstTimePlay: 0);
+        // The room with the first chapter's board (its current task's hint on a marker) and the offer timer.
+        GameObject offer = null!;
+        using var room = new PlayerRoom(firstTimePlay: 0, setup: () =>
+        {
+            Paths.AssetsDir = Path.Combine(AppContext.BaseDirectory, "Assets");
+            DataManager.Instance.GamePlayPref.first_burglar_alarm = true;
+        }, build: () =>
+        {
+            TaskBoard.Build((Hearth.UI.RectTransform)Hearth.UI.UiBuild.Canvas("CanvasBoard").transform, 1);
+            offer = new GameObject("GetMoreFish");
+            offer.SetActive(false);
+            new GameObject("DisplayInterAds").AddComponent<DisplayInterAds>().p_getMoreFish = offer;
+        });
+        var hint = new GameObject("HintMark").AddComponent<Marker>();
+        hint.enabled = false;
+        Chapter1TaskManager.Instance!.listHint[DataManager.Instance.TaskPrefs.main_task].listTarget.Add(hint);
         var analytics = new PawHouse.Platform.Analytics.FakeAnalytics();
         PawHouse.Platform.PlatformServices.Analytics = analytics;
         var ads = new Game.Tests.Ads.RewardedAdFake(room.h);
-        int hints = 0, rearmed = -1;
-        PlayerSeams.ActiveHints = () => hints++;
-        PlayerSeams.RearmOfferTimer = s => rearmed = s;
         RemoteConfig.camp_time_inter = 45;
         CheckBool.check_tut = true;
 
         room.Hub.ButtonHint();
         Assert.False(CheckBool.check_tut);
         Assert.Equal(1, DataManager.Instance.GamePlayPref.first_time_play);
-        Assert.Equal(22, rearmed);
         Assert.Equal(new[] { "complete_tutorial" }, analytics.Names);
         Assert.Equal(0, ads.Shown);
-        Assert.Equal(1, hints);
+        Assert.True(hint.enabled);
         var tm = TutorialManager.Instance!;
         Assert.All(tm.listTut, o => Assert.False(o.activeSelf));
         Assert.True(tm.arrow!.gameObject.activeSelf);
@@ -111,12 +130,18 @@ public class HubTests
         Assert.Equal(1f, tm.arrow.alpha, 2);
         room.h.Seconds(5.5f);
         Assert.False(tm.arrow.gameObject.activeSelf);
+        // The offer timer was re-armed for half the period, 22 s.
+        room.h.Seconds(21.7f - 6.1f);
+        Assert.False(offer.activeSelf);
+        room.h.Seconds(0.5f);
+        Assert.True(offer.activeSelf);
 
+        hint.enabled = false;
         room.Hub.ButtonHint();
         Assert.Equal(1, ads.Shown);
-        Assert.Equal(1, hints); // nothing before the ad closes
+        Assert.False(hint.enabled); // nothing before the ad closes
         ads.WatchToTheEnd(room.h);
-        Assert.Equal(2, hints);
+        Assert.True(hint.enabled);
         Assert.Equal("use_hint", analytics.Names.Last());
         RemoteConfig.camp_time_inter = 0;
     }

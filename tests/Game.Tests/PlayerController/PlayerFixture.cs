@@ -13,7 +13,8 @@ sealed class PlayerRoom : IDisposable
 {
     public readonly Harness h = new();
     public readonly FakeInput input = new();
-    public PlayerRoom(int firstTimePlay = 1, Action? setup = null)
+    /// <param name="build">More of the room, built with it.</param>
+    public PlayerRoom(int firstTimePlay = 1, Action? setup = null, Action? build = null)
     {
         CheckBool.check_tut = false;
         CheckBool.isChasing = false;
@@ -24,7 +25,11 @@ sealed class PlayerRoom : IDisposable
         DataManager.Instance.GamePlayPref.first_time_play = firstTimePlay;
         setup?.Invoke();
         HInput.Device = input;
-        h.Build(PlayerTestScene.Name, PlayerTestScene.Build);
+        h.Build(PlayerTestScene.Name, scene =>
+        {
+            PlayerTestScene.Build(scene);
+            build?.Invoke();
+        });
         // The room's ball is carried the way the house's props are: by its tag and its hand-point kind.
         var ball = GameObject.Find("Ball")!;
         ball.tag = Keys.Tag_GraspableObject;

@@ -45,10 +45,10 @@ public sealed class GameplayPopupTests : IDisposable
     }
 
     [Fact]
-    public void The_seams_open_the_popups()
+    public void The_show_calls_open_the_popups()
     {
         f.Scene();
-        PlayerSeams.ShowEyesClose();
+        PopupEyesClose.Show();
         Assert.True(PopupEyesClose.Instance.IsAlive());
         PopupChapter.Show();
         Assert.True(PopupChapter.Instance.IsAlive());
@@ -56,7 +56,7 @@ public sealed class GameplayPopupTests : IDisposable
         Assert.True(PopupTutorialUseFish.Instance.IsAlive());
         BootHooks.ShowOpenMapPopup();
         Assert.True(PopupOpenMap.Instance.IsAlive());
-        PlayerSeams.HideEyesClose();
+        PopupEyesClose.HidePopup();
         Assert.Null(PopupEyesClose.Instance);
         Assert.Empty(f.H.Errors);
     }

@@ -26,7 +26,7 @@ public sealed class HintTests : IDisposable
         ["main_task_2"] = new[] { "Vase", "Vase_2" },
         ["main_task_3"] = new[] { "RemoteTV" },
         ["main_task_4"] = new[] { "Bed" },
-        ["main_task_5"] = new[] { "Plate", "Plate_2" },
+        ["main_task_5"] = new[] { "Plate", "Plate_2", "Plate_3" },
         ["main_task_6"] = new[] { "Refrigerator" },
         ["main_task_7"] = new[] { "WaterTab" },
         ["main_task_8"] = new[] { "Bed" },

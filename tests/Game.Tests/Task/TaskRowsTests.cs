@@ -427,7 +427,7 @@ public sealed class TaskRowsTests : IDisposable
     // ---- wiring ----
 
     [Fact]
-    public void Gameplay_seams_and_the_currency_redraw_reach_the_first_chapter_board()
+    public void Credits_the_hint_button_and_the_currency_redraw_reach_the_first_chapter_board()
     {
         Assert.False(Chapter1TaskManager.Instance.IsAlive());
         TaskCredit.Main(MainTask.HitGrandma); // no board: nothing, no error
@@ -442,7 +442,7 @@ public sealed class TaskRowsTests : IDisposable
         var target = new GameObject("Vase").AddComponent<Marker>();
         target.enabled = false;
         First.listHint[0].listTarget.Add(target);
-        PlayerSeams.ActiveHints();
+        ControllerManager.ShowTaskHints();
         Assert.True(target.enabled);
 
         // Side rows are redrawn 2.5 s after any fish change.

@@ -7,10 +7,9 @@ using PawHouse.Prefabs.Popups;
 namespace Orvel.Framework;
 
 /// <summary>A plain message popup: a title, a text and an OK button.</summary>
-public class PopupMessage : BasePopup
+public class PopupMessage : Popup<PopupMessage>
 {
     public const string ResourceName = "PopupMessage";
-    public static PopupMessage? Instance;
 
     public Text? txtTitle;
     public Text? txtMessage;
@@ -21,10 +20,6 @@ public class PopupMessage : BasePopup
 
     public static PopupMessage? Show(string title, string message, Action? onClose = null) =>
         Open(ref Instance, ResourceName, onClose, p => { p.title = title; p.message = message; });
-
-    public static void Dismiss() => Close(ref Instance);
-
-    public static void HidePopup() => HideNow(ref Instance);
 
     public override void Init()
     {

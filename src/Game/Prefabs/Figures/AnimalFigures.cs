@@ -144,14 +144,7 @@ public static class AnimalFigures
     }
 
     /// <summary>The clip player's clips as an animation table.</summary>
-    public static void FillTable(AnimationManager manager, GameObject root)
-    {
-        var player = root.GetComponent<ClipPlayer>();
-        if (player == null) return;
-        manager.clipPlayer = player;
-        foreach (var n in player.clipNames.ToList())
-            if (player.GetClip(n) is { } clip) manager.listAnimation.Add(new AnimationManager.AnimationClipData(n, clip));
-    }
+    public static void FillTable(AnimationManager manager, GameObject root) => manager.FillTable(root.GetComponent<ClipPlayer>());
 
     static void Shadow(GameObject root, float radius) => root.AddComponent<BlobShadow>().radius = radius;
 

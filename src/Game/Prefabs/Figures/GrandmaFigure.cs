@@ -4,6 +4,8 @@ using Hearth.Animation;
 using Hearth.Physics;
 using Hearth.Rendering;
 
+using static PawHouse.Prefabs.Figures.FigureKit;
+
 namespace PawHouse.Prefabs.Figures;
 
 /// <summary>
@@ -59,37 +61,26 @@ public static class GrandmaFigure
         Mesh(PrimitiveType.Sphere, head, "EarL", Skin, new(-0.13f, 0.12f, 0), new(0.03f, 0.06f, 0.04f));
         Mesh(PrimitiveType.Sphere, head, "EarR", Skin, new(0.13f, 0.12f, 0), new(0.03f, 0.06f, 0.04f));
 
-        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
-        {
-            var arm = Part("Arm" + side, torso, new(0.25f * x, 0.5f, 0));
-            arm.localRotation = Mathx.Euler(0, 0, -8 * x);
-            Mesh(PrimitiveType.Capsule, arm, "Sleeve", Dress, new(0, -0.2f, 0), new(0.13f, 0.21f, 0.13f));
-            Mesh(PrimitiveType.Cylinder, arm, "Cuff", Apron, new(0, -0.37f, 0), new(0.11f, 0.015f, 0.11f));
-            Mesh(PrimitiveType.Sphere, arm, "Hand", Skin, new(0, -0.44f, 0.01f), new(0.1f, 0.11f, 0.09f));
+        Limbs(torso, hips, shoulderX: 0.25f, armTilt: 8f, hipX: 0.1f,
+            arm: (arm, _) =>
+            {
+                Mesh(PrimitiveType.Capsule, arm, "Sleeve", Dress, new(0, -0.2f, 0), new(0.13f, 0.21f, 0.13f));
+                Mesh(PrimitiveType.Cylinder, arm, "Cuff", Apron, new(0, -0.37f, 0), new(0.11f, 0.015f, 0.11f));
+                Mesh(PrimitiveType.Sphere, arm, "Hand", Skin, new(0, -0.44f, 0.01f), new(0.1f, 0.11f, 0.09f));
+            },
+            leg: (leg, _) => Mesh(PrimitiveType.Cylinder, leg, "Thigh", Stocking, new(0, -0.18f, 0), new(0.11f, 0.18f, 0.11f)),
+            knee: (knee, _) =>
+            {
+                Mesh(PrimitiveType.Cylinder, knee, "Shin", Stocking, new(0, -0.16f, 0), new(0.09f, 0.16f, 0.09f));
+                var slipper = Rounded(knee, "Slipper", Slipper, new(0, -0.33f, 0.04f), new(0.12f, 0.07f, 0.22f), 0.03f, Vector3.Zero);
+                Mesh(PrimitiveType.Sphere, slipper.transform, "Pom", Apron, new(0, 0.035f, 0.08f), new(0.06f));
+            });
 
-            var leg = Part("Leg" + side, hips, new(0.1f * x, 0, 0));
-            Mesh(PrimitiveType.Cylinder, leg, "Thigh", Stocking, new(0, -0.18f, 0), new(0.11f, 0.18f, 0.11f));
-            var knee = Part("Knee" + side, leg, new(0, -0.36f, 0));
-            Mesh(PrimitiveType.Cylinder, knee, "Shin", Stocking, new(0, -0.16f, 0), new(0.09f, 0.16f, 0.09f));
-            var slipper = Rounded(knee, "Slipper", Slipper, new(0, -0.33f, 0.04f), new(0.12f, 0.07f, 0.22f), 0.03f, Vector3.Zero);
-            Mesh(PrimitiveType.Sphere, slipper.transform, "Pom", Apron, new(0, 0.035f, 0.08f), new(0.06f));
-        }
-
-        var bones = new GameObject("objBones", root.transform);
-        bones.tag = Keys.Tag_GrandMother;
-        bones.layer = root.layer;
-        var body = bones.AddComponent<CapsuleCollider>();
-        body.radius = 0.3f;
-        body.height = 1.6f;
-        body.center = new(0, 0.8f, 0);
+        Bones(root, Keys.Tag_GrandMother, radius: 0.3f, height: 1.6f).layer = root.layer;
 
         root.AddComponent<Outline>().enabled = false;
-        var shadow = root.AddComponent<BlobShadow>();
-        shadow.radius = 0.42f;
-
-        var player = root.AddComponent<ClipPlayer>();
-        foreach (var clip in Clips()) player.AddClip(clip);
-        player.playOnStart = Keys.Anim_Idle;
+        root.AddComponent<BlobShadow>().radius = 0.42f;
+        FigureKit.Clips(root, Clips(), Keys.Anim_Idle);
         return root;
     }
 
@@ -211,32 +202,5 @@ public static class GrandmaFigure
             .Rotate("Torso", a, Vector3.Zero).Rotate("Torso", m, new Vector3(22, 0, 0)).Rotate("Torso", b, new Vector3(-4, 0, 0))
             .Rotate("ArmL", a, new Vector3(0, 0, -8)).Rotate("ArmL", b, new Vector3(-30, 0, -12))
             .Rotate("ArmR", a, new Vector3(0, 0, 8)).Rotate("ArmR", b, new Vector3(-30, 0, 12));
-    }
-
-    static Transform Part(string name, Transform parent, Vector3 pos)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.localPosition = pos;
-        return t;
-    }
-
-    static MeshRenderer Mesh(PrimitiveType type, Transform parent, string name, Color c, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var r = MeshRenderer.Create(type, name, parent, Material.OfColor(c));
-        r.transform.localPosition = pos;
-        r.transform.localScale = scale;
-        r.transform.localRotation = Mathx.Euler(euler);
-        return r;
-    }
-
-    static MeshRenderer Rounded(Transform parent, string name, Color c, Vector3 pos, Vector3 size, float radius, Vector3 euler)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = pos;
-        go.transform.localRotation = Mathx.Euler(euler);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.RoundedBox(size, radius, 2);
-        r.material = Material.OfColor(c);
-        return r;
     }
 }

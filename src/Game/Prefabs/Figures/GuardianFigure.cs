@@ -56,32 +56,23 @@ public static class GuardianFigure
         FigureKit.Mesh(PrimitiveType.Sphere, head, "EarL", Skin, new(-0.13f, 0.12f, 0), new(0.03f, 0.06f, 0.04f));
         FigureKit.Mesh(PrimitiveType.Sphere, head, "EarR", Skin, new(0.13f, 0.12f, 0), new(0.03f, 0.06f, 0.04f));
 
-        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
-        {
-            var arm = FigureKit.Part("Arm" + side, torso, new(0.27f * x, 0.5f, 0));
-            arm.localRotation = Mathx.Euler(0, 0, -8 * x);
-            FigureKit.Mesh(PrimitiveType.Capsule, arm, "Sleeve", Navy, new(0, -0.2f, 0), new(0.14f, 0.22f, 0.14f));
-            FigureKit.Mesh(PrimitiveType.Cylinder, arm, "Cuff", Gold, new(0, -0.37f, 0), new(0.12f, 0.012f, 0.12f));
-            FigureKit.Mesh(PrimitiveType.Sphere, arm, "Hand", Skin, new(0, -0.45f, 0.01f), new(0.11f, 0.12f, 0.1f));
+        FigureKit.Limbs(torso, hips, shoulderX: 0.27f, armTilt: 8f, hipX: 0.11f,
+            arm: (arm, _) =>
+            {
+                FigureKit.Mesh(PrimitiveType.Capsule, arm, "Sleeve", Navy, new(0, -0.2f, 0), new(0.14f, 0.22f, 0.14f));
+                FigureKit.Mesh(PrimitiveType.Cylinder, arm, "Cuff", Gold, new(0, -0.37f, 0), new(0.12f, 0.012f, 0.12f));
+                FigureKit.Mesh(PrimitiveType.Sphere, arm, "Hand", Skin, new(0, -0.45f, 0.01f), new(0.11f, 0.12f, 0.1f));
+            },
+            leg: (leg, _) => FigureKit.Mesh(PrimitiveType.Cylinder, leg, "Thigh", NavyDark, new(0, -0.18f, 0), new(0.13f, 0.18f, 0.13f)),
+            knee: (knee, _) =>
+            {
+                FigureKit.Mesh(PrimitiveType.Cylinder, knee, "Shin", NavyDark, new(0, -0.15f, 0), new(0.11f, 0.15f, 0.11f));
+                FigureKit.Rounded(knee, "Boot", Black, new(0, -0.33f, 0.045f), new(0.13f, 0.08f, 0.25f), 0.03f, Vector3.Zero);
+            });
 
-            var leg = FigureKit.Part("Leg" + side, hips, new(0.11f * x, 0, 0));
-            FigureKit.Mesh(PrimitiveType.Cylinder, leg, "Thigh", NavyDark, new(0, -0.18f, 0), new(0.13f, 0.18f, 0.13f));
-            var knee = FigureKit.Part("Knee" + side, leg, new(0, -0.36f, 0));
-            FigureKit.Mesh(PrimitiveType.Cylinder, knee, "Shin", NavyDark, new(0, -0.15f, 0), new(0.11f, 0.15f, 0.11f));
-            FigureKit.Rounded(knee, "Boot", Black, new(0, -0.33f, 0.045f), new(0.13f, 0.08f, 0.25f), 0.03f, Vector3.Zero);
-        }
-
-        var bones = new GameObject("objBones", root.transform);
-        bones.tag = Keys.Tag_Guardian;
-        var body = bones.AddComponent<CapsuleCollider>();
-        body.radius = 0.33f;
-        body.height = 1.75f;
-        body.center = new(0, 0.875f, 0);
-
+        FigureKit.Bones(root, Keys.Tag_Guardian, radius: 0.33f, height: 1.75f);
         root.AddComponent<BlobShadow>().radius = 0.45f;
-        var player = root.AddComponent<ClipPlayer>();
-        foreach (var clip in Clips()) player.AddClip(clip);
-        player.playOnStart = Keys.Anim_Idle;
+        FigureKit.Clips(root, Clips(), Keys.Anim_Idle);
         return root;
     }
 
@@ -89,10 +80,9 @@ public static class GuardianFigure
     public static IEnumerable<AnimationClip> Clips()
     {
         var x = Vector3.UnitX; var y = Vector3.UnitY;
-        var shared = new HashSet<string> { Keys.Anim_Idle, Keys.Anim_Walk, Keys.Anim_Run, Keys.Anim_Ambushed, Keys.Anim_Angry,
-            Keys.Anim_Attack, Keys.Anim_SlipBanana, Keys.Anim_StandUp2 };
-        foreach (var clip in GrandmaFigure.Clips())
-            if (shared.Contains(clip.name)) yield return clip;
+        foreach (var clip in FigureKit.GrandmasClips(Keys.Anim_Idle, Keys.Anim_Walk, Keys.Anim_Run, Keys.Anim_Ambushed,
+            Keys.Anim_Angry, Keys.Anim_Attack, Keys.Anim_SlipBanana, Keys.Anim_StandUp2))
+            yield return clip;
 
         // Asleep on his feet: head dropped, arms hanging, a slow sway.
         yield return new AnimationClip(Keys.Anim_Sleep, 3f)

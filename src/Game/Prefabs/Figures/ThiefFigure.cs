@@ -57,21 +57,20 @@ public static class ThiefFigure
         FigureKit.Mesh(PrimitiveType.Sphere, head, "EarL", Skin, new(-0.12f, 0.12f, 0), new(0.03f, 0.06f, 0.04f));
         FigureKit.Mesh(PrimitiveType.Sphere, head, "EarR", Skin, new(0.12f, 0.12f, 0), new(0.03f, 0.06f, 0.04f));
 
-        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
-        {
-            var arm = FigureKit.Part("Arm" + side, torso, new(0.24f * x, 0.5f, 0));
-            arm.localRotation = Mathx.Euler(0, 0, -6 * x);
-            FigureKit.Mesh(PrimitiveType.Capsule, arm, "Sleeve", Stripe, new(0, -0.2f, 0), new(0.11f, 0.22f, 0.11f));
-            FigureKit.Mesh(PrimitiveType.Cylinder, arm, "Band", Black, new(0, -0.14f, 0), new(0.115f, 0.025f, 0.115f));
-            FigureKit.Mesh(PrimitiveType.Cylinder, arm, "Band", Black, new(0, -0.28f, 0), new(0.112f, 0.025f, 0.112f));
-            FigureKit.Mesh(PrimitiveType.Sphere, arm, "Glove", Black, new(0, -0.45f, 0.01f), new(0.1f, 0.11f, 0.09f));
-
-            var leg = FigureKit.Part("Leg" + side, hips, new(0.1f * x, 0, 0));
-            FigureKit.Mesh(PrimitiveType.Cylinder, leg, "Thigh", Trousers, new(0, -0.18f, 0), new(0.12f, 0.18f, 0.12f));
-            var knee = FigureKit.Part("Knee" + side, leg, new(0, -0.36f, 0));
-            FigureKit.Mesh(PrimitiveType.Cylinder, knee, "Shin", Trousers, new(0, -0.15f, 0), new(0.1f, 0.15f, 0.1f));
-            FigureKit.Rounded(knee, "Shoe", Shoe, new(0, -0.33f, 0.045f), new(0.12f, 0.07f, 0.24f), 0.03f, Vector3.Zero);
-        }
+        FigureKit.Limbs(torso, hips, shoulderX: 0.24f, armTilt: 6f, hipX: 0.1f,
+            arm: (arm, _) =>
+            {
+                FigureKit.Mesh(PrimitiveType.Capsule, arm, "Sleeve", Stripe, new(0, -0.2f, 0), new(0.11f, 0.22f, 0.11f));
+                FigureKit.Mesh(PrimitiveType.Cylinder, arm, "Band", Black, new(0, -0.14f, 0), new(0.115f, 0.025f, 0.115f));
+                FigureKit.Mesh(PrimitiveType.Cylinder, arm, "Band", Black, new(0, -0.28f, 0), new(0.112f, 0.025f, 0.112f));
+                FigureKit.Mesh(PrimitiveType.Sphere, arm, "Glove", Black, new(0, -0.45f, 0.01f), new(0.1f, 0.11f, 0.09f));
+            },
+            leg: (leg, _) => FigureKit.Mesh(PrimitiveType.Cylinder, leg, "Thigh", Trousers, new(0, -0.18f, 0), new(0.12f, 0.18f, 0.12f)),
+            knee: (knee, _) =>
+            {
+                FigureKit.Mesh(PrimitiveType.Cylinder, knee, "Shin", Trousers, new(0, -0.15f, 0), new(0.1f, 0.15f, 0.1f));
+                FigureKit.Rounded(knee, "Shoe", Shoe, new(0, -0.33f, 0.045f), new(0.12f, 0.07f, 0.24f), 0.03f, Vector3.Zero);
+            });
 
         // The sack over his back, its neck over the left shoulder.
         var sack = FigureKit.Part("Sack", torso, new(-0.05f, 0.38f, -0.27f));
@@ -83,17 +82,9 @@ public static class ThiefFigure
         var carry = FigureKit.Part("Carry", torso, new(0, 0.22f, 0.42f));
         BuildHeldBank(carry);
 
-        var bones = new GameObject("objBones", root.transform);
-        bones.tag = Keys.Tag_Thief;
-        var body = bones.AddComponent<CapsuleCollider>();
-        body.radius = 0.3f;
-        body.height = 1.7f;
-        body.center = new(0, 0.85f, 0);
-
+        FigureKit.Bones(root, Keys.Tag_Thief, radius: 0.3f, height: 1.7f);
         root.AddComponent<BlobShadow>().radius = 0.4f;
-        var player = root.AddComponent<ClipPlayer>();
-        foreach (var clip in Clips()) player.AddClip(clip);
-        player.playOnStart = Keys.Anim_Walk;
+        FigureKit.Clips(root, Clips(), Keys.Anim_Walk);
         return root;
     }
 
@@ -121,10 +112,9 @@ public static class ThiefFigure
     public static IEnumerable<AnimationClip> Clips()
     {
         var x = Vector3.UnitX; var y = Vector3.UnitY; var z = Vector3.UnitZ;
-        var shared = new HashSet<string> { Keys.Anim_Idle, Keys.Anim_Run, Keys.Anim_Ambushed, Keys.Anim_SlipBanana,
-            Keys.Anim_StandUp2, Keys.Anim_BeeSting, Keys.Anim_Electrocuted };
-        foreach (var clip in GrandmaFigure.Clips())
-            if (shared.Contains(clip.name)) yield return clip;
+        foreach (var clip in FigureKit.GrandmasClips(Keys.Anim_Idle, Keys.Anim_Run, Keys.Anim_Ambushed, Keys.Anim_SlipBanana,
+            Keys.Anim_StandUp2, Keys.Anim_BeeSting, Keys.Anim_Electrocuted))
+            yield return clip;
 
         // Sneaking: low, long steps, hands up like paws.
         yield return FigureKit.Gait(Keys.Anim_Walk, 1.3f, leg: 30f, knee: 24f, arm: 10f, bob: 0.03f, lean: 14f)
@@ -146,52 +136,5 @@ public static class ThiefFigure
         yield return FigureKit.Gait(Keys.Anim_RunHurt, 0.5f, leg: 42f, knee: 34f, arm: 0f, bob: 0.06f, lean: 22f)
             .Rotate("ArmL", 0f, new Vector3(-160, 0, 40))
             .Swing("ArmR", x, 45f, cycles: 2).Swing("Head", z, 8f, cycles: 2);
-    }
-}
-
-/// <summary>Small building helpers for the figures made of primitives.</summary>
-static class FigureKit
-{
-    public static Transform Part(string name, Transform parent, Vector3 pos)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.localPosition = pos;
-        return t;
-    }
-
-    public static MeshRenderer Mesh(PrimitiveType type, Transform parent, string name, Color c, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var r = MeshRenderer.Create(type, name, parent, Material.OfColor(c));
-        r.transform.localPosition = pos;
-        r.transform.localScale = scale;
-        r.transform.localRotation = Mathx.Euler(euler);
-        return r;
-    }
-
-    public static MeshRenderer Rounded(Transform parent, string name, Color c, Vector3 pos, Vector3 size, float radius, Vector3 euler)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = pos;
-        go.transform.localRotation = Mathx.Euler(euler);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.RoundedBox(size, radius, 2);
-        r.material = Material.OfColor(c);
-        return r;
-    }
-
-    /// <summary>A walking or running cycle: legs in turn, knees bending on the forward swing, arms counter-swinging.</summary>
-    public static AnimationClip Gait(string name, float length, float leg, float knee, float arm, float bob, float lean)
-    {
-        var x = Vector3.UnitX;
-        var clip = new AnimationClip(name, length)
-            .Rotate("Torso", 0f, new Vector3(lean, 0, 0))
-            .Swing("LegL", x, leg).Swing("LegR", x, leg, phase: 0.5f)
-            .Swing("KneeL", x, knee * 0.5f, phase: 0.75f, offsetDegrees: knee * 0.5f)
-            .Swing("KneeR", x, knee * 0.5f, phase: 0.25f, offsetDegrees: knee * 0.5f)
-            .Swing("Torso", Vector3.UnitY, 4f, phase: 0.5f)
-            .Bob("Hips", Vector3.UnitY, bob, phase: 0.25f, cycles: 2)
-            .Swing("Head", x, 2f, cycles: 2);
-        if (arm > 0f) clip.Swing("ArmL", x, arm, phase: 0.5f).Swing("ArmR", x, arm);
-        return clip;
     }
 }

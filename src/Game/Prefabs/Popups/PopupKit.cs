@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearth;
+using Hearth.Tweening;
 using Hearth.UI;
 using Orvel.Framework;
 
@@ -71,6 +72,14 @@ public static class PopupKit
         popup.isScaleBG = true;
         popup.bgScale = panel;
         return new PopupFrame(root, popup, panel, titleText, close, body);
+    }
+
+    /// <summary>The game's popup motion: the panel overshoots a little as it scales in and pulls back before it scales out.</summary>
+    public static void Bounce(BasePopup popup, float seconds = 0.4f)
+    {
+        popup.animShow = Ease.OutBack;
+        popup.animHide = Ease.InBack;
+        popup.animDuration = seconds;
     }
 
     /// <summary>A big rounded action button with a darker lip, an optional icon and a label.</summary>

@@ -176,6 +176,8 @@ public static partial class HouseBuilder
             // Things on the table.
             Name(F.Graspable(F.Plate(_props, "Plate", new(5.6f, 0.76f, -4.15f), P.RugBlue), 0.4f));
             Name(F.Graspable(F.Plate(_props, "Plate_2", new(6.45f, 0.76f, -3.8f), P.ToyRed), 0.4f));
+            // Breaking plates takes three, so the table sets three.
+            Name(F.Graspable(F.Plate(_props, "Plate_3", new(5.55f, 0.76f, -3.72f), P.Teal), 0.4f));
             Name(F.Fish(_props, "Fish", new(5.6f, 0.785f, -4.15f), 30f));
             Name(F.HotDog(_props, "HotDog", new(6.45f, 0.785f, -3.8f), -20f));
             var fork = Group("Fork", _props, new(5.3f, 0.76f, -4.15f));

@@ -43,6 +43,7 @@ public class HouseTests
         { "Vase_2", "GraspableObject", "GraspableObject", true },
         { "Plate", "GraspableObject", "GraspableObject", true },
         { "Plate_2", "GraspableObject", "GraspableObject", true },
+        { "Plate_3", "GraspableObject", "GraspableObject", true },
         { "Pig", "GraspableObject", "GraspableObject", true },
         { "WaterBottle", "GraspableObject", "GraspableObject", true },
         { "Book", "GraspableObject", "GraspableObject", true },
