@@ -11,7 +11,11 @@ public static partial class SetValue
     public const float CountDuration = 1f;
     public const float SettleDelay = 2.5f;
 
-    static SetValue() => Engine.Resetting += () => Rng = new Random(1); // repeatable until the host seeds it
+    static SetValue() => Engine.Resetting += () =>
+    {
+        Rng = new Random(1); // repeatable until the host seeds it
+        storyboard_current = StoryBoardType.Map_1_0; // a fresh start plays the intro, as a new program does
+    };
 
     /// <summary>Refreshes the first chapter's task rows when its task manager is in the scene.</summary>
     static void RefreshChapter1Tasks()

@@ -32,12 +32,7 @@ sealed class MiniGameFixture : IDisposable
         Ads = new Game.Tests.Ads.RewardedAdFake(H);
         TaskCredit.Credited += Credits.Add;
         Game.Tests.Audio.SoundLog.Place(Sounds.Add);
-        var begin = MiniGameEnd.Begin;
-        MiniGameEnd.Begin = r =>
-        {
-            Results.Add(r);
-            return begin(r);
-        };
+        MiniGameEnd.Ended += Results.Add;
         SetValue.setMiniGameName = Keys.Game_WhackAMouse;
     }
 
