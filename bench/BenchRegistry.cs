@@ -29,6 +29,8 @@ public static class BenchRegistry
         new("thieflook", ThiefLook.Run),
         new("effectslook", EffectsLook.Run),
         new("kills", KillBench.Run),
+        new("cellslook", CellsLook.Run),
+        new("scenesplit", SceneSplit.Run),
     };
 
     /// <summary>The words after the bench's name on the command line (e.g. "msaa").</summary>

@@ -105,20 +105,34 @@ public static class Chapter1Bench
         phases.Hook();
         var ms = new List<double>(n);
         var allocs = new List<long>(n);
-        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
-        long bytes0 = GC.GetTotalAllocatedBytes(true);
+        int gc0, gc2;
+        long bytes0;
         var sw = new Stopwatch();
+        var slow = BenchRegistry.Args.Contains("slow") ? new SlowFrames(n) : null;
+        slow?.Hook();
+        // Steady frames only: the runtime recompiles hot code optimised a while after it first runs (call counting
+        // for 30 calls, then a compile in the background), which slowed some 30-80 frames after the warm-up. With
+        // the measuring hooks in place, walk on in short stretches with pauses for the compiler (real time, not
+        // game time: the walk stays as long).
+        for (int round = 0; round < 4; round++) { Thread.Sleep(400); for (int i = 0; i < 150; i++) Step(); }
+        slow?.Clear();
+        travelled = 0; min = max = last;
+        gc0 = GC.CollectionCount(0); gc2 = GC.CollectionCount(2);
+        bytes0 = GC.GetTotalAllocatedBytes(true);
         var total = Stopwatch.StartNew();
         for (int i = 0; i < n; i++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            int g0 = GC.CollectionCount(0);
             sw.Restart();
             Step();
             ms.Add(sw.Elapsed.TotalMilliseconds);
             allocs.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
             phases.EndFrame();
+            slow?.EndFrame(i, sw.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != g0);
         }
         total.Stop();
+        Engine.StepTimed = null;
         long bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
         int gcs0 = GC.CollectionCount(0) - gc0, gcs2 = GC.CollectionCount(2) - gc2;
         phases.Unhook();
@@ -133,7 +147,71 @@ public static class Chapter1Bench
         Console.WriteLine($"     split (mean ms): {phases.Report(n)}");
         Console.WriteLine($"     the cat walked {travelled:F0} m in {n / 60f:F0} s game time, within x {min.X:F1}..{max.X:F1}, z {min.Z:F1}..{max.Z:F1}; errors logged {h.Errors.Count()}");
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");
+        slow?.Report();
         input.ReleaseAll();
+    }
+
+    /// <summary>
+    /// What the slowest frames spend: every step of every frame timed (module hooks, the engine's own steps, each
+    /// behaviour's update by type); for the frames over the 99th percentile, the steps that took longer than they
+    /// usually do.
+    /// </summary>
+    sealed class SlowFrames(int frames)
+    {
+        const int MaxSteps = 512;
+        readonly long[] _ticks = new long[frames * MaxSteps];
+        readonly double[] _ms = new double[frames];
+        readonly bool[] _gc = new bool[frames];
+        readonly Dictionary<string, int> _index = new();
+        readonly string[] _names = new string[MaxSteps];
+        int _frame;
+
+        public void Hook()
+        {
+            Engine.StepTimed = (name, ticks) =>
+            {
+                if (!_index.TryGetValue(name, out int k))
+                {
+                    if (_index.Count == MaxSteps) return;
+                    k = _index.Count; _index[name] = k; _names[k] = name;
+                }
+                _ticks[_frame * MaxSteps + k] += ticks;
+            };
+        }
+
+        public void Clear() { Array.Clear(_ticks); _frame = 0; }
+
+        public void EndFrame(int i, double ms, bool gc) { _ms[i] = ms; _gc[i] = gc; _frame = i + 1 < frames ? i + 1 : i; }
+
+        public void Report()
+        {
+            int n = frames, steps = _index.Count;
+            var sorted = (double[])_ms.Clone();
+            Array.Sort(sorted);
+            double p99 = sorted[(int)(n * 0.99)], median = sorted[n / 2];
+            double toMs = 1000.0 / Stopwatch.Frequency;
+            var typical = new double[steps];
+            for (int k = 0; k < steps; k++)
+            {
+                var v = new double[n];
+                for (int f = 0; f < n; f++) v[f] = _ticks[f * MaxSteps + k] * toMs;
+                Array.Sort(v);
+                typical[k] = v[n / 2];
+            }
+            var slowFrames = Enumerable.Range(0, n).Where(f => _ms[f] >= p99).ToList();
+            Console.WriteLine($"     slow frames (>= p99 {p99:F3} ms; median {median:F3}): {slowFrames.Count}, {slowFrames.Count(f => _gc[f])} with a collection; with timing on every step");
+            var excessByStep = new double[steps];
+            foreach (var f in slowFrames.Take(20))
+            {
+                var top = Enumerable.Range(0, steps).Select(k => (k, ex: _ticks[f * MaxSteps + k] * toMs - typical[k])).OrderByDescending(x => x.ex).Take(4);
+                Console.WriteLine($"       frame {f}: {_ms[f]:F3} ms{(_gc[f] ? " (GC)" : "")}: " + string.Join(", ", top.Select(x => $"{_names[x.k]} +{x.ex:F3}")));
+            }
+            foreach (var f in slowFrames)
+                for (int k = 0; k < steps; k++) excessByStep[k] += _ticks[f * MaxSteps + k] * toMs - typical[k];
+            var worst = Enumerable.Range(0, steps).OrderByDescending(k => excessByStep[k]).Take(10);
+            Console.WriteLine("       over all slow frames, the steps' time beyond their median (ms per slow frame): " +
+                string.Join(", ", worst.Select(k => $"{_names[k]} {excessByStep[k] / slowFrames.Count:F3}")));
+        }
     }
 
     /// <summary>Mean time of each part of Engine.Frame, by hooks at the edges of the render phases.</summary>
@@ -178,7 +256,7 @@ public static class Chapter1Bench
     // ---------------------------------------------------------------- the window
 
     /// <summary>One way of drawing, switched on before each of its blocks.</summary>
-    sealed record Setting(string name, float scale, bool vertexLit, bool roomMerge, double p99Goal)
+    sealed record Setting(string name, float scale, bool vertexLit, bool roomMerge, double p99Goal, bool cells = true, bool picture = false)
     {
         public readonly List<double> ms = new();
         public readonly List<double> fragments = new();
@@ -276,6 +354,9 @@ public static class Chapter1Bench
                     new($"default scale {defaultScale:0.##}", defaultScale, true, true, P99GoalDefault),
                     new("scale 1", 1f, true, true, P99Goal),
                     new("scale 1, lit per pixel", 1f, false, true, P99Goal),
+                    new($"default scale {defaultScale:0.##}, no culling by rooms", defaultScale, true, true, P99GoalDefault, cells: false),
+                    new("scale 1, no culling by rooms", 1f, true, true, P99Goal, cells: false),
+                    new("scale 1, through the kept picture on every frame", 1f, true, true, P99Goal, picture: true),
                 };
                 Measure(settings, device, fragments, rounds: 10, frames: 30);
                 foreach (var st in settings) Console.WriteLine("     " + Line(st));
@@ -290,7 +371,9 @@ public static class Chapter1Bench
                 Measure(merges, device, fragments, rounds: 3, frames: 60, before: st => Merge(st.roomMerge));
                 Merge(true);
                 foreach (var st in merges) Console.WriteLine("     " + Line(st));
-                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}; lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}");
+                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}; lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}; " +
+                    $"culled by rooms / not, default scale {Median(settings[0].ms) / Median(settings[3].ms):F2}, scale 1 {Median(settings[1].ms) / Median(settings[4].ms):F2}; " +
+                    $"scale 1 straight into the window / through the picture {Median(settings[1].ms) / Median(settings[5].ms):F2}");
                 device.RenderScale = 1f;
                 rows.Add($"{name,-8} | {Median(settings[0].ms),6:F2} | {Median(settings[1].ms),6:F2} | " + Raw(name, device, backend));
                 device.RenderScale = defaultScale;
@@ -327,6 +410,8 @@ public static class Chapter1Bench
                 before?.Invoke(st);
                 device.RenderScale = st.scale;
                 device.VertexLighting = st.vertexLit;
+                RenderPipeline.cellCulling = st.cells;
+                device.AlwaysIntoPicture = st.picture;
                 for (int i = 0; i < 5; i++) Step();
                 if (fragments != null)
                 {
@@ -350,6 +435,8 @@ public static class Chapter1Bench
                 }
             }
         device.VertexLighting = true;
+        RenderPipeline.cellCulling = true;
+        device.AlwaysIntoPicture = false;
     }
 
     /// <summary>A popup over the paused game: the 3D picture kept against drawn again under it.</summary>

@@ -27,8 +27,7 @@ public sealed class GameBot : IDisposable
         GameSetup.RegisterAll();
         // The game's wall clocks (offers, away time) follow the fake clock from a fixed day, so a seed replays alike.
         var day = new DateTime(2026, 6, 1, 10, 0, 0);
-        DataManager.Clock = () => day.AddSeconds(Time.unscaledTime);
-        OpenAdsManager.Clock = () => day.AddSeconds(Time.unscaledTime);
+        GameServices.Clock = new GameTimeWallClock(day);
         HInput.Device = Input;
         Bot = new PlayBot(H, Input, seed)
         {
@@ -468,4 +467,10 @@ public static class GameBotScreen
             throw new BotStuckException($"{name} is not on the screen");
         g.Bot.Tap(new Vector2(s.X, s.Y));
     }
+}
+
+/// <summary>A wall clock that starts on a given day and runs with the engine's unscaled game time.</summary>
+sealed class GameTimeWallClock(DateTime day) : IWallClock
+{
+    public DateTime Now => day.AddSeconds(Time.unscaledTime);
 }

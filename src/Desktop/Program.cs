@@ -88,7 +88,9 @@ try
         string scene = SceneManager.activeScene.name;
         frameWatch.Restart();
         bool going = Engine.Frame(shot);
-        stats?.Add(scene, frameWatch.Elapsed.TotalMilliseconds, FrameStats.ProcessMemory);
+        // The frame that builds the next scene (under the loading bar) is the load's, not a frame of play.
+        if (stats != null && SceneManager.activeScene.name != scene) stats.AddLoad(scene, SceneManager.activeScene.name, frameWatch.Elapsed.TotalMilliseconds);
+        else stats?.Add(scene, frameWatch.Elapsed.TotalMilliseconds, FrameStats.ProcessMemory);
         if (!going) break;
         if (last || QuitSignals.Received != null) break;
     }
@@ -109,6 +111,7 @@ finally
         bool console = Log.ToConsole;
         Log.ToConsole = false;
         foreach (var line in stats.Lines()) { Log.Info(line); Console.WriteLine(line); }
+        foreach (var line in stats.LongFrames().Concat(stats.Loads())) Log.Info(line);
         Log.ToConsole = console;
     }
     Log.Info($"PawHouse stopped after {frame} frames{(QuitSignals.Received != null ? " on " + QuitSignals.Received : "")}");

@@ -76,14 +76,17 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
     void SetFloat(Shader s, int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
 
     /// <summary>
-    /// At full scale, still draw into the device's own picture (not the window) so that it can be shown again
-    /// while the game is paused; costs one stretch of the picture a frame. Never with a multisampled window,
-    /// whose samples the picture would lose.
+    /// At full scale, draw into the device's own picture (not the window) while the game clock stands still, so
+    /// that it can be shown again under a popup; costs one stretch of the picture a frame. Never with a
+    /// multisampled window, whose samples the picture would lose.
     /// </summary>
     public bool KeepPicture { get; set; } = true;
 
+    /// <summary>At full scale, into the picture on every frame, not only while the game clock stands still (to compare).</summary>
+    public bool AlwaysIntoPicture { get; set; }
+
     /// <summary>Whether the 3D pass draws into the device's own picture this frame.</summary>
-    public bool DrawsIntoPicture => RenderScale < 0.999f || (KeepPicture && !WindowMultisampled);
+    public bool DrawsIntoPicture => RenderScale < 0.999f || (KeepPicture && !WindowMultisampled && (AlwaysIntoPicture || Time.timeScale == 0));
 
     bool WantsTarget => DrawsIntoPicture;
 
@@ -105,6 +108,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice
             Raylib.ClearBackground(Rl(Engine.ClearColor));
             pw = tw; ph = th;
         }
+        else _targetHoldsFrame = false; // the picture no longer shows the world as it is
         Raylib.BeginMode3D(cam);
         // Raylib's own near/far are fixed; use the camera's.
         double top = view.near * Math.Tan(view.fieldOfView * 0.5 * Math.PI / 180.0), right = top * view.aspect;

@@ -93,19 +93,42 @@ public static class Engine
     {
         var n = Enum.GetValues<FramePhase>().Length;
         var arr = new Action[n][];
+        _namesByPhase = new string[n][];
         for (int i = 0; i < n; i++)
-            arr[i] = Hooks.Where(h => (int)h.phase == i).OrderBy(h => h.order).Select(h => h.step).ToArray();
+        {
+            var hooks = Hooks.Where(h => (int)h.phase == i).OrderBy(h => h.order).ToArray();
+            arr[i] = hooks.Select(h => h.step).ToArray();
+            _namesByPhase[i] = hooks.Select(h => h.name).ToArray();
+        }
         return arr;
     }
+
+    static string[][] _namesByPhase = [];
+
+    /// <summary>
+    /// For a profiler: while set, each step of a frame reports its name and its length in stopwatch ticks (the
+    /// module hooks by name, the engine's own steps, each behaviour's update by type). Unset, it costs nothing.
+    /// </summary>
+    public static Action<string, long>? StepTimed;
 
     static void RunPhase(FramePhase p)
     {
         var steps = _byPhase[(int)p];
+        var timed = StepTimed;
         for (int i = 0; i < steps.Length; i++)
         {
+            long t0 = timed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try { steps[i](); }
             catch (Exception e) { Log.Exception(e, $"engine step at {p}"); }
+            timed?.Invoke(_namesByPhase[(int)p][i], System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         }
+    }
+
+    static long Timed(string name, long t0)
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepTimed?.Invoke(name, t - t0);
+        return t;
     }
 
     /// <summary>Runs one whole frame. Returns false once the application has quit.</summary>
@@ -118,37 +141,54 @@ public static class Engine
             Time.BeginFrame(Clock.Now);
             PollWindow();
             RunPhase(FramePhase.Input);
+            long t = StepTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             MainThread.Pump();
             SceneManager.Tick();
+            if (StepTimed != null) t = Timed("engine.pump+scenes", t);
             Lifecycle.RunStarts();
+            if (StepTimed != null) t = Timed("engine.starts", t);
             RunPhase(FramePhase.EarlyUpdate);
 
             int steps = Time.TakeFixedSteps();
             for (int i = 0; i < steps; i++)
             {
                 Time.EnterFixed();
+                if (StepTimed != null) t = System.Diagnostics.Stopwatch.GetTimestamp();
                 Lifecycle.RunFixedUpdates();
+                if (StepTimed != null) t = Timed("engine.fixed-updates", t);
                 RunPhase(FramePhase.FixedStep);
+                if (StepTimed != null) t = System.Diagnostics.Stopwatch.GetTimestamp();
                 Routines.RunFixed();
+                if (StepTimed != null) Timed("engine.fixed-routines", t);
                 Time.ExitFixed();
             }
 
+            if (StepTimed != null) t = System.Diagnostics.Stopwatch.GetTimestamp();
             Lifecycle.RunStarts();
+            if (StepTimed != null) t = Timed("engine.starts", t);
             Lifecycle.RunUpdates();
+            if (StepTimed != null) t = Timed("engine.updates", t);
             Routines.RunFrame();
+            if (StepTimed != null) t = Timed("engine.routines", t);
             Delayed.Run();
+            if (StepTimed != null) Timed("engine.delayed", t);
             RunPhase(FramePhase.Update);
+            if (StepTimed != null) t = System.Diagnostics.Stopwatch.GetTimestamp();
             Lifecycle.RunLateUpdates();
+            if (StepTimed != null) Timed("engine.late-updates", t);
             RunPhase(FramePhase.LateUpdate);
 
             Backend.BeginFrame(ClearColor);
             RunPhase(FramePhase.Render);
             RunPhase(FramePhase.RenderOverlay);
+            if (StepTimed != null) t = System.Diagnostics.Stopwatch.GetTimestamp();
             Backend.EndFrame(screenshotPath);
+            if (StepTimed != null) t = Timed("engine.end-frame", t);
 
             Routines.RunEndOfFrame();
             Lifecycle.FlushRemovals();
             SceneManager.ApplyPending();
+            if (StepTimed != null) Timed("engine.end-of-frame", t);
         }
         finally { InFrame = false; }
 

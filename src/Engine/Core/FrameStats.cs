@@ -12,7 +12,11 @@ public sealed class FrameStats
     {
         public readonly List<float> ms = new(4096);
         public long peakBytes;
+        public readonly List<(float ms, int frame)> longest = new();
     }
+
+    /// <summary>Frames longer than this are listed by <see cref="LongFrames"/> (up to a few a scene).</summary>
+    public float longFrameMs = 100;
 
     readonly Dictionary<string, Entry> _byScene = new(StringComparer.Ordinal);
     readonly List<string> _order = new();
@@ -33,6 +37,7 @@ public sealed class FrameStats
             _sinceSample = 0;
         }
         var e = _lastEntry!;
+        if (ms >= longFrameMs && e.longest.Count < 8) e.longest.Add(((float)ms, e.ms.Count));
         e.ms.Add((float)ms);
         if (_sinceSample-- <= 0)
         {
@@ -43,6 +48,27 @@ public sealed class FrameStats
 
     /// <summary>The process's memory now: its resident set.</summary>
     public static long ProcessMemory() => Environment.WorkingSet;
+
+    readonly List<(string from, string to, float ms)> _loads = new();
+
+    /// <summary>A frame that ended with another scene built (a load): kept apart from both scenes' frames of play.</summary>
+    public void AddLoad(string from, string to, double ms) => _loads.Add((from, to, (float)ms));
+
+    /// <summary>One line per scene change: "stats: load Home -> Chapter1 512 ms".</summary>
+    public IEnumerable<string> Loads() =>
+        _loads.Select(l => string.Format(CultureInfo.InvariantCulture, "stats: load {0} -> {1} {2:0} ms", l.from, l.to, l.ms));
+
+    /// <summary>Per scene with frames over <see cref="longFrameMs"/>: the first few, with their place among the scene's frames.</summary>
+    public IEnumerable<string> LongFrames()
+    {
+        foreach (var name in _order)
+        {
+            var e = _byScene[name];
+            if (e.longest.Count == 0) continue;
+            yield return string.Format(CultureInfo.InvariantCulture, "stats: {0} long frames {1}", name,
+                string.Join(", ", e.longest.Select(l => string.Format(CultureInfo.InvariantCulture, "{0:0} ms (frame {1})", l.ms, l.frame + 1))));
+        }
+    }
 
     /// <summary>One line per scene, in the order first played.</summary>
     public IEnumerable<string> Lines()

@@ -281,8 +281,11 @@ internal static class Lifecycle
             {
                 var b = _items[i];
                 if (b == null || !b._started || b._destroyed) continue;
+                var timed = Engine.StepTimed;
+                long t0 = timed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 try { call(b); }
                 catch (Exception e) { Log.Exception(e, $"{what} of {b.GetType().Name} on '{b._gameObject.name}'"); }
+                timed?.Invoke(b.GetType().Name, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             }
         }
 

@@ -13,8 +13,12 @@ public static class GraphicsSettings
     public const string RenderScaleKey = "graphics.renderScale";
     public const string MsaaKey = "graphics.msaa";
     public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
-    /// <summary>The scale on a software renderer until the player picks one; chosen to hold 60 frames a second.</summary>
-    public const float SoftwareRenderScale = 0.75f;
+    /// <summary>
+    /// The scale on a software renderer until the player picks one. Full: at full scale the 3D pass draws straight
+    /// into the window, which costs a software renderer less than a smaller picture stretched over the window
+    /// (the stretch must wait for the picture to be finished).
+    /// </summary>
+    public const float SoftwareRenderScale = 1f;
 
     /// <summary>The GL renderer string of the window (null headless or unknown); the window's backend sets it.</summary>
     public static string? Renderer { get; set; }

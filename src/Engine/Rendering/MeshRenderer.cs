@@ -24,6 +24,10 @@ public sealed class MeshRenderer : Behaviour
     [NoClone] Mesh? _boundsMesh;
     [NoClone] Bounds _worldBounds;
     [NoClone] internal int lastDrawnFrame = -1;
+    /// <summary>The room (<see cref="CellVisibility"/> cell) it lies in when that is known better than its bounds tell (a merged room).</summary>
+    public string? cell { get => _cell; set { _cell = value; cellVersion = -1; } }
+    string? _cell;
+    [NoClone] internal int cellIndex = -1, cellVersion = -1;
 
     /// <summary>The material of slot 0 (setting it replaces slot 0 only).</summary>
     public Material? material

@@ -166,6 +166,9 @@ public static class RenderPipeline
     /// 3D picture instead of drawing the world again under the popup.
     /// </summary>
     public static bool keepStillFrames = true;
+
+    /// <summary>Skip what the scene's <see cref="CellVisibility"/> (if any) says is behind walls.</summary>
+    public static bool cellCulling = true;
     static int _sceneVersion, _stillVersion = -1;
     static RenderView _stillView;
 
@@ -199,6 +202,10 @@ public static class RenderPipeline
         _tCount = 0;
         FrameBatches.Clear();
 
+        var cells = cellCulling ? CellVisibility.Active : null;
+        if (cells != null && !cells.isActiveAndEnabled) cells = null;
+        cells?.See(view);
+
         var items = Renderers.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -207,7 +214,7 @@ public static class RenderPipeline
             if (mesh == null || r.batchedAway) continue;
             if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var b = r.bounds;
-            if (!frustum.Intersects(b)) { culled++; continue; }
+            if (!frustum.Intersects(b) || (cells != null && !cells.Shows(r, b))) { culled++; continue; }
             visible++;
             r.lastDrawnFrame = frame;
             var world = r.transform.localToWorldMatrix;

@@ -6,7 +6,7 @@ namespace Hearth.Rendering;
 /// Merges meshes that never move into a few big ones, one per material and group, so a whole house draws in a
 /// handful of calls. Grouping by place (a room, a storey, a cell of ground) keeps each merged mesh small enough
 /// for the renderer to cull it when out of view and to draw near ones first. The originals stay (colliders, names,
-/// lookups) but no longer draw; hiding one of them afterwards does not hide it in the merged mesh, so leave out
+/// lookups) but no longer draw; each merged renderer names its group as its <see cref="MeshRenderer.cell"/>; hiding one of them afterwards does not hide it in the merged mesh, so leave out
 /// anything the game shows and hides.
 /// </summary>
 public static class StaticBatch
@@ -84,12 +84,12 @@ public static class StaticBatch
             {
                 if (acc.Vertices + mesh.vertexCount > MaxVertices && acc.Vertices > 0)
                 {
-                    Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++);
+                    Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++, group);
                     acc = new Accumulator();
                 }
                 acc.Add(mesh, sub, m, tint);
             }
-            if (acc.Vertices > 0) Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++);
+            if (acc.Vertices > 0) Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++, group);
         }
         foreach (var r in merged) { r.batchedAway = true; }
         return merged.Count;
@@ -132,13 +132,15 @@ public static class StaticBatch
     static int Storey(float y, float storeyHeight) =>
         float.IsFinite(storeyHeight) && storeyHeight > 0 ? (int)MathF.Floor(y / storeyHeight) : 0;
 
-    static void Emit(GameObject holder, Mesh mesh, Material mat, int part)
+    static void Emit(GameObject holder, Mesh mesh, Material mat, int part, string group)
     {
         var go = new GameObject("part " + part, holder.transform);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = mat;
         r.isStatic = true;
+        // A group named for a room lies in that room, for culling by rooms (a cell of that name, if the scene has one).
+        if (group.Length > 0) r.cell = group;
     }
 
     /// <summary>Undoes a <see cref="Combine"/>: the originals draw again and the merged meshes go.</summary>

@@ -7,11 +7,6 @@ public class AdsManager : SingletonDontDestroy<AdsManager>
     /// <summary>Full-screen requests complete at once without an ad; banner and MREC never show.</summary>
     public bool isTest;
 
-    /// <summary>The "Ads not ready" toast.</summary>
-    public static Action NotReadyNotice = ShowNotification.AdsFailNotice;
-
-    static AdsManager() => Engine.Resetting += () => NotReadyNotice = ShowNotification.AdsFailNotice;
-
     public void ShowInterstitialAds(Action? onComplete = null, Action? callBack = null)
     {
         if (isTest)
@@ -53,5 +48,6 @@ public class AdsManager : SingletonDontDestroy<AdsManager>
     /// <summary>The opening ad; the answer is true after an ad closed, false when none was shown.</summary>
     public void ShowOpenAdsOrInterstitialNoVideo(Action<bool>? OnComplete) => OpenAdsManager.Instance.ShowOpenAdsOrInterstitialNoVideo(OnComplete);
 
-    public void NoticationFailAds() => NotReadyNotice();
+    /// <summary>The "Ads not ready" toast.</summary>
+    public void NoticationFailAds() => ShowNotification.AdsFailNotice();
 }

@@ -28,11 +28,6 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
 
     public static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
-    /// <summary>The local clock; tests replace it.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
-
-    static OpenAdsManager() => Engine.Resetting += () => Clock = () => DateTime.Now;
-
     IOpenAdNetwork? _network;
     IOpenAdNetwork Network => _network ??= PlatformServices.OpenAds;
 
@@ -89,7 +84,7 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
         else Answer(false);
     }
 
-    public bool IsAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && Clock() < _expireTime;
+    public bool IsAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && GameServices.Clock.Now < _expireTime;
 
     public bool GetOpenAdsID(out string id) => NextId(DataManager.Instance.RemotePrefs.open_ads_ids, ref currentAppOpenAdsID, out id);
 
@@ -145,7 +140,7 @@ public class OpenAdsManager : SingletonDontDestroy<OpenAdsManager>
                 return;
             }
             Log.Info("App open ad loaded with response : " + ad.ResponseInfo);
-            _expireTime = Clock() + AppOpenLifetime;
+            _expireTime = GameServices.Clock.Now + AppOpenLifetime;
             appOpenAd = ad;
             ad.OnAdPaid += OnPaid;
             ad.OnAdFullScreenContentClosed += () =>
@@ -242,16 +237,5 @@ public static class OpenAdsIDDefault
     {
         get { PlatformSettings.EnsureLoaded(); return _interstitialNoVideoAdsID ??= new List<string>(PlatformSettings.interstitialNoVideoIds); }
         set => _interstitialNoVideoAdsID = value;
-    }
-
-    // The saved record may load before anything touches the ads, so the defaults are installed when the game
-    // assembly loads. The game assembly is application code, where a module initialiser is appropriate.
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        RemotePrefs.BuiltInOpenAdsIds = () => new List<string>(openAdsID);
-        RemotePrefs.BuiltInInterstitialNoVideoIds = () => new List<string>(interstitialNoVideoAdsID);
     }
 }

@@ -131,8 +131,8 @@ public class Booster : Behaviour, ICollisionHandler
         if (tag == Keys.Tag_Guardian && !isUsing && isThrow)
         {
             isUsing = true;
-            var guardian = InteractionSeams.FindGuardian(other);
-            if (guardian != null) Guard(guardian)?.BoosterSlipBanana();
+            var guardian = GuardianController.Behind(other);
+            if (guardian != null) guardian.BoosterSlipBanana();
             else Log.Warn($"booster {type} hit a \"Guardian\" collider ({obj.name}) with no guardian behind it");
         }
         if (tag == Keys.Tag_Ground && isThrow && !isGround)

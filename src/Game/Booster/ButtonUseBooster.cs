@@ -58,14 +58,7 @@ public class PopupBooster : Behaviour
     public static readonly string[] Offers =
         { "PB_BananaPeel", "PB_FlamSprayer", "PB_GunElectric", "PB_GunIce", "PB_HoneyComb", "PB_MagicBall" };
 
-    /// <summary>Draws 1 to 6 inclusive; tests replace it.</summary>
-    public static Func<int> Draw = () => SetValue.Rng.Next(1, 7);
-
-    static PopupBooster() => Engine.Resetting += () =>
-    {
-        Instance = null;
-        Draw = () => SetValue.Rng.Next(1, 7);
-    };
+    static PopupBooster() => Engine.Resetting += () => Instance = null;
 
     protected override void Awake()
     {
@@ -81,7 +74,7 @@ public class PopupBooster : Behaviour
     {
         if (CheckBool.usingBooster || CheckBool.isShowPopupBooster) return;
         CheckBool.isShowPopupBooster = true;
-        int n = Draw();
+        int n = GameServices.OfferDraws.BoosterOffer(Offers.Length);
         if (n < 1 || n > Offers.Length)
         {
             Log.Warn($"booster offer draw {n} is outside 1..{Offers.Length}; the first offer opens");

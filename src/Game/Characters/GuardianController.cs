@@ -26,6 +26,10 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
     /// <summary>The thrown object that earns the extra credit.</summary>
     public string strBaseballbat = "baseballbat";
 
+    /// <summary>The guard a collider belongs to (his bones carry the colliders), or null.</summary>
+    public static GuardianController? Behind(Collider? collider) =>
+        collider.IsAlive() ? collider!.GetComponentInParent<GuardianController>() : null;
+
     protected override void Start()
     {
         base.Start();

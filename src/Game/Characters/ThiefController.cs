@@ -27,6 +27,8 @@ public class ThiefController : BaseCharacterController, ITarget
     public Quaternion searchRotation = Mathx.Euler(0f, 270f, 0f);
 
     public static ThiefController? Instance;
+    /// <summary>The chapter's thief while he is about in the house, or null.</summary>
+    public static ThiefController? InPlay => Instance.IsAlive() && Instance!.gameObject.activeInHierarchy ? Instance : null;
 
     public Vector3 originalLocalPosition;
     public Quaternion originalLocalRotation = Quaternion.Identity;

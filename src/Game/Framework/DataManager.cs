@@ -17,9 +17,6 @@ public class DataManager : SingletonDontDestroy<DataManager>
     public bool isShowAdsOpenApp;
     public bool isTestTime;
 
-    /// <summary>The device's local clock; tests replace it.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
-
     /// <summary>The manager whose record is being loaded, for the sections' load hooks.</summary>
     internal static DataManager? Loading { get; private set; }
 
@@ -27,7 +24,7 @@ public class DataManager : SingletonDontDestroy<DataManager>
 
     public DataManager() => dataKey = "dataKey";
 
-    public static DateTime GetTimeNow() => Clock();
+    public static DateTime GetTimeNow() => GameServices.Clock.Now;
 
     public const string StoreKey = "dataKey";
 

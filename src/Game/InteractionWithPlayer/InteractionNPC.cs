@@ -18,24 +18,24 @@ public class InteractionNPC
         CheckBool.isTargetThief = tag == Keys.Tag_Thief;
         CheckBool.isTargetBlackCat = tag == Keys.Tag_BlackCat;
         CheckBool.isTargetGuardian = tag == Keys.Tag_Guardian;
-        if (CheckBool.isTargetGuardian) InteractionSeams.SetBoosterTargetPoint(hit.point);
+        if (CheckBool.isTargetGuardian) BoosterController.targetPoint = hit.point;
         SetGuardian(hit);
     }
 
     public void SetGuardian(RaycastHit hit) =>
-        guardian = CheckBool.isTargetGuardian && hit.collider != null ? InteractionSeams.FindGuardian(hit.collider) : null;
+        guardian = CheckBool.isTargetGuardian && hit.collider != null ? GuardianController.Behind(hit.collider)?.gameObject : null;
 
     public void NPC_ScratchCharacter()
     {
         if (CheckBool.isTargetGrandMother)
         {
-            InteractionSeams.GrandmaAttackedByAmbush();
+            if (GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance!.AttackedByAmbush();
             TaskCredit.Side(Chapter1SideTask.ScratchGrandma);
         }
-        if (CheckBool.isTargetThief) InteractionSeams.ThiefForceRunOut(Keys.Anim_RunHurt);
-        if (CheckBool.isTargetBlackCat) InteractionSeams.BlackCatScratched(5f);
+        if (CheckBool.isTargetThief) ThiefController.InPlay?.ForceRunOut(Keys.Anim_RunHurt);
+        if (CheckBool.isTargetBlackCat) BlackCatController.Instance?.Scratched(5f);
         // A guardian tag without a guardian behind it is nobody to scratch.
-        if (CheckBool.isTargetGuardian && guardian.IsAlive()) InteractionSeams.GuardianAttackedByAmbush(guardian!);
+        if (CheckBool.isTargetGuardian && guardian.IsAlive()) guardian!.GetComponent<GuardianController>()?.AttackedByAmbush();
     }
 
     /// <summary>Runs a routine on the input hub (or on its own when the scene has none).</summary>

@@ -93,7 +93,7 @@ public class ObjectInteractionHandler : InteractionBase
     {
         carried.Clear();
         PickUp(graspableObject, grabTime, handPosition);
-        PickUpAnimal(animal, grabTime, handPosition, () => InteractionSeams.AnimalCatched(animal!));
+        PickUpAnimal(animal, grabTime, handPosition, () => Animal.Catch(animal!));
         PickUpBall(grabTime, handPosition);
         ChangeLayerObjectToPlayer();
         // With nothing to carry the hold would never end: offer the throw, which closes it.
@@ -242,7 +242,7 @@ public class ObjectInteractionHandler : InteractionBase
     public void ResetActivityObject()
     {
         foreach (var obj in carried)
-            if (obj.IsAlive() && obj.tag == Keys.Tag_Animal) InteractionSeams.AnimalResetActivity(obj);
+            if (obj.IsAlive() && obj.tag == Keys.Tag_Animal) obj.GetComponent<Animal>()?.ResetActivity();
     }
 
     // ---- scratch ----

@@ -35,9 +35,9 @@ public abstract class BreakableObjectBase : Behaviour
         isBroken = true;
         Vibration.Vibrate(50);
         AudioManager.Sfx(KeysAudioClip.broken_object);
-        if (!CheckBool.isChasing) InteractionSeams.GrandmaMoveToBrokenObject(transform);
-        if (InteractionSeams.ThiefInScene()) InteractionSeams.ThiefForceRunOut(Keys.Anim_BeeSting);
-        if (SetValue.DistanceBlackCat(transform) < BlackCatReach) InteractionSeams.BlackCatScratched(15f);
+        if (!CheckBool.isChasing && GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance!.MoveToBrokenObject(transform);
+        ThiefController.InPlay?.ForceRunOut(Keys.Anim_BeeSting);
+        if (SetValue.DistanceBlackCat(transform) < BlackCatReach) BlackCatController.Instance?.Scratched(15f);
 
         // The fragments leave the object first (it may be moving, or in the paw), so stripping it leaves them whole.
         foreach (var frag in listRigFragment)

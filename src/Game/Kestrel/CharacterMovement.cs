@@ -17,7 +17,20 @@ public class CharacterMovement : Behaviour
 {
     public float moveSpeed = 5f;
     public float stepOffset = 0.35f;
-    public Joystick? joystick;
+    Joystick? _joystick;
+    [NoClone] Joystick? _hookedStick;
+
+    /// <summary>The on-screen stick that walks the cat; its finger going down and up starts and ends the walk.</summary>
+    public Joystick? joystick
+    {
+        get => _joystick;
+        set
+        {
+            _joystick = value;
+            if (isActiveAndEnabled) HookStick();
+        }
+    }
+
     public float jumpForce = 10f;
     public AnimationManager? animHand, animBody;
 
@@ -51,13 +64,34 @@ public class CharacterMovement : Behaviour
         CheckBool.isPlayerMoving = true;
     }
 
-    protected override void OnEnable() => GameEvent.ControlPlayer += ChangeStateJoystick;
+    protected override void OnEnable() => HookStick();
 
     protected override void OnDisable()
     {
-        GameEvent.ControlPlayer -= ChangeStateJoystick;
+        UnhookStick();
         EndAllBoosts();
     }
+
+    void HookStick()
+    {
+        if (_hookedStick == _joystick) return;
+        UnhookStick();
+        if (_joystick == null) return;
+        _joystick.FingerDown += StickDown;
+        _joystick.FingerUp += StickUp;
+        _hookedStick = _joystick;
+    }
+
+    void UnhookStick()
+    {
+        if (_hookedStick == null) return;
+        _hookedStick.FingerDown -= StickDown;
+        _hookedStick.FingerUp -= StickUp;
+        _hookedStick = null;
+    }
+
+    void StickDown() => ChangeStateJoystick(true);
+    void StickUp() => ChangeStateJoystick(false);
 
     protected override void OnDestroy() => EndAllBoosts();
 

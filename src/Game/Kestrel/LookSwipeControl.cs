@@ -31,10 +31,7 @@ public class LookSwipeControl : Behaviour
     /// </summary>
     public const float ReferenceFrameTime = 1f / 60f;
 
-    /// <summary>Finger-over-UI test; the event system's by default.</summary>
-    public static Func<int, bool> IsOverUI = EventSystem.IsPointerOverUI;
-
-    static LookSwipeControl() => Engine.Resetting += () => { Instance = null; IsOverUI = EventSystem.IsPointerOverUI; };
+    static LookSwipeControl() => Engine.Resetting += () => Instance = null;
 
     protected override void Awake()
     {
@@ -126,7 +123,7 @@ public class LookSwipeControl : Behaviour
                     }
                     break;
                 case TouchPhase.Began:
-                    if (IsOverUI(t.fingerId)) return;
+                    if (EventSystem.IsPointerOverUI(t.fingerId)) return;
                     if (Touch_Control_Manager.islooking) break;
                     Touch_Control_Manager.lookTouchID = t.fingerId;
                     Touch_Control_Manager.islooking = true;
@@ -138,7 +135,7 @@ public class LookSwipeControl : Behaviour
     /// <summary>Mouse variant of the look.</summary>
     public void MouseLook()
     {
-        if (IsOverUI(0)) return;
+        if (EventSystem.IsPointerOverUI(0)) return;
         var d = HInput.mouseDelta;
         float s = SetValue.val_sensitivity * 20f * ReferenceFrameTime;
         currentX += d.X * sensitivityX * s;

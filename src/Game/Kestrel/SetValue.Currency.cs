@@ -11,23 +11,19 @@ public static partial class SetValue
     public const float CountDuration = 1f;
     public const float SettleDelay = 2.5f;
 
-    /// <summary>Refreshes the first chapter's task rows when its task manager is in the scene.</summary>
-    public static Action UpdateTaskUIChapter1 = RefreshChapter1Tasks;
-    /// <summary>Refreshes the second chapter's task rows when its task manager is in the scene.</summary>
-    public static Action UpdateTaskUIChapter2 = RefreshChapter2Tasks;
-
     static SetValue() => Engine.Resetting += () =>
     {
-        UpdateTaskUIChapter1 = RefreshChapter1Tasks;
-        UpdateTaskUIChapter2 = RefreshChapter2Tasks;
         Rng = new Random(1); // repeatable until the host seeds it
+        storyboard_current = StoryBoardType.Map_1_0; // a fresh start plays the intro, as a new program does
     };
 
+    /// <summary>Refreshes the first chapter's task rows when its task manager is in the scene.</summary>
     static void RefreshChapter1Tasks()
     {
         if (Chapter1TaskManager.Instance.IsAlive()) Chapter1TaskManager.Instance!.UpdateTaskUI();
     }
 
+    /// <summary>Refreshes the second chapter's task rows when its task manager is in the scene.</summary>
     static void RefreshChapter2Tasks()
     {
         if (Chapter2TaskManager.Instance.IsAlive()) Chapter2TaskManager.Instance!.UpdateTaskUI();
@@ -49,8 +45,8 @@ public static partial class SetValue
         Tween.DelayedCall(SettleDelay, () =>
         {
             WriteText(Keys.TextTotalFish, Currency.GetFish());
-            UpdateTaskUIChapter1();
-            UpdateTaskUIChapter2();
+            RefreshChapter1Tasks();
+            RefreshChapter2Tasks();
         });
     }
 
@@ -67,7 +63,7 @@ public static partial class SetValue
         Tween.DelayedCall(SettleDelay, () =>
         {
             WriteText(Keys.TextTotalKey, Currency.GetKey());
-            UpdateTaskUIChapter1();
+            RefreshChapter1Tasks();
         });
     }
 

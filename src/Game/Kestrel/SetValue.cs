@@ -23,28 +23,13 @@ public static partial class SetValue
     /// <summary>The point reported when there is no black cat: far enough that no reaction triggers.</summary>
     public static readonly Vector3 FarPoint = new(1000f, 1000f, 1000f);
 
-    // ---- seams for modules that are connected by the integrator ----
-
-    /// <summary>Physics raycast: ray, max distance, layer mask; the hit point or null.</summary>
-    public static Func<Ray, float, int, Vector3?> Raycast = (_, _, _) => null;
+    /// <summary>Where a ray first meets a solid collider (triggers are not aimed at) within a distance, or null.</summary>
+    public static Vector3? Raycast(Ray ray, float maxDistance, int layerMask) =>
+        Hearth.Physics.Physics.Raycast(ray, out var hit, maxDistance, layerMask, Hearth.Physics.QueryTriggerInteraction.Ignore) ? hit.point : null;
 
     /// <summary>Nearest walkable point within a radius, or null.</summary>
-    public static Func<Vector3, float, Vector3?> SampleNavMesh = (p, r) =>
-        Hearth.Navigation.NavSurface.SamplePosition(p, r, out var hit) ? hit.position : null;
-
-    /// <summary>The first chapter's black cat, or null where there is none.</summary>
-    public static Func<Vector3?> BlackCatLocator = () => BlackCatController.Instance?.transform.position;
-
-    /// <summary>Starts an endless yoyo local move (in-out sine) that dies with its object.</summary>
-    public static Action<Transform, Vector3, float> BounceTween = (t, to, duration) =>
-        Hearth.Tweening.TweenExtensions.TweenLocalMove(t, to, duration)
-            .SetEase(Hearth.Tweening.Ease.InOutSine).SetLoops(-1, Hearth.Tweening.LoopMode.Yoyo).SetLink(t.gameObject);
-
-    /// <summary>Switches the object's capsule collider.</summary>
-    public static Action<GameObject, bool> SetCapsuleCollider = (go, on) =>
-    {
-        if (go.GetComponent<Hearth.Physics.CapsuleCollider>() is { } c) c.enabled = on;
-    };
+    static Vector3? SampleNavMesh(Vector3 p, float radius) =>
+        Hearth.Navigation.NavSurface.SamplePosition(p, radius, out var hit) ? hit.position : null;
 
     /// <summary>Random source for the random-point helpers (tests seed it).</summary>
     public static Random Rng = new(1);
@@ -89,16 +74,19 @@ public static partial class SetValue
         return origin;
     }
 
-    public static Vector3 BlackCatPosition() => BlackCatLocator() ?? FarPoint;
+    /// <summary>Where the scene's black cat is; the far point where there is none.</summary>
+    public static Vector3 BlackCatPosition() => BlackCatController.Instance?.transform.position ?? FarPoint;
 
     public static float DistanceBlackCat(Transform trans) => Vector3.Distance(trans.position, BlackCatPosition());
 
+    /// <summary>Starts an endless yoyo local move up by a distance (in-out sine) that dies with its object.</summary>
     public static void CreateBounce(Transform trans, float distance, float duration) =>
-        BounceTween(trans, trans.localPosition + Vector3.UnitY * distance, duration);
+        trans.TweenLocalMove(trans.localPosition + Vector3.UnitY * distance, duration)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).SetLink(trans.gameObject);
 
     public static void SetActiveFish(GameObject objfish, bool isActive)
     {
-        SetCapsuleCollider(objfish, isActive);
+        if (objfish.GetComponent<Hearth.Physics.CapsuleCollider>() is { } c) c.enabled = isActive;
         objfish.SetActive(isActive);
     }
 

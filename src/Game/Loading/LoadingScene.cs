@@ -32,7 +32,7 @@ public class LoadingScene : Behaviour
         Localization.CurrentLanguage = gamePlayPref.languageName;
         StartRoutine(LoadSceneAsync());
         StartRoutine(LoadingDotEffect());
-        BootHooks.TrackStartGame();
+        EventTracking.TrackStartGame();
     }
 
     IEnumerator LoadSceneAsync()
@@ -43,7 +43,7 @@ public class LoadingScene : Behaviour
         bool requested = false;
         _onAdComplete = _ =>
         {
-            BootHooks.ClearOpeningAdCompletion();
+            OpenAdsManager.Instance.OnComplete = null;
             if (_load != null) _load.allowSceneActivation = true;
         };
         while (!_load.isDone)
@@ -65,7 +65,7 @@ public class LoadingScene : Behaviour
                 {
                     requested = true;
                     adRequests++;
-                    BootHooks.ShowOpeningAd(_onAdComplete);
+                    AdsManager.Instance.ShowOpenAdsOrInterstitialNoVideo(_onAdComplete);
                 }
             }
             yield return null;

@@ -55,33 +55,27 @@ public class CanvasManager : Behaviour
         {
             MiniGameEnd.CloseResult();
             exit?.Invoke();
+            MiniGameEnd.RaiseLeft(strResults);
             if (strResults == Keys.Win && p_GetMoreFish.IsAlive()) p_GetMoreFish!.SetActive(true);
         }, this);
     }
 }
 
 /// <summary>
-/// Steps of the mini-game end that belong to the mini-game panel, the result popup and the player view.
+/// Steps of the mini-game end that belong to the mini-game panel, the result popup and the player view, and the
+/// two moments others listen for: the result shown, and the game left once the result has closed.
 /// </summary>
 public static class MiniGameEnd
 {
+    /// <summary>A paid mini-game ended with this result ("Win" or "Lose"); its result popup is opening.</summary>
+    public static event Action<string>? Ended;
+    /// <summary>The result popup closed and the game was left, 1.5 unscaled seconds after <see cref="Ended"/>.</summary>
+    public static event Action<string>? Left;
+
+    static MiniGameEnd() => Engine.Resetting += () => { Ended = null; Left = null; };
+
     /// <summary>Shows the result popup with the text and the hand view; returns the exit of the panel that ran the game.</summary>
-    public static Func<string, Action?> Begin = DefaultBegin;
-    /// <summary>Shows the controller buttons again.</summary>
-    public static Action ShowControlButtons = DefaultShowControlButtons;
-    /// <summary>Closes the result popup.</summary>
-    public static Action CloseResult = DefaultCloseResult;
-
-    static MiniGameEnd() => Engine.Resetting += Reset;
-
-    public static void Reset()
-    {
-        Begin = DefaultBegin;
-        ShowControlButtons = DefaultShowControlButtons;
-        CloseResult = DefaultCloseResult;
-    }
-
-    static Action? DefaultBegin(string result)
+    public static Action? Begin(string result)
     {
         Log.Info($"mini-game ended: {result}");
         var panel = PopupMiniGame.Instance;
@@ -89,6 +83,7 @@ public static class MiniGameEnd
         MiniGamePopups.EnsureRegistered();
         P_FinishMiniGame.Show();
         FinishMiniGame.Instance?.GameResults(result);
+        Ended?.Invoke(result);
         if (!panel.IsAlive()) return null;
         return () =>
         {
@@ -96,13 +91,17 @@ public static class MiniGameEnd
         };
     }
 
-    static void DefaultShowControlButtons()
+    /// <summary>Shows the controller buttons again.</summary>
+    public static void ShowControlButtons()
     {
         if (PopupMiniGame.Instance.IsAlive()) PopupMiniGame.Instance!.ActiveButtonControl();
     }
 
-    static void DefaultCloseResult()
+    /// <summary>Closes the result popup.</summary>
+    public static void CloseResult()
     {
         if (P_FinishMiniGame.Instance.IsAlive()) P_FinishMiniGame.Instance!.ButtonClose();
     }
+
+    internal static void RaiseLeft(string result) => Left?.Invoke(result);
 }

@@ -43,7 +43,7 @@ public class Chapter_2_Manager : Behaviour
     }
 
     /// <summary>An animal served by the interact button is caught where it stands; carrying it is the hold button's.</summary>
-    public void CatchAnimal(GameObject obj) => InteractionSeams.AnimalCatched(obj);
+    public void CatchAnimal(GameObject obj) => Animal.Catch(obj);
 
     public void ButtonInteractive()
     {

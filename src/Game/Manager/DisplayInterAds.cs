@@ -14,28 +14,7 @@ public class DisplayInterAds : Behaviour
     public bool isShowPopup;
     public GameObject? p_getMoreFish;
 
-    /// <summary>The offers of the user interface that this timer opens; each module installs its own.</summary>
-    public static class Offers
-    {
-        /// <summary>A live chapter-1 booster-offer picker exists in the scene.</summary>
-        public static Func<bool> HasPopupBooster = () => PopupBooster.Instance.IsAlive();
-        public static Action ActivePopupBooster = () => PopupBooster.Instance?.ActivePopup();
-        public static Action ShowMudGun = () => PB_MudGun.Show();
-        public static Action ShowBambooGun = () => PB_BambooGun.Show();
-        /// <summary>An integer in [min, max).</summary>
-        public static Func<int, int, int> Random = Rng.Range;
-
-        internal static void Reset()
-        {
-            HasPopupBooster = () => PopupBooster.Instance.IsAlive();
-            ActivePopupBooster = () => PopupBooster.Instance?.ActivePopup();
-            ShowMudGun = () => PB_MudGun.Show();
-            ShowBambooGun = () => PB_BambooGun.Show();
-            Random = Rng.Range;
-        }
-    }
-
-    static DisplayInterAds() => Engine.Resetting += () => { Instance = null; Offers.Reset(); };
+    static DisplayInterAds() => Engine.Resetting += () => Instance = null;
 
     protected override void Awake()
     {
@@ -97,9 +76,9 @@ public class DisplayInterAds : Behaviour
         yield return new WaitSeconds(camp_time / 2);
         while (Busy()) yield return null;
         if (CheckBool.isPlayingMiniGame) ShowPopup(camp_time);
-        else if (Offers.HasPopupBooster() && idChapter == 1) Offers.ActivePopupBooster();
-        else if (Offers.Random(0, 2) == 1) Offers.ShowMudGun();
-        else Offers.ShowBambooGun();
+        else if (PopupBooster.Instance.IsAlive() && idChapter == 1) PopupBooster.Instance!.ActivePopup();
+        else if (GameServices.OfferDraws.MudGunOffer()) PB_MudGun.Show();
+        else PB_BambooGun.Show();
     }
 }
 

@@ -38,9 +38,9 @@ public class HomeScene : Behaviour
     {
         SetValue.GetCurrency();
         gamePlayPref = DataManager.Instance.GamePlayPref;
-        if (gamePlayPref.first_time_play == 0) BootHooks.ShowLanguagePopup();
-        BootHooks.PlayMusic(KeysAudioClip.bg_music);
-        BootHooks.SetActiveForeground();
+        if (gamePlayPref.first_time_play == 0) PopupLanguage.Show();
+        AudioManager.Music(KeysAudioClip.bg_music);
+        OpenAdsManager.Instance.SetActiveForeground();
     }
 
     public void SelectChapter(int index)
@@ -143,7 +143,7 @@ public class ViewChapter : Behaviour
         SetValue.setNameMap = nameMap;
         var purse = gameCurrencyPrefs ?? DataManager.Instance.GameCurrencyPrefs;
         if (idChapter == 1 && DataManager.Instance.GameCurrencyPrefs.map == 1 && purse.key > 9)
-            BootHooks.ShowOpenMapPopup();
+            PopupOpenMap.Show();
     }
 }
 

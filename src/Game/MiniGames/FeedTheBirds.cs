@@ -56,7 +56,8 @@ public class FeedTheBirdGameManager : TGameManager<FeedTheBirdGameManager>
         if (_gameplayState != GameplayState.GameLoop || _timer <= 0f) return;
         if (!Input.GetMouseButtonDown(0)) return;
         var cam = Hearth.Cameras.Camera.main;
-        if (cam != null && HPhysics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out var hit))
+        // The cat stands at the table among the flock; it is no part of the game and does not take the taps.
+        if (cam != null && HPhysics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out var hit, float.PositiveInfinity, HPhysics.DefaultRaycastLayers & ~Layers.GetMask("Player")))
             hit.collider.gameObject.GetComponentInParent<Bird>()?.OnFeeding();
     }
 

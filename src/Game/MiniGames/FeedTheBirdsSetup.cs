@@ -22,9 +22,11 @@ public static class FeedTheBirdsSetup
         root.transform.position = centre.position;
         var manager = root.AddComponent<FeedTheBirdGameManager>();
 
+        // Round the table but for the stretch right behind it, seen from the game's view (it looks from the south):
+        // a bird there would be hidden by the table, and a tap on it would land on the table.
         for (int i = 0; i < FlockSize; i++)
         {
-            float a = i / (float)FlockSize * MathF.PI * 2f + 0.4f;
+            float a = (130f + i * 56f) * Mathx.Deg2Rad;
             float r = 1.3f + (i % 2) * 0.45f;
             var bird = Sparrow("Bird_" + (i + 1), root.transform, new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), i);
             manager._gameplay._birds.Add(bird);

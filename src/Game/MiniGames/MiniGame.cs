@@ -45,12 +45,6 @@ public static class MiniGameCatalog
     public static readonly Dictionary<string, Action> Start = new(StringComparer.Ordinal);
     public static readonly Dictionary<string, Action> Leave = new(StringComparer.Ordinal);
 
-    /// <summary>Platform steps of the protocol, replaceable in tests.</summary>
-    public static Action<Action> ShowRewardAds = null!;
-    public static Action ShowMrec = null!;
-    public static Action HideMrec = null!;
-    public static Action<string> TrackPlayMiniGame = null!;
-
     /// <summary>Raised after the defaults are set, so games elsewhere can put in their entries.</summary>
     public static event Action? Registering;
 
@@ -85,10 +79,6 @@ public static class MiniGameCatalog
             if (P_TimePlay.Instance.IsAlive()) P_TimePlay.Instance!.ButtonClose();
             MiniGameManager.Instance?.CreateMouseGame();
         };
-        ShowRewardAds = done => AdsManager.Instance.ShowRewardAds(done);
-        ShowMrec = () => AdsManager.Instance.ShowMrecAds();
-        HideMrec = () => AdsManager.Instance.HideMRec();
-        TrackPlayMiniGame = EventTracking.TrackPlayMiniGame;
         Leave[Keys.Game_FeedTheBirds] = () =>
         {
             // Quitting must not make a manager in a scene that has none.

@@ -13,6 +13,13 @@ public class Animal : Behaviour
 
     public const float ReviveDelay = 10f;
 
+    /// <summary>The catch of an object tagged "Animal"; one without its Animal component is warned about.</summary>
+    public static void Catch(GameObject obj)
+    {
+        if (obj.GetComponent<Animal>() is { } animal) animal.Catched();
+        else Log.Warn($"[animal] {obj.name} is tagged Animal without its Animal component; the catch does nothing");
+    }
+
     public void Catched()
     {
         switch (typeAnimal)

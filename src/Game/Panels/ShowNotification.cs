@@ -38,6 +38,9 @@ public class ShowNotification : Behaviour
     [NoClone] public FadeGroup? canvasGroupContent;
     [NoClone] public Sequence? sequence;
 
+    /// <summary>Raised with the text of each message as it is put up.</summary>
+    public event Action<string>? Shown;
+
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
@@ -69,6 +72,7 @@ public class ShowNotification : Behaviour
             .AppendInterval(HoldSeconds)
             .AppendCallback(() => Fade(group, 0f));
         sequence.SetLink(this);
+        Shown?.Invoke(str);
     }
 
     void Fade(FadeGroup group, float to)

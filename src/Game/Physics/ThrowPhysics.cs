@@ -79,13 +79,10 @@ public static class ThrowPhysics
     }
 
     /// <summary>
-    /// Connects the shared screen-centre aim to the physics world (triggers are not aimed at) and keeps carried
-    /// objects, which take the player's layer, from colliding with the cat. Safe to call more than once.
+    /// Keeps carried objects, which take the player's layer, from colliding with the cat. Safe to call more than once.
     /// </summary>
     public static void Install()
     {
-        SetValue.Raycast = (ray, max, mask) =>
-            HPhysics.Raycast(ray, out var hit, max, mask, QueryTriggerInteraction.Ignore) ? hit.point : null;
         int player = Layers.NameToLayer("Player");
         if (player >= 0) HPhysics.IgnoreLayerCollision(player, player);
     }

@@ -20,7 +20,7 @@ public abstract class P_MiniGameIntro<TSelf> : Popup<TSelf> where TSelf : P_Mini
     public static TSelf? Show(Action? onClose = null)
     {
         var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) MiniGameCatalog.ShowMrec();
+        if (p != null) AdsManager.Instance.ShowMrecAds();
         return p;
     }
 

@@ -63,7 +63,7 @@ public class PopupMiniGame : Behaviour
             LoadPopupMiniGame();
             SetValue.GetMoreFish(-Fee);
         }
-        else MiniGameCatalog.ShowRewardAds(LoadPopupMiniGame);
+        else AdsManager.Instance.ShowRewardAds(LoadPopupMiniGame);
     }
 
     public void LoadPopupMiniGame()
@@ -88,14 +88,14 @@ public class PopupMiniGame : Behaviour
         }
         _session++;
         _sessionGame = name;
-        MiniGameCatalog.TrackPlayMiniGame(name!);
+        EventTracking.TrackPlayMiniGame(name!);
     }
 
     public void HidePopupPlayMiniGame(Action? action)
     {
         Canvas?.ShowButton(Keys.ButtonExitMiniGame, true);
         buttonsController?.SetActive(false);
-        MiniGameCatalog.HideMrec();
+        AdsManager.Instance.HideMRec();
         if (CurrentGame != Keys.Game_Mouse) Hub?.PauseControl();
         action?.Invoke();
     }
@@ -117,7 +117,7 @@ public class PopupMiniGame : Behaviour
         ActiveButtonControl();
         ClearFlagLater();
         _sessionGame = null;
-        MiniGameCatalog.HideMrec();
+        AdsManager.Instance.HideMRec();
     }
 
     public void ActiveButtonControl() => buttonsController?.SetActive(true);

@@ -71,8 +71,6 @@ public static class GameplayCanvasBuilder
         var stick = js.gameObject.AddComponent<Joystick>();
         stick.knob = knob;
         stick.handleRange = 0.8f;
-        stick.FingerDown += () => Kestrel.GameEvent.ControlPlayer?.Invoke(true);
-        stick.FingerUp += () => Kestrel.GameEvent.ControlPlayer?.Invoke(false);
 
         // Always-on actions, bottom-right: scratch (big), jump, pee.
         Round(manager.buttonList, root, "ButtonScratch", "icon_scratch", "Scratch", Pink, new Vector2(-90, 70), 190, h => h.ButtonScratchObject());

@@ -39,6 +39,12 @@ public class Chapter1TaskManager : ChapterTaskManager<Chapter1TaskManager>
         if (itemMainTask.IsAlive()) itemMainTask!.SkipCurrentTask();
     }
 
+    protected override void CheckIdSleep(int id, bool skip)
+    {
+        if (Chapter_1_Manager.Instance.IsAlive()) Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
+        else Log.Info($"[tasks] sleep check at main task {id} (skip {skip}) with no first-chapter manager in the scene");
+    }
+
     protected override Action? SkipWithoutBoard(int pressedAtIndex) => () => SkipOnSavedRecord(pressedAtIndex);
 
     /// <summary>

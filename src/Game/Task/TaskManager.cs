@@ -32,34 +32,7 @@ public partial class TaskManager : Behaviour
     /// <summary>True once the task files are loaded; credits before that must not reach the rows.</summary>
     public bool IsLoaded { get; private set; }
 
-    // ---- seams connected by the integrator ----
-
-    /// <summary>Writes the stored fish and keys into the scene's currency texts.</summary>
-    public static Action ShowCurrency = null!;
-
-    /// <summary>Shows a rewarded ad and runs the action when it closes; an unavailable ad never runs it.</summary>
-    public static Action<Action> ShowRewardAds = null!;
-
-    /// <summary>The first chapter's sleep check: starts the storyboard sleep when the index leads into one.</summary>
-    public static Action<int, bool> CheckIdSleep = null!;
-
-    static TaskManager()
-    {
-        ResetHooks();
-        Engine.Resetting += ResetHooks;
-    }
-
-    public static void ResetHooks()
-    {
-        ShowCurrency = SetValue.GetCurrency;
-        ShowRewardAds = onClose => AdsManager.Instance.ShowRewardAds(onClose);
-        CheckIdSleep = (id, skip) =>
-        {
-            if (Chapter_1_Manager.Instance.IsAlive()) Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
-            else Log.Info($"[tasks] sleep check at main task {id} (skip {skip}) with no first-chapter manager in the scene");
-        };
-        ResetRowState();
-    }
+    static TaskManager() => Engine.Resetting += ResetRowState;
 
     /// <summary>1 for the first chapter, 2 for the second; the skip only exists in the first.</summary>
     protected virtual int ChapterId => 1;
@@ -123,7 +96,7 @@ public partial class TaskManager : Behaviour
 
     internal static void ShowKeys()
     {
-        try { ShowCurrency(); }
+        try { SetValue.GetCurrency(); }
         catch (Exception e) { Log.Exception(e, "currency texts after a task reward"); }
     }
 
@@ -150,7 +123,7 @@ public partial class TaskManager : Behaviour
         var withoutBoard = SkipWithoutBoard(pressedAt);
         // A sleep task that leads into a storyboard starts its sleep sequence at once; the skip itself waits for the ad.
         CheckIdSleep(pressedAt, true);
-        ShowRewardAds(() =>
+        AdsManager.Instance.ShowRewardAds(() =>
         {
             if (this.IsAlive()) { SkipCurrentMainTask(); return; }
             // The player watched the ad: the skip still reaches the saved record when the board is gone.
@@ -158,6 +131,9 @@ public partial class TaskManager : Behaviour
             else Log.Warn("the skip ad closed after the task board was gone; nothing is skipped");
         });
     }
+
+    /// <summary>The chapter's sleep check: starts the storyboard sleep when the index leads into one.</summary>
+    protected virtual void CheckIdSleep(int id, bool skip) { }
 
     /// <summary>What a skip does when its ad closes after the board is gone; null does nothing.</summary>
     protected virtual Action? SkipWithoutBoard(int pressedAtIndex) => null;

@@ -23,6 +23,23 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_load_frame_is_kept_apart_from_the_scenes_and_long_frames_are_listed()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 100; i++) stats.Add("Home", i == 40 ? 150 : 10, () => 1L << 20);
+        stats.AddLoad("Home", "Chapter1", 600); // would be Home's p99 among 101 frames
+        for (int i = 0; i < 100; i++) stats.Add("Chapter1", 12, () => 1L << 20);
+
+        Assert.Equal(new[]
+        {
+            "stats: Home frames 100 median 10.0 ms p99 150.0 ms peak 1 MB",
+            "stats: Chapter1 frames 100 median 12.0 ms p99 12.0 ms peak 1 MB",
+        }, stats.Lines());
+        Assert.Equal(new[] { "stats: load Home -> Chapter1 600 ms" }, stats.Loads());
+        Assert.Equal(new[] { "stats: Home long frames 150 ms (frame 41)" }, stats.LongFrames());
+    }
+
+    [Fact]
     public void Nothing_played_prints_nothing()
     {
         Assert.Empty(new FrameStats().Lines());

@@ -26,9 +26,15 @@ sealed class AdsFixture : IDisposable
         PlatformServices.Analytics = Analytics;
         PlatformServices.Attribution = Attribution;
         PlatformServices.Social = Social;
-        AdsManager.NotReadyNotice = () => NotReadyToasts++;
-        H.Build("Boot", _ => { });
+        H.Build("Boot", _ => ShowNotification.Build());
+        ListenToToast();
     }
+
+    /// <summary>Counts the "Ads not ready" toasts of the scene's toast; call again after building a scene with its own.</summary>
+    public void ListenToToast() => ShowNotification.Instance!.Shown += text =>
+    {
+        if (text == KeysNotification.noti_fail_Ads.text) NotReadyToasts++;
+    };
 
     /// <summary>Both managers started and the mediation network initialised.</summary>
     public AdsFixture Started()

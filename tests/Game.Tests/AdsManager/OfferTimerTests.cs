@@ -17,11 +17,8 @@ public class OfferTimerTests
             var pref = DataManager.Instance.GamePlayPref;
             pref.first_time_play = firstTimePlay;
             pref.first_burglar_alarm = alarm;
-            DisplayInterAds.Offers.HasPopupBooster = () => popupBooster;
-            DisplayInterAds.Offers.ActivePopupBooster = () => Opened.Add("booster");
-            DisplayInterAds.Offers.ShowMudGun = () => Opened.Add("mud");
-            DisplayInterAds.Offers.ShowBambooGun = () => Opened.Add("bamboo");
-            DisplayInterAds.Offers.Random = (_, _) => random;
+            PawHouse.GameSetup.RegisterAll();
+            GameServices.OfferDraws = new ScriptedOfferDraws(boosterOffer: 1, mudGun: random == 1);
             F.H.Build("Chapter1", _ =>
             {
                 Offer = new GameObject("GetMoreFish");
@@ -29,7 +26,13 @@ public class OfferTimerTests
                 Timer = new GameObject("Timer").AddComponent<DisplayInterAds>();
                 Timer.idChapter = chapter;
                 Timer.p_getMoreFish = Offer;
+                ShowNotification.Build();
+                GameplayCanvasBuilder.Build();
+                if (popupBooster) new GameObject("PopupBooster").AddComponent<PopupBooster>();
             });
+            F.ListenToToast();
+            // The offers that open, by the names of their popups.
+            Orvel.Framework.PopupManager.Instance!.OnPopupChanged += p => { if (p != null) Opened.Add(p.gameObject.name); };
             F.H.Frames(1);
         }
 
@@ -57,10 +60,10 @@ public class OfferTimerTests
     }
 
     [Theory]
-    [InlineData(1, true, 1, "booster")]
-    [InlineData(1, false, 1, "mud")]
-    [InlineData(2, true, 1, "mud")]
-    [InlineData(2, true, 0, "bamboo")]
+    [InlineData(1, true, 1, "PB_BananaPeel")]   // the first chapter's picker, at its first offer
+    [InlineData(1, false, 1, "PB_Mud")]
+    [InlineData(2, true, 1, "PB_Mud")]
+    [InlineData(2, true, 0, "PB_Bamboo")]
     public void Closing_the_offer_opens_a_booster_offer_half_a_period_later(int chapter, bool popupBooster, int random, string offer)
     {
         using var c = new Chapter(45, chapter: chapter, popupBooster: popupBooster, random: random);

@@ -22,12 +22,13 @@ public class OpenAdsTests
         using var f = new AdsFixture().Started();
         RemoteConfig.ads_inter_no_video = noVideoFirst;
         var now = new DateTime(2025, 3, 1, 12, 0, 0);
-        OpenAdsManager.Clock = () => now;
+        var clock = new FixedWallClock(now);
+        GameServices.Clock = clock;
         FakeAd? app = null, noVideo = null;
         if (loaded is Loaded.AppOpen or Loaded.AppOpenExpired) app = f.OpenAds.Succeed(FullScreenKind.AppOpen);
         if (loaded is Loaded.NoVideo or Loaded.NoVideoCannotShow) noVideo = f.OpenAds.Succeed(FullScreenKind.InterstitialNoVideo);
         if (noVideo != null) noVideo.CanShow = loaded == Loaded.NoVideo;
-        if (loaded == Loaded.AppOpenExpired) OpenAdsManager.Clock = () => now + TimeSpan.FromHours(4) + TimeSpan.FromSeconds(1);
+        if (loaded == Loaded.AppOpenExpired) clock.Now = now + TimeSpan.FromHours(4) + TimeSpan.FromSeconds(1);
 
         var answers = new List<bool>();
         AdsManager.Instance.ShowOpenAdsOrInterstitialNoVideo(answers.Add);

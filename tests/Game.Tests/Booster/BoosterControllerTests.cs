@@ -289,7 +289,7 @@ public class BoosterControllerTests
         using var r = new BoosterRoom();
         var opened = new List<string>();
         PopupManager.Instance!.OnPopupChanged += p => { if (p != null) opened.Add(p.gameObject.name); };
-        PopupBooster.Draw = () => draw;
+        GameServices.OfferDraws = new ScriptedOfferDraws(draw);
         PopupBooster.Instance!.ActivePopup();
         PopupBooster.Instance.ActivePopup();
         Assert.Equal(new[] { offer }, opened);

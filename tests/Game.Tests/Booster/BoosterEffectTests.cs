@@ -60,7 +60,7 @@ public class BoosterEffectTests
         using var r = new BoosterRoom();
         var phone = new PawHouse.Platform.Vibration.FakeVibrator();
         Orvel.Framework.Vibration.Device = phone;
-        Orvel.Framework.Vibration.IsEnabled = () => true;
+        DataManager.Instance.GamePlayPref.isVibrationOn = true;
         var b = TakeAndThrow(r, "HoneyComb");
         var hive = b.GetComponent<Hive>()!;
         var ground = GameObject.Find("Floor")!.GetComponent<Collider>()!;

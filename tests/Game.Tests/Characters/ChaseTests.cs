@@ -159,23 +159,27 @@ public class ChaseTests
     [Fact]
     public void The_black_cat_is_beaten_when_the_cat_is_far_and_a_booster_in_the_blow_cancels_the_rest()
     {
-        var blackCat = new Vector3(0.5f, 0f, 2.5f);
         BlackCatController cat = null!;
         using var r = new GrannyRoom(OneStop(), setup: _ => cat = AnimalPlacement.BlackCat(new Vector3(-6f, 0f, 6f), 0f));
-        SetValue.BlackCatLocator = () => blackCat;
-        try
-        {
-            r.granny.MoveToBrokenObject(new Vector3(0f, 0f, 0.5f));
-            Assert.True(r.h.Until(() => r.credits.Contains("main 27"), 4f));
-            Assert.Equal(Keys.Anim_Attack, r.Clip);
-            r.h.Seconds(0.3f);
-            r.granny.Frozen();
-            r.h.Seconds(1f);
-            Assert.False(cat.isScratched);                      // the stale blow did not land
-            Assert.False(CheckBool.isChasing);
-            Assert.Equal(Keys.Anim_Attack, r.Clip);              // still frozen, not walking off on patrol
-        }
-        finally { SetValue.BlackCatLocator = () => null; }
+        StayAt(r, cat, new Vector3(0.5f, 0f, 2.5f));
+        r.granny.MoveToBrokenObject(new Vector3(0f, 0f, 0.5f));
+        Assert.True(r.h.Until(() => r.credits.Contains("main 27"), 4f));
+        Assert.Equal(Keys.Anim_Attack, r.Clip);
+        r.h.Seconds(0.3f);
+        r.granny.Frozen();
+        r.h.Seconds(1f);
+        Assert.False(cat.isScratched);                      // the stale blow did not land
+        Assert.False(CheckBool.isChasing);
+        Assert.Equal(Keys.Anim_Attack, r.Clip);              // still frozen, not walking off on patrol
+    }
+
+    /// <summary>Holds the black cat sitting at a point (its own scratch rest would end the test's point).</summary>
+    static void StayAt(GrannyRoom r, BlackCatController cat, Vector3 at)
+    {
+        cat.StopAllRoutines();
+        cat.agent!.isStopped = true;
+        cat.agent.Warp(at);
+        r.h.Frames(1);
     }
 
     [Fact]
@@ -183,17 +187,13 @@ public class ChaseTests
     {
         BlackCatController cat = null!;
         using var r = new GrannyRoom(OneStop(), setup: _ => cat = AnimalPlacement.BlackCat(new Vector3(-6f, 0f, 6f), 0f));
-        SetValue.BlackCatLocator = () => new Vector3(0.5f, 0f, 2.5f);
-        try
-        {
-            r.granny.MoveToBrokenObject(new Vector3(0f, 0f, 0.5f));
-            Assert.True(r.h.Until(() => cat.isScratched, 5f));
-            // It sits for 5 s, then walks on.
-            r.h.Seconds(4.8f);
-            Assert.True(cat.isScratched);
-            Assert.True(r.h.Until(() => !cat.isScratched, 0.5f));
-            Assert.Contains(KeysAudioClip.boss_hit, r.sounds);
-        }
-        finally { SetValue.BlackCatLocator = () => null; }
+        StayAt(r, cat, new Vector3(0.5f, 0f, 2.5f));
+        r.granny.MoveToBrokenObject(new Vector3(0f, 0f, 0.5f));
+        Assert.True(r.h.Until(() => cat.isScratched, 5f));
+        // It sits for 5 s, then walks on.
+        r.h.Seconds(4.8f);
+        Assert.True(cat.isScratched);
+        Assert.True(r.h.Until(() => !cat.isScratched, 0.5f));
+        Assert.Contains(KeysAudioClip.boss_hit, r.sounds);
     }
 }

@@ -104,11 +104,11 @@ public class GuardianTests
     {
         using var r = new GuardRoom();
         var collider = r.guard.objBones!.GetComponent<CapsuleCollider>()!;
-        var found = InteractionSeams.FindGuardian(collider);
-        Assert.Same(r.guard.gameObject, found);
-        InteractionSeams.GuardianAttackedByAmbush(found!);
+        var found = GuardianController.Behind(collider);
+        Assert.Same(r.guard, found);
+        found!.AttackedByAmbush();
         r.h.Seconds(2f);
-        InteractionSeams.GuardianAttackedByAmbush(found!);
+        found.AttackedByAmbush();
         r.h.Seconds(2.5f);
         Assert.False(CheckBool.isChasing);                            // restarted: 3 s from the second scratch
         r.h.Seconds(0.7f);

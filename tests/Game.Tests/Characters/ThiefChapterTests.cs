@@ -43,7 +43,7 @@ public class ThiefChapterTests : IDisposable
         Assert.False(bank.activeSelf);
         Assert.True(thief.piggyBank_2!.activeSelf);
 
-        InteractionSeams.ThiefForceRunOut(Keys.Anim_RunHurt);
+        ThiefController.InPlay!.ForceRunOut(Keys.Anim_RunHurt);
         Assert.True(_h.Until(() => !thief.gameObject.activeSelf, 15f), "he never got out of the house");
         Assert.True(_h.Until(() => bank.activeSelf, 5f));
         Assert.Empty(_h.Errors);

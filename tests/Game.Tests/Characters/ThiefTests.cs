@@ -13,11 +13,11 @@ public class ThiefTests
         using var r = new ThiefRoom();
         Assert.False(r.On);
         Assert.Null(ThiefController.Instance);                     // claimed only when he first appears
-        Assert.False(InteractionSeams.ThiefInScene());
+        Assert.Null(ThiefController.InPlay);
 
         r.ActivateAndReachBank();
         Assert.Same(r.thief, ThiefController.Instance);
-        Assert.True(InteractionSeams.ThiefInScene());
+        Assert.Same(r.thief, ThiefController.InPlay);
         Assert.True(r.bank.activeSelf);
         Assert.False(r.Held.activeSelf);
         Assert.Equal(Keys.Anim_Searching, r.Clip);
@@ -37,7 +37,7 @@ public class ThiefTests
 
         Assert.True(r.h.Until(() => !r.On, 15f), "he never went home");
         Assert.True(r.Flat(Vector3.Zero) < 0.15f);
-        Assert.False(InteractionSeams.ThiefInScene());
+        Assert.Null(ThiefController.InPlay);
         Assert.False(r.bank.activeSelf);                             // he got away with it
         Assert.Equal(0, r.Escapes);
 
@@ -57,8 +57,8 @@ public class ThiefTests
         r.ActivateAndCarry();
         var carriedAt = r.Held.transform.position;
 
-        InteractionSeams.ThiefForceRunOut(Keys.Anim_RunHurt);       // the scratch
-        InteractionSeams.ThiefForceRunOut(Keys.Anim_BeeSting);      // a break right after changes nothing
+        r.thief.ForceRunOut(Keys.Anim_RunHurt);                     // the scratch
+        r.thief.ForceRunOut(Keys.Anim_BeeSting);                    // a break right after changes nothing
         Assert.Equal(1, r.Escapes);
         Assert.Equal(1, r.Tracked);
         Assert.Contains(KeysAudioClip.thief_beated, r.sounds);
@@ -87,7 +87,7 @@ public class ThiefTests
     public void Nothing_drives_off_a_thief_who_is_not_about_and_a_new_appearance_before_the_put_back_has_the_bank_in_place()
     {
         using var r = new ThiefRoom();
-        InteractionSeams.ThiefForceRunOut(Keys.Anim_RunHurt);
+        r.thief.ForceRunOut(Keys.Anim_RunHurt);
         r.thief.BeeSting();
         Assert.Equal(0, r.Escapes);
         Assert.False(r.On);
@@ -191,7 +191,7 @@ public class ThiefTests
         var ball = Ball(r);
         r.thief.Shrunk(ball.transform, 0.5f, ball.GetComponent<Rigidbody>()!);
         r.h.Seconds(1f);
-        InteractionSeams.ThiefForceRunOut(Keys.Anim_BeeSting);
+        r.thief.ForceRunOut(Keys.Anim_BeeSting);
         r.thief.BeeSting();
         Assert.Equal(0, r.Escapes);
         Assert.True(r.thief.isShrunk);

@@ -12,11 +12,15 @@ public sealed class DataManagerTests : IDisposable
 
     public void Dispose()
     {
-        DataManager.Clock = () => DateTime.Now;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    Harness NewHarness() => new(_dir);
+    Harness NewHarness(DateTime? now = null)
+    {
+        var h = new Harness(_dir);
+        if (now is { } t) GameServices.Clock = new FixedWallClock(t);
+        return h;
+    }
 
     static void Store(string text)
     {
@@ -253,8 +257,7 @@ public sealed class DataManagerTests : IDisposable
         var storedAt = DateTime.SpecifyKind(DateTime.Parse(stored).AddHours(9), DateTimeKind.Local);
         var nowAt = DateTime.SpecifyKind(DateTime.Parse(now).AddHours(10), DateTimeKind.Local);
         using (var h = NewHarness()) Store($"{{\"DayPrefs\":{{\"firstTimeOpenApp\":{storedAt.ToBinary()},\"day\":4,\"firstOpenApp\":false}}}}");
-        DataManager.Clock = () => nowAt;
-        using (var h = NewHarness())
+        using (var h = NewHarness(nowAt))
         {
             var d = DataManager.Instance.DayPrefs;
             Assert.Equal(4 + days, d.day);

@@ -17,12 +17,18 @@ public sealed class SavedRecordDamageTests : IDisposable
     public SavedRecordDamageTests()
     {
         Directory.CreateDirectory(_dir);
-        DataManager.Clock = () => Now;
+    }
+
+    /// <summary>An engine start on the data folder, its wall clock at <see cref="Now"/>.</summary>
+    static Harness Started(string dir)
+    {
+        var h = new Harness(dir);
+        GameServices.Clock = new FixedWallClock(Now);
+        return h;
     }
 
     public void Dispose()
     {
-        DataManager.Clock = () => DateTime.Now;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -33,12 +39,12 @@ public sealed class SavedRecordDamageTests : IDisposable
     [Fact]
     public void A_level_that_would_stop_every_store_is_refused_at_load_with_its_default()
     {
-        using (new Harness(_dir))
+        using (Started(_dir))
         {
             Prefs.SetString("dataKey", "{\"GameCurrencyPrefs\":{\"fish\":12,\"key\":3,\"map\":1},\"GamePlayPref\":{\"volumeSFX\":1e39,\"volumeBGM\":0.5,\"sensitivity\":-3}}");
             Prefs.Save();
         }
-        using (new Harness(_dir))
+        using (Started(_dir))
         {
             var dm = DataManager.Instance;
             Assert.Equal((1f, 0.5f, 1f), (dm.GamePlayPref.volumeSFX, dm.GamePlayPref.volumeBGM, dm.GamePlayPref.sensitivity));
@@ -55,13 +61,13 @@ public sealed class SavedRecordDamageTests : IDisposable
     [Fact]
     public void One_unreadable_number_costs_only_its_own_value()
     {
-        using (new Harness(_dir))
+        using (Started(_dir))
         {
             Prefs.SetString("dataKey", "{\"GameCurrencyPrefs\":{\"fish\":1e20,\"key\":5,\"map\":2},\"TaskPrefs\":{\"main_task\":7,\"side_task\":3.5},"
                 + "\"EquipmentPref\":{\"idCurrentHat\":2,\"unlockedHats\":[2,\"x\"]}}");
             Prefs.Save();
         }
-        using (new Harness(_dir))
+        using (Started(_dir))
         {
             var dm = DataManager.Instance;
             Assert.Equal((0, 5, 2), (dm.GameCurrencyPrefs.fish, dm.GameCurrencyPrefs.key, dm.GameCurrencyPrefs.map));
@@ -77,14 +83,14 @@ public sealed class SavedRecordDamageTests : IDisposable
     {
         File.WriteAllText(PrefsFile, "{\"dataKey\":{\"t\":\"s\",\"v\":\"{\\\"GameCurrencyPrefs\\\":{\\\"fish\\\":3}}\"},"
             + "\"dataKey\":{\"t\":\"s\",\"v\":\"{\\\"GameCurrencyPrefs\\\":{\\\"fish\\\":40}}\"}}");
-        using (var h = new Harness(_dir))
+        using (var h = Started(_dir))
         {
             Assert.Equal(40, DataManager.Instance.GameCurrencyPrefs.fish);
             Assert.Single(Directory.GetFiles(_dir, "prefs.json.bad-*"));
             Engine.EnsureQuit();
             Assert.DoesNotContain(h.Errors, e => e.Contains("Exception"));
         }
-        using (new Harness(_dir)) Assert.Equal(40, DataManager.Instance.GameCurrencyPrefs.fish);
+        using (Started(_dir)) Assert.Equal(40, DataManager.Instance.GameCurrencyPrefs.fish);
     }
 
     [Theory]
@@ -93,7 +99,7 @@ public sealed class SavedRecordDamageTests : IDisposable
     [InlineData(100, -30, 70)]
     public void Fish_and_keys_stop_at_the_32_bit_limits_instead_of_wrapping(int have, int add, int expected)
     {
-        using var h = new Harness(_dir);
+        using var h = Started(_dir);
         var c = DataManager.Instance.GameCurrencyPrefs;
         c.fish = have;
         c.key = have;
@@ -202,7 +208,7 @@ public sealed class SavedRecordDamageTests : IDisposable
     static void RunCase(string dir, byte[] bytes, string context)
     {
         string stored;
-        using (var h = new Harness(dir))
+        using (var h = Started(dir))
         {
             var dm = DataManager.Instance;
             Assert.NotNull(dm.DayPrefs); Assert.NotNull(dm.RemotePrefs); Assert.NotNull(dm.GameCurrencyPrefs);
@@ -219,7 +225,7 @@ public sealed class SavedRecordDamageTests : IDisposable
             dm.OnSaveData();
             stored = Prefs.GetString("dataKey");
         }
-        using (var h = new Harness(dir))
+        using (var h = Started(dir))
         {
             Assert.Equal(stored, Prefs.GetString("dataKey"));
             var again = JsonSerializer.Serialize(GetRecord(), new JsonSerializerOptions { IncludeFields = true });

@@ -1,3 +1,4 @@
+using Hearth.Navigation;
 using System.Numerics;
 using System.Reflection;
 using Hearth;
@@ -104,27 +105,29 @@ public class GameStateTests
     public void Random_points_fall_back_to_the_own_position_and_never_loop_forever()
     {
         using var h = new Harness();
-        var trans = new GameObject("animal").transform;
-        trans.position = new Vector3(5, 0, 5);
-        var keep = SetValue.SampleNavMesh;
-        try
+        Transform trans = null!;
+        // The animal at (5, 0, 5) over one walkable box of the given top height and size, or over none.
+        void Over(float top, float size) => h.Build("Walk", _ =>
         {
-            int samples = 0;
-            // A walkable patch only under the animal: nothing lies farther than 0.2 away.
-            SetValue.SampleNavMesh = (_, _) => { samples++; return trans.position; };
-            Assert.Equal(trans.position, SetValue.GetRandomPointOnNavMesh(trans));
-            Assert.Equal(100, samples);
+            if (size > 0) NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(5f, top - 0.05f, 5f), new Vector3(size, 0.1f, size), NavSourceKind.Walkable) });
+            else NavSurface.Build(Array.Empty<NavBuildSource>());
+            trans = new GameObject("animal").transform;
+            trans.position = new Vector3(5, 0, 5);
+        });
 
-            // Floor found but at the wrong height: refused (0.1 tolerance), own position after 100 tries.
-            SetValue.SampleNavMesh = (p, _) => p with { Y = 0.15f };
-            Assert.Equal(trans.position, SetValue.GetRandomPointOnNavMesh(trans, 0f));
-            SetValue.SampleNavMesh = (p, _) => p with { Y = 0.05f };
-            Assert.Equal(0.05f, SetValue.GetRandomPointOnNavMesh(trans, 0f).Y);
+        // A walkable patch only under the animal: nothing lies farther than 0.2 away, so its own position.
+        Over(0f, 0.2f);
+        Assert.Equal(trans.position, SetValue.GetRandomPointOnNavMesh(trans));
 
-            SetValue.SampleNavMesh = (_, _) => null;
-            Assert.Equal(trans.position, SetValue.GetRandomPointOnNavMesh(trans));
-        }
-        finally { SetValue.SampleNavMesh = keep; }
+        // Floor found but at the wrong height: refused (0.1 tolerance), own position after 100 tries.
+        Over(0.15f, 60f);
+        Assert.Equal(trans.position, SetValue.GetRandomPointOnNavMesh(trans, 0f));
+        Over(0.05f, 60f);
+        Assert.Equal(0.05f, SetValue.GetRandomPointOnNavMesh(trans, 0f).Y, 2);
+        Assert.True(Vector3.Distance(trans.position, SetValue.GetRandomPointOnNavMesh(trans)) > 0.2f);
+
+        Over(0f, 0f);
+        Assert.Equal(trans.position, SetValue.GetRandomPointOnNavMesh(trans));
 
         // No black cat in this scene: the far point, so no reaction can trigger.
         Assert.Equal(new Vector3(1000, 1000, 1000), SetValue.BlackCatPosition());

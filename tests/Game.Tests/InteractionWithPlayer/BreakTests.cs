@@ -36,7 +36,6 @@ public class BreakTests
         vase.OnCollisionEnter(null!); // a further contact is ignored before it is read
         Assert.Single(room.calls, c => c == "main 2");
         Assert.Single(room.calls, c => c == "sfx broken_object");
-        Assert.Single(room.calls, c => c.StartsWith("grandma comes"));
         Assert.Equal(new long[] { 50 }, room.vibrator.calls);
         _ = rock;
     }
@@ -69,22 +68,45 @@ public class BreakTests
     }
 
     [Theory]
-    [InlineData(false, false, 10f, "sfx broken_object|grandma comes Vase")]
-    [InlineData(true, false, 10f, "sfx broken_object")]                       // a chase keeps her chasing
-    [InlineData(true, true, 2.9f, "sfx broken_object|thief BeeSting|black cat 15")]
-    [InlineData(false, false, 3.0f, "sfx broken_object|grandma comes Vase")]  // the black cat is 3 m away: calm
-    public void The_noise_of_a_break_reaches_the_characters_that_are_there(bool chasing, bool thief, float catDistance, string expected)
+    // chasing, thief about, black cat's distance; whether she comes, then the credits and sounds
+    [InlineData(false, false, 10f, true, "sfx broken_object|sfx boss_angry")]
+    [InlineData(true, false, 10f, false, "sfx broken_object")]                         // a chase keeps her chasing
+    [InlineData(true, true, 2.9f, false, "sfx broken_object|side 4 1|sfx thief_beated|side 20 2")]
+    [InlineData(false, false, 3.0f, true, "sfx broken_object|sfx boss_angry")]         // the black cat is 3 m away: calm
+    public void The_noise_of_a_break_reaches_the_characters_that_are_there(bool chasing, bool thief, float catDistance, bool comes, string expected)
     {
-        using var room = new InteractionRoom();
-        var vase = room.Breakable("Vase", new Vector3(0, 0f, 1.5f), ObjectName.nomal);
-        room.h.Frames(1);
+        var vaseAt = new Vector3(0, 0f, 1.5f);
+        GrandMotherController granny = null!;
+        ThiefController? burglar = null;
+        BlackCatController cat = null!;
+        using var room = new InteractionRoom(_ =>
+        {
+            var none = Array.Empty<BaseCharacterController.Destination>();
+            granny = Grandmother.Place(new Vector3(-6f, 0f, 8f), 0f, none);
+            if (thief) burglar = Thief.Place(new Vector3(6f, 0f, 8f), 0f, none, null);
+            cat = AnimalPlacement.BlackCat(vaseAt + new Vector3(catDistance, 0, 0), 0f);
+        });
+        var vase = room.Breakable("Vase", vaseAt, ObjectName.nomal);
+        if (thief) Thief.Activate();
+        room.h.Frames(2);
         CheckBool.isChasing = chasing;
-        InteractionSeams.ThiefInScene = () => thief;
-        var cat = vase.transform.position + new Vector3(catDistance, 0, 0);
-        SetValue.BlackCatLocator = () => cat;
-        try { vase.Break(); }
-        finally { SetValue.BlackCatLocator = () => null; }
+        room.calls.Clear();
+        var grannyClip = granny.clipPlayer!.currentClip;
+        cat.transform.position = vase.transform.position + new Vector3(catDistance, 0, 0); // it wanders meanwhile
+        Assert.Same(cat, BlackCatController.Instance);
+        Assert.False(cat.isScratched);
+        vase.Break();
         Assert.Equal(expected, string.Join("|", room.calls));
+        Assert.Equal(catDistance < 3f, cat.isScratched);
+        if (thief) Assert.True(burglar!.isGetOut);
+        if (comes)
+        {
+            Assert.Equal(Keys.Anim_Angry, granny.clipPlayer.currentClip);
+            var from = Vector3.Distance(granny.transform.position, vaseAt);
+            room.h.Seconds(4f);
+            Assert.True(Vector3.Distance(granny.transform.position, vaseAt) < from - 2f, "she did not come to the break");
+        }
+        else Assert.Equal(grannyClip, granny.clipPlayer.currentClip);
     }
 
     [Theory]

@@ -97,36 +97,43 @@ public class CarryThrowTests
     [Fact]
     public void A_hold_from_elsewhere_throws_nothing_that_was_only_aimed_at_but_still_runs_the_timings()
     {
-        using var room = new InteractionRoom();
+        CockroachController roach = null!;
+        using var room = new InteractionRoom(_ => roach = AnimalPlacement.Walker<CockroachController>("Roach", new Vector3(1, 0f, 1.5f), TypeAnimal.cockroach));
         var prop = room.Prop("Cup", new Vector3(0, 0.1f, 1.5f));
-        var mole = room.Prop("Mole", new Vector3(1, 0.1f, 1.5f), Keys.Tag_Animal);
         room.h.Seconds(0.5f);
         room.Aim(prop);
-        room.handler.animal = mole;
+        roach.StopAgent(); // held still by something else
+        room.handler.animal = roach.gameObject;
         CheckBool.isHolding = true; // a booster in the paw
         room.handler.ThrowAllObjects(room.camera, 12f, room.playerMask);
         Assert.True(prop.GetComponent<Rigidbody>()!.velocity.Length() < 0.5f);
-        Assert.DoesNotContain(room.calls, c => c.StartsWith("reset"));
         Assert.True(CheckBool.isThrow);
         room.h.Seconds(0.55f);
         Assert.False(CheckBool.isHolding);
         room.h.Seconds(1f);
         Assert.False(CheckBool.isThrow);
+        room.h.Seconds(BaseAnimalController.ReleaseDelay);
+        Assert.True(roach.isArrested); // never in the paw, so never let go
     }
 
     [Fact]
     public void An_animal_is_caught_before_it_moves_and_let_go_after_the_throw()
     {
-        using var room = new InteractionRoom();
-        var roach = room.Prop("Roach", new Vector3(0, 0.1f, 1.5f), Keys.Tag_Animal);
+        CockroachController roach = null!;
+        using var room = new InteractionRoom(_ => roach = AnimalPlacement.Walker<CockroachController>("Roach", new Vector3(0, 0f, 1.5f), TypeAnimal.cockroach));
         room.h.Frames(1);
-        room.Aim(roach);
+        room.Aim(roach.gameObject);
         Assert.True(room.Shown(Keys.ButtonHold));
         room.Hold();
-        Assert.Equal(new[] { "catched Roach" }, room.calls);
+        Assert.True(roach.isArrested);
+        Assert.False(roach.agent!.enabled);
         room.h.Seconds(0.35f);
         room.handler.ThrowAllObjects(room.camera, 5f, room.playerMask);
-        Assert.Equal(new[] { "catched Roach", "reset Roach" }, room.calls);
+        Assert.True(roach.isArrested);
+        room.h.Seconds(BaseAnimalController.ReleaseDelay + 0.5f);
+        Assert.False(roach.isArrested); // let go: it walks again
+        Assert.True(roach.agent.enabled);
+        Assert.Empty(room.h.Errors);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth;
 using Hearth.Cameras;
+using Hearth.Navigation;
 using Hearth.Physics;
 using Hearth.Rendering;
 using Hearth.Testing;
@@ -21,8 +22,9 @@ sealed class CountingVibrator : IVibrator
 }
 
 /// <summary>
-/// A floor tagged "Ground", a wall 6 m ahead, a camera 1 m up looking along +Z with three hand points, the gameplay
-/// canvas, and every seam the interactions reach recorded in <see cref="calls"/>.
+/// A walkable floor tagged "Ground", a wall 6 m ahead, a camera 1 m up looking along +Z with three hand points and
+/// the gameplay canvas; credits and sounds are recorded in <see cref="calls"/>. The characters an interaction
+/// reaches are the real ones, placed by the optional cast during the build.
 /// </summary>
 sealed class InteractionRoom : IDisposable
 {
@@ -35,23 +37,17 @@ sealed class InteractionRoom : IDisposable
     public InteractionNPC npc = null!;
     public readonly int playerMask = Layers.GetMask("Player");
 
-    public InteractionRoom()
+    public InteractionRoom(Action<InteractionRoom>? cast = null)
     {
         CheckBool.ResetAll();
         CheckBool.ResetTargetCharacter();
         Orvel.Framework.Vibration.Device = vibrator;
-        Orvel.Framework.Vibration.IsEnabled = () => true;
+        DataManager.Instance.GamePlayPref.isVibrationOn = true;
         TaskCredit.Credited += calls.Add;
         Game.Tests.Audio.SoundLog.Place(k => calls.Add($"sfx {k}"));
-        InteractionSeams.GrandmaMoveToBrokenObject = t => calls.Add($"grandma comes {t.gameObject.name}");
-        InteractionSeams.GrandmaAttackedByAmbush = () => calls.Add("grandma scratched");
-        InteractionSeams.ThiefForceRunOut = c => calls.Add($"thief {c}");
-        InteractionSeams.BlackCatScratched = s => calls.Add($"black cat {s}");
-        InteractionSeams.GuardianAttackedByAmbush = g => calls.Add($"guardian {g.name}");
-        InteractionSeams.AnimalCatched = a => calls.Add($"catched {a.name}");
-        InteractionSeams.AnimalResetActivity = a => calls.Add($"reset {a.name}");
         h.Build("InteractionRoom", _ =>
         {
+            NavSurface.Build(new[] { NavBuildSource.Box(new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), NavSourceKind.Walkable) });
             var floor = new GameObject("Floor") { tag = Keys.Tag_Ground, layer = Layers.NameToLayer("Ground") };
             floor.transform.position = new Vector3(0, -0.05f, 0);
             floor.AddComponent<BoxCollider>().size = new Vector3(30, 0.1f, 30);
@@ -68,6 +64,7 @@ sealed class InteractionRoom : IDisposable
                 hands[i].localPosition = new Vector3(0.1f * i, -0.2f, 0.4f + 0.1f * i);
             }
             GameplayCanvasBuilder.Build();
+            cast?.Invoke(this);
         });
         h.Frames(2);
         handler = new ObjectInteractionHandler(CanvasGamePlay.Instance, null);
@@ -131,7 +128,6 @@ sealed class InteractionRoom : IDisposable
     public void Dispose()
     {
         Orvel.Framework.Vibration.Device = new SimulatedVibrator();
-        Orvel.Framework.Vibration.IsEnabled = () => DataManager.Instance.GamePlayPref.isVibrationOn;
         CheckBool.ResetAll();
         CheckBool.ResetTargetCharacter();
         h.Dispose();

@@ -132,25 +132,58 @@ public class ScratchSelectTests
         Assert.Null(hd.ball);
     }
 
-    [Theory]
-    [InlineData("GrandMother", "grandma scratched|side 5 2")]
-    [InlineData("Thief", "thief RunHurt")]
-    [InlineData("BlackCat", "black cat 5")]
-    [InlineData("Guardian", "guardian Target")]
-    [InlineData("Untagged", "")]
-    public void The_scratch_lands_on_the_character_under_the_aim(string tag, string expected)
+    /// <summary>The real character the tag names, at 1.5 m ahead of the camera; the thief is switched on.</summary>
+    static Hearth.Component? Cast(string tag)
     {
-        using var room = new InteractionRoom();
-        var target = MeshRenderer.Create(PrimitiveType.Cube, "Target", null, Color.White, new Vector3(0, 0.5f, 1.5f), new Vector3(0.5f, 1, 0.5f)).gameObject;
-        target.tag = tag;
-        target.AddComponent<BoxCollider>();
-        InteractionSeams.FindGuardian = c => c.gameObject;
-        room.h.Frames(1);
-        room.npc.NPC_CheckRaycastCharacter(room.HitOn(target));
+        var at = new Vector3(0f, 0f, 1.5f);
+        var none = Array.Empty<BaseCharacterController.Destination>();
+        switch (tag)
+        {
+            case "GrandMother": return Grandmother.Place(at, 180f, none);
+            case "Thief":
+                var thief = Thief.Place(at, 180f, none, null);
+                Thief.Activate();
+                return thief;
+            case "BlackCat": return AnimalPlacement.BlackCat(at, 180f);
+            case "Guardian": return Guardian.Place(at, 180f, none);
+            default:
+                var post = MeshRenderer.Create(PrimitiveType.Cube, "Post", null, Color.White, at + new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1, 0.5f));
+                post.gameObject.AddComponent<BoxCollider>();
+                return post;
+        }
+    }
+
+    [Theory]
+    // tag, what she or he does at once, credits and sounds
+    [InlineData("GrandMother", "Ambushed", "sfx boss_bitch|main 22|side 5 2")]
+    [InlineData("Thief", "Ambushed", "side 4 1|sfx thief_beated")]
+    [InlineData("BlackCat", "Sit", "side 20 2")]
+    [InlineData("Guardian", "Ambushed", "sfx thief_beated")]
+    [InlineData("Untagged", "", "")]
+    public void The_scratch_lands_on_the_character_under_the_aim(string tag, string clip, string expected)
+    {
+        Hearth.Component who = null!;
+        using var room = new InteractionRoom(_ => who = Cast(tag)!);
+        room.h.Frames(2);
+        room.calls.Clear();
+        var eye = room.camera.transform.position;
+        var toward = Vector3.Normalize(who.transform.position + new Vector3(0f, 0.25f, 0f) - eye);
+        Assert.True(Hearth.Physics.Physics.Raycast(new Ray(eye, toward), out var hit, 5f, ~0, QueryTriggerInteraction.Collide));
+        Assert.Equal(tag, hit.collider.gameObject.tag);
+        room.npc.NPC_CheckRaycastCharacter(hit);
         Assert.Equal(tag == "GrandMother", CheckBool.isTargetGrandMother);
         Assert.Equal(tag == "Guardian", CheckBool.isTargetGuardian);
+        if (tag == "Guardian") Assert.Same(who.gameObject, room.npc.guardian);
         room.npc.NPC_ScratchCharacter();
         Assert.Equal(expected, string.Join("|", room.calls));
+        var player = who.GetComponent<Hearth.Animation.ClipPlayer>() ?? who.GetComponentInChildren<Hearth.Animation.ClipPlayer>();
+        if (clip != "") Assert.Equal(clip, player!.currentClip);
+        if (tag == "Guardian")
+        {
+            room.h.Seconds(3.3f);
+            Assert.True(CheckBool.isChasing); // the scratch sets him on the cat three seconds later
+        }
+        Assert.Empty(room.h.Errors);
     }
 
     [Fact]

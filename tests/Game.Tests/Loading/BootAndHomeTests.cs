@@ -8,23 +8,25 @@ namespace Game.Tests.Home;
 public sealed class BootAndHomeTests : IDisposable
 {
     readonly Harness h = new();
-    int adRequests, music, language, openMap;
-    Action<bool>? pendingAd;
+    readonly Game.Tests.Ads.RecordingPresenter ads = new();
+    int music;
 
     public BootAndHomeTests()
     {
         GameSetup.RegisterAll();
-        BootHooks.ShowOpeningAd = done => { adRequests++; pendingAd = done; };
-        BootHooks.PlayMusic = key => { if (key == "bg_music") music++; };
-        BootHooks.ShowLanguagePopup = () => language++;
-        BootHooks.ShowOpenMapPopup = () => openMap++;
+        PawHouse.Platform.PlatformServices.AdPresenter = ads;
+        ((Hearth.Audio.RecordingAudioDevice)Hearth.Audio.AudioService.Device).Started += v =>
+        {
+            if (v.Bus == Hearth.Audio.AudioBus.Music && v.Key == KeysAudioClip.bg_music) music++;
+        };
     }
 
-    public void Dispose()
-    {
-        BootHooks.Reset();
-        h.Dispose();
-    }
+    public void Dispose() => h.Dispose();
+
+    /// <summary>The game's audio service, as the boot scene leaves it for every later scene.</summary>
+    void PlaceAudio() => h.Build("Audio", _ => AudioManager.CreateInScene());
+
+    static bool LanguageAsked => PopupLanguage.Instance.IsAlive() && PopupLanguage.Instance!.gameObject.activeInHierarchy;
 
     // Frames of 1/16 s add up exactly, so half time is exactly half.
     const float Dt = 0.0625f;
@@ -50,22 +52,23 @@ public sealed class BootAndHomeTests : IDisposable
 
         h.Frames(16, Dt); // 1 s of 2
         Assert.Equal("52%", loading.text_percent.text);
-        Assert.Equal(0, adRequests);
+        Assert.Equal(0, loading.adRequests);
 
         h.Frames(16, Dt);
         Assert.Equal("100%", loading.text_percent.text);
         Assert.Equal(1f, loading.progressBar.fillAmount);
-        Assert.Equal(1, adRequests);
+        Assert.Equal(1, loading.adRequests);
 
+        Assert.True(h.Until(() => ads.Open, 1f, Dt)); // the opening ad on screen
         h.Seconds(1f, Dt); // the boot waits for the ad's answer, asking once
-        Assert.Equal(1, adRequests);
+        Assert.Equal(1, loading.adRequests);
         Assert.False(InHome);
-        pendingAd!(true);
+        ads.Close();
         Assert.True(h.Until(() => InHome, 2f));
         h.Frames(1);
-        Assert.Equal(1, adRequests);
+        Assert.Single(ads.Shown);
         Assert.Equal(1, music);
-        Assert.Equal(1, language); // first_time_play is still 0
+        Assert.True(LanguageAsked); // first_time_play is still 0
         Assert.Empty(h.Errors);
     }
 
@@ -74,7 +77,6 @@ public sealed class BootAndHomeTests : IDisposable
     [InlineData(-3)]
     public void A_loading_time_of_zero_or_less_does_not_hang_the_boot(int timeLoading)
     {
-        BootHooks.Reset();
         PawHouse.Platform.PlatformSettings.adsAvailable = false; // the real facade answers at once: no ad
         Boot(timeLoading);
         Assert.True(h.Until(() => InHome, 3f));
@@ -84,7 +86,6 @@ public sealed class BootAndHomeTests : IDisposable
     [Fact]
     public void The_default_boot_reaches_home_in_its_loading_time_with_the_saved_counts_shown()
     {
-        BootHooks.Reset();
         PawHouse.Platform.PlatformSettings.adsAvailable = false;
         DataManager.Instance.GameCurrencyPrefs.fish = 25;
         DataManager.Instance.GameCurrencyPrefs.key = 3;
@@ -124,7 +125,7 @@ public sealed class BootAndHomeTests : IDisposable
         var want = shown switch { "play" => (true, false, false), "locked" => (false, true, false), _ => (false, false, true) };
         Assert.Equal(want, state);
         Assert.Equal(scene, SetValue.setNameMap);
-        Assert.Equal(unlockPopup ? 1 : 0, openMap);
+        Assert.Equal(unlockPopup, PopupOpenMap.Instance.IsAlive() && PopupOpenMap.Instance!.gameObject.activeInHierarchy);
         for (int i = 0; i < home.listViewChapters.Count; i++)
             Assert.Equal(i == card, home.listViewChapters[i].imgSelect!.gameObject.activeSelf);
         Assert.Equal(home.listSpriteChapter[card], home.bgViewChapter!.sprite);
@@ -135,19 +136,21 @@ public sealed class BootAndHomeTests : IDisposable
     [Fact]
     public void Each_home_start_selects_card_zero_asks_for_the_language_while_unset_and_panels_open_from_their_buttons()
     {
+        PlaceAudio();
         var home = Home(2, 0);
+        Assert.True(LanguageAsked);
         home.listViewChapters[1].GetComponent<Button>()!.Click();
         Assert.Equal(KeysScene.chapter_2, SetValue.setNameMap);
 
         home = Home(2, 0);
         Assert.Equal(KeysScene.chapter_1, SetValue.setNameMap);
         Assert.True(home.listViewChapters[0].imgSelect!.gameObject.activeSelf);
-        Assert.Equal(2, language);
+        Assert.True(LanguageAsked);
         Assert.Equal(2, music);
 
         DataManager.Instance.GamePlayPref.first_time_play = 1;
         home = Home(2, 0);
-        Assert.Equal(2, language);
+        Assert.False(LanguageAsked);
 
         Assert.False(home.p_Shop!.activeSelf);
         h.Find("ButtonShop")!.GetComponent<Button>()!.Click();

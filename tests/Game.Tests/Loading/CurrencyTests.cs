@@ -1,5 +1,7 @@
 using Hearth;
 using Hearth.Testing;
+using Hearth.UI;
+using PawHouse.Scenes;
 using Text = Hearth.UI.Text;
 
 namespace Game.Tests.Home;
@@ -8,7 +10,6 @@ public sealed class CurrencyTests : IDisposable
 {
     readonly Harness h = new();
     readonly Text fish, key;
-    int rows1, rows2;
 
     public CurrencyTests()
     {
@@ -22,14 +23,10 @@ public sealed class CurrencyTests : IDisposable
             ui.textList.Add(new UIElement<Text>(Keys.TextTotalKey, k));
         });
         fish = f; key = k;
-        SetValue.UpdateTaskUIChapter1 = () => rows1++;
-        SetValue.UpdateTaskUIChapter2 = () => rows2++;
     }
 
     public void Dispose()
     {
-        SetValue.UpdateTaskUIChapter1 = () => { };
-        SetValue.UpdateTaskUIChapter2 = () => { };
         Time.timeScale = 1f;
         h.Dispose();
     }
@@ -85,10 +82,8 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(15, counting[^1]);
         Assert.True(counting.Count > 3, "the counter steps through values");
         Assert.Equal(counting.OrderBy(x => x), counting);
-        Assert.Equal((0, 0), (rows1, rows2));
         h.Seconds(0.3f);
         Assert.Equal("15", fish.text);
-        Assert.Equal((1, 1), (rows1, rows2));
     }
 
     [Fact]
@@ -104,7 +99,33 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(counting.OrderByDescending(x => x), counting);
         h.Seconds(0.3f);
         Assert.Equal("2", key.text);
-        Assert.Equal((1, 0), (rows1, rows2));
+    }
+
+    [Theory]
+    // chapter of the board in the scene, currency; fish redraw both chapters' rows, keys the first chapter's
+    [InlineData(1, "fish", true)]
+    [InlineData(2, "fish", true)]
+    [InlineData(1, "key", true)]
+    [InlineData(2, "key", false)]
+    public void A_settled_change_redraws_the_task_rows_of_the_chapter_in_the_scene(int chapter, string which, bool redrawn)
+    {
+        Paths.AssetsDir = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var tasks = DataManager.Instance.TaskPrefs;
+        tasks.main_task = 0;
+        tasks.time_main_task = tasks.time_main_task_2 = 0;
+        TaskBoardParts board = null!;
+        h.Build("Chapter" + chapter, _ =>
+            board = TaskBoard.Build((RectTransform)UiBuild.Canvas("CanvasGamePlay").transform, chapter));
+        h.Frames(1);
+        var row = board.mainRow;
+        string before = row.text_times!.text;
+        // Progress stored behind the board's back: only a redraw shows it.
+        if (chapter == 1) tasks.time_main_task = 1; else tasks.time_main_task_2 = 1;
+        if (which == "fish") SetValue.GetMoreFish(5); else SetValue.GetMoreKey(1);
+        h.Seconds(SetValue.SettleDelay - 0.2f);
+        Assert.Equal(before, row.text_times.text);
+        h.Seconds(0.4f);
+        Assert.Equal(redrawn ? $"(1/{row.currentTask!.times})" : before, row.text_times.text);
     }
 
     // Only the later count-up runs when the two calls come within 1.25 s; both settle to the saved counts at 2.5 s.

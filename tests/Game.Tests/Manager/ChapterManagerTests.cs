@@ -24,7 +24,6 @@ public sealed class ChapterManagerTests : IDisposable
             if (s != KeysAudioClip.cat_meowing) _calls.Add(s.StartsWith("music ") || s.StartsWith("channel ") ? s : "sfx " + s);
         });
         GameplayPopups.Register();
-        InteractionSeams.AnimalCatched = o => _calls.Add("caught " + o.name);
         SetValue.interactiveObject = null;
         SetValue.strInteractiveObject = null;
         CheckBool.loadScene = false;
@@ -220,7 +219,7 @@ public sealed class ChapterManagerTests : IDisposable
         {
             BuildChapter1();
             SetValue.storyboard_current = StoryBoardType.Map_1_0;
-            TaskManager.CheckIdSleep(id, skip); // the task skip button reaches the manager through this hook
+            Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
             Assert.Equal(board, SetValue.storyboard_current);
             Assert.True(CheckBool.isSleeping);
             Assert.Equal(new[] { "eyes" }, _calls);
@@ -243,7 +242,7 @@ public sealed class ChapterManagerTests : IDisposable
     public void Other_indices_sleep_plainly_unless_skipping(int id, bool skip, bool sleeps)
     {
         BuildChapter1();
-        TaskManager.CheckIdSleep(id, skip);
+        Chapter_1_Manager.Instance!.CheckIdSleep(id, skip);
         Assert.Equal(sleeps, CheckBool.isSleeping);
         Assert.Equal(sleeps ? new[] { "eyes" } : Array.Empty<string>(), _calls);
         _h.Seconds(4f);
@@ -254,9 +253,9 @@ public sealed class ChapterManagerTests : IDisposable
     public void A_second_storyboard_request_while_one_waits_does_not_strand_the_first()
     {
         BuildChapter1();
-        TaskManager.CheckIdSleep(7, true);
+        Chapter_1_Manager.Instance!.CheckIdSleep(7, true);
         _h.Seconds(1f);
-        TaskManager.CheckIdSleep(7, true); // a second press of the skip button
+        Chapter_1_Manager.Instance!.CheckIdSleep(7, true); // a second press of the skip button
         Assert.Single(_calls, "eyes");
         Assert.True(_h.Until(() => SceneManager.activeScene.name == KeysScene.story_board, 5f));
     }
@@ -301,7 +300,7 @@ public sealed class ChapterManagerTests : IDisposable
     [Theory]
     [InlineData(InteractiveObjectType.Balloon, "sfx balloon_pop|ch2 side 6 0")]
     [InlineData(InteractiveObjectType.TrashCan, "ch2 side 2 2")]
-    [InlineData(InteractiveObjectType.Animal, "caught Prop")]
+    [InlineData(InteractiveObjectType.Animal, "ch2 side 1 1")]     // a mole, caught where it stands
     [InlineData(InteractiveObjectType.ModelCat, "ch2 main")]
     [InlineData(InteractiveObjectType.Acorn, "")]
     [InlineData(InteractiveObjectType.Soffa, "")]
@@ -318,6 +317,11 @@ public sealed class ChapterManagerTests : IDisposable
             m.acornHand = hand;
             prop = Prop(type);
             if (type == InteractiveObjectType.ModelCat) prop.AddComponent<ModelPiece>().idModel = 3;
+            if (type == InteractiveObjectType.Animal)
+            {
+                prop.AddComponent<Animal>().typeAnimal = TypeAnimal.mole;
+                prop.AddComponent<MoleController>();
+            }
         });
         _h.Frames(2);
         _calls.Clear();
@@ -330,6 +334,7 @@ public sealed class ChapterManagerTests : IDisposable
         // A model piece is recorded and put away; other props stay.
         bool piece = type == InteractiveObjectType.ModelCat;
         Assert.Equal(!acorn && !piece, prop.activeSelf);
+        if (type == InteractiveObjectType.Animal) Assert.True(prop.GetComponent<MoleController>()!.isArrested);
         if (piece) Assert.Contains(3, DataManager.Instance.TaskPrefs.GetModelPiece());
         m.HideAcornHand();
         Assert.False(m.isHoldingAcorn || hand.activeSelf);

@@ -16,11 +16,6 @@ public sealed class FeedTheBirdsTests : IDisposable
 
     public FeedTheBirdsTests()
     {
-        MiniGameEnd.Begin = r =>
-        {
-            _results.Add(r);
-            return null;
-        };
         _h.Build("Birds", _ =>
         {
             new GameObject("CanvasManager").AddComponent<CanvasManager>();
@@ -48,6 +43,7 @@ public sealed class FeedTheBirdsTests : IDisposable
             _element = new GameObject("Element");
             ui._elements.Add(_element);
         });
+        MiniGameEnd.Ended += _results.Add;
         _h.Frames(1, Dt);
     }
 

@@ -14,8 +14,6 @@ public sealed class FishingInChapter2Tests : IDisposable
         CheckBool.isPlayingMiniGame = false;
         SceneManager.LoadScene(KeysScene.chapter_2);
         _h.Frames(3, 0.0625f);
-        MiniGameCatalog.ShowMrec = () => { };
-        MiniGameCatalog.HideMrec = () => { };
     }
 
     public void Dispose() => _h.Dispose();

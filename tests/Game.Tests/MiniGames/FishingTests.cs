@@ -20,14 +20,7 @@ public sealed class FishingTests : IDisposable
         CheckBool.isPlayingMiniGame = false;
         SceneManager.LoadScene(FishingTestScene.Name);
         _h.Frames(3, Dt);
-        MiniGameCatalog.ShowMrec = () => { };
-        MiniGameCatalog.HideMrec = () => { };
-        var begin = MiniGameEnd.Begin;
-        MiniGameEnd.Begin = r =>
-        {
-            _results.Add(r);
-            return begin(r);
-        };
+        MiniGameEnd.Ended += _results.Add;
     }
 
     public void Dispose()

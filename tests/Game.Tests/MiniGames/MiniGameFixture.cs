@@ -1,17 +1,19 @@
 using Hearth;
 using Hearth.Testing;
+using PawHouse.Platform;
+using PawHouse.Platform.Analytics;
 using HInput = Hearth.Input.Input;
 
 namespace Game.Tests.MiniGames;
 
-/// <summary>The first chapter with the platform steps of the protocol recorded and the cat looking at whack-a-mouse.</summary>
+/// <summary>The first chapter over the scriptable ad network and analytics, the cat looking at whack-a-mouse.</summary>
 sealed class MiniGameFixture : IDisposable
 {
     public readonly Harness H = new();
-    public readonly List<string> Tracked = new();
+    public readonly FakeAnalytics Analytics = new();
+    public Game.Tests.Ads.RewardedAdFake Ads = null!;
     public readonly List<string> Results = new();
     public readonly List<string> Credits = new();
-    public readonly List<Action> AdRequests = new();
     public readonly List<string> Sounds = new();
     public readonly Hearth.Input.FakeInput Input = new();
     // Frames of 1/16 s add up exactly.
@@ -26,20 +28,17 @@ sealed class MiniGameFixture : IDisposable
         CheckBool.isPlayingMiniGame = false;
         SceneManager.LoadScene(KeysScene.chapter_1);
         H.Frames(3, Dt);
-        MiniGameCatalog.TrackPlayMiniGame = Tracked.Add;
-        MiniGameCatalog.ShowRewardAds = AdRequests.Add;
-        MiniGameCatalog.ShowMrec = () => { };
-        MiniGameCatalog.HideMrec = () => { };
+        PlatformServices.Analytics = Analytics;
+        Ads = new Game.Tests.Ads.RewardedAdFake(H);
         TaskCredit.Credited += Credits.Add;
         Game.Tests.Audio.SoundLog.Place(Sounds.Add);
-        var begin = MiniGameEnd.Begin;
-        MiniGameEnd.Begin = r =>
-        {
-            Results.Add(r);
-            return begin(r);
-        };
+        MiniGameEnd.Ended += Results.Add;
         SetValue.setMiniGameName = Keys.Game_WhackAMouse;
     }
+
+    /// <summary>The games started, as the "play_minigame" events name them.</summary>
+    public List<string> Tracked => Analytics.Events.Where(e => e.name == "play_minigame")
+        .Select(e => e.parameters.First(p => p.Name == "name_minigame").Text!).ToList();
 
     public static int Fish
     {

@@ -18,8 +18,8 @@ public sealed class MiniGameProtocolTests : IDisposable
         Assert.Equal(fishAfter, MiniGameFixture.Fish);
         Assert.Equal(opensAtOnce, P_WhackAMouseGame.Instance.IsAlive());
         Assert.Equal(opensAtOnce, CheckBool.isPlayingMiniGame);
-        Assert.Equal(opensAtOnce ? 0 : 1, _f.AdRequests.Count);
-        if (!opensAtOnce) _f.AdRequests[0](); // the ad was watched
+        Assert.Equal(opensAtOnce ? 0 : 1, _f.Ads.Shown);
+        if (!opensAtOnce) _f.Ads.WatchToTheEnd(_f.H);
         Assert.True(P_WhackAMouseGame.Instance!.gameObject.activeSelf);
         Assert.True(CheckBool.isPlayingMiniGame);
         Assert.False(MiniGameFixture.ButtonShown(Keys.ButtonPlayMiniGame));
@@ -59,7 +59,11 @@ public sealed class MiniGameProtocolTests : IDisposable
     public void Play_pauses_control_and_shows_the_exit_button()
     {
         var hub = ControllerManager.Instance!;
+        var mrec = _f.Ads.Mediation.Calls;
+        int before = mrec.Count(c => c.StartsWith("show mrec"));
         _f.Play();
+        Assert.Equal(before + 1, mrec.Count(c => c.StartsWith("show mrec"))); // beside the intro
+        Assert.StartsWith("hide mrec", mrec.Last(c => c.Contains(" mrec "))); // gone with it
         Assert.False(hub.playerController!.enabled);
         Assert.True(MiniGameFixture.ButtonShown(Keys.ButtonExitMiniGame));
         Assert.False(MiniGameFixture.Panel.buttonsController!.activeSelf);

@@ -26,7 +26,7 @@ public sealed class MiniGameRefusalTests : IDisposable
         MiniGameFixture.Fish = fish;
         MiniGameFixture.Panel.ButtonPlayMiniGame();
         Assert.Equal(fish, MiniGameFixture.Fish);
-        Assert.Empty(_f.AdRequests);
+        Assert.Equal(0, _f.Ads.Shown);
         Assert.Empty(_f.Tracked);
         Assert.False(CheckBool.isPlayingMiniGame);
         Assert.Null(P_FishingGame.Instance);

@@ -38,14 +38,19 @@ public class BlackCatTests
         BlackCatController cat = null!;
         using var room = new AnimalRoom(() => cat = AnimalPlacement.BlackCat(new Vector3(1f, 0f, 2f), 0f));
         room.h.Frames(1);
-        BlackCatController.Instance!.Scratched(5f);
-        InteractionSeams.BlackCatScratched(15f);
+        CheckBool.ResetTargetCharacter();
+        CheckBool.isTargetBlackCat = true;
+        var paw = new InteractionNPC(null);
+        paw.NPC_ScratchCharacter();
+        Assert.True(cat.isScratched);
+        paw.NPC_ScratchCharacter(); // sitting already: nothing
         Assert.Equal(new[] { "side 20 2" }, room.credits);
         GameObject.Destroy(cat.gameObject);
         room.h.Frames(1);
         Assert.Null(BlackCatController.Instance);
-        InteractionSeams.BlackCatScratched(5f); // no black cat: nothing, no crash
+        paw.NPC_ScratchCharacter(); // no black cat: nothing, no crash
         Assert.Single(room.credits);
+        CheckBool.ResetTargetCharacter();
     }
 
     [Fact]

@@ -50,7 +50,6 @@ sealed class PanelFixture : IDisposable
 
     public void Dispose()
     {
-        BootHooks.Reset();
         H.Dispose();
     }
 }

@@ -49,7 +49,6 @@ sealed class GameplayPopupFixture : IDisposable
 
     public void Dispose()
     {
-        BootHooks.Reset();
         H.Dispose();
     }
 }

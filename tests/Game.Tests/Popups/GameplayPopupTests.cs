@@ -54,7 +54,7 @@ public sealed class GameplayPopupTests : IDisposable
         Assert.True(PopupChapter.Instance.IsAlive());
         PopupTutorialUseFish.Show();
         Assert.True(PopupTutorialUseFish.Instance.IsAlive());
-        BootHooks.ShowOpenMapPopup();
+        PopupOpenMap.Show();
         Assert.True(PopupOpenMap.Instance.IsAlive());
         PopupEyesClose.HidePopup();
         Assert.Null(PopupEyesClose.Instance);

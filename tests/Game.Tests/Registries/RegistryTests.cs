@@ -107,20 +107,19 @@ public class RegistryTests
             cm.p_GetMoreFish = reward;
             cm.buttonList.Add(new UIElement<Button>(Keys.ButtonExitMiniGame, exit));
         });
-        int exits = 0, closes = 0;
+        int left = 0;
         string? shown = null;
-        MiniGameEnd.Begin = r => { shown = r; return () => exits++; };
-        MiniGameEnd.CloseResult = () => closes++;
+        MiniGameEnd.Ended += r => shown = r;
+        MiniGameEnd.Left += _ => left++;
         Time.timeScale = 0f;
 
         cm.PopupFinishMiniGame(result);
         Assert.Equal(result, shown);
         Assert.False(exitButton.activeSelf);
         h.Seconds(1.4f);
-        Assert.Equal(0, exits);
+        Assert.Equal(0, left);
         h.Seconds(0.2f);
-        Assert.Equal(1, exits);
-        Assert.Equal(1, closes);
+        Assert.Equal(1, left);
         Assert.Equal(rewarded, reward.activeSelf);
         Time.timeScale = 1f;
     }

@@ -285,7 +285,7 @@ public class Chapter2OfferTests
         {
             PawHouse.Platform.PlatformServices.Mediation = ads;
             RemoteConfig.camp_time_inter = 10;
-            DisplayInterAds.Offers.Random = (_, _) => 0; // the bamboo offer
+            GameServices.OfferDraws = new ScriptedOfferDraws(mudGun: false); // the bamboo offer
         });
         // The ad network reports itself ready, as it does at the boot.
         _ = MediationAdsManager.Instance;

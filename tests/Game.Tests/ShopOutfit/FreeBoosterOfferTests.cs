@@ -33,13 +33,13 @@ public sealed class FreeBoosterOfferTests : IDisposable
     [Fact]
     public void The_booster_picker_and_the_offer_timer_open_the_offers()
     {
-        PopupBooster.Draw = () => 4;
-        DisplayInterAds.Offers.ActivePopupBooster();
+        GameServices.OfferDraws = new ScriptedOfferDraws(4);
+        PopupBooster.Instance!.ActivePopup();
         Assert.True(PB_GunIce.Instance.IsAlive() && PB_GunIce.Instance!.gameObject.activeSelf);
         Assert.True(CheckBool.isShowPopupBooster);
 
-        DisplayInterAds.Offers.ShowMudGun();
-        DisplayInterAds.Offers.ShowBambooGun();
+        PB_MudGun.Show();
+        PB_BambooGun.Show();
         Assert.True(PB_MudGun.Instance!.gameObject.activeSelf && PB_BambooGun.Instance!.gameObject.activeSelf);
     }
 

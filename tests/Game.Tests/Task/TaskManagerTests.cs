@@ -18,6 +18,7 @@ public sealed class TaskManagerTests : IDisposable
         public readonly List<string> Calls = new();
         public override void ActiveHint(bool isActive) => Calls.Add("hint " + isActive);
         protected override void SkipCurrentMainTask() => Calls.Add("skip " + taskPrefs!.main_task);
+        protected override void CheckIdSleep(int id, bool skip) => Calls.Add($"sleep {id} {skip}");
     }
 
     sealed class SecondChapter : TaskManager
@@ -32,14 +33,13 @@ public sealed class TaskManagerTests : IDisposable
         Paths.AssetsDir = _assets;
         SetValue.listMainTask = new TaskList();
         SetValue.listSideTask = new TaskList();
-        TaskManager.ShowRewardAds = _ => { };
-        TaskManager.CheckIdSleep = (_, _) => { };
-        TaskManager.ShowCurrency = () => { };
+        _ads = new Game.Tests.Ads.RewardedAdFake(_h);
     }
+
+    readonly Game.Tests.Ads.RewardedAdFake _ads;
 
     public void Dispose()
     {
-        TaskManager.ResetHooks();
         // The packaged folder is process-wide: later tests load the real chapter files from it.
         Paths.AssetsDir = Path.Combine(AppContext.BaseDirectory, "Assets");
         _h.Dispose();
@@ -63,6 +63,15 @@ public sealed class TaskManagerTests : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(CopyPath(file))!);
         File.WriteAllText(CopyPath(file), text);
+    }
+
+    /// <summary>The scene's key counter, empty until something writes it.</summary>
+    static Text KeyCounter()
+    {
+        var key = new GameObject("key").AddComponent<Text>();
+        key.text = "";
+        new GameObject("UIText").AddComponent<UIText>().textList.Add(new UIElement<Text>(Keys.TextTotalKey, key));
+        return key;
     }
 
     T Start<T>(string main = MainFile, string side = SideFile, Action<T>? setup = null) where T : TaskManager, new()
@@ -212,14 +221,14 @@ public sealed class TaskManagerTests : IDisposable
         Package(MainFile, Tasks(29, 0));
         Package(SideFile, Tasks(0, 21));
         ParticleSystem? particle = null;
+        Text counter = null!;
         var m = Start<FirstChapter>(setup: t =>
         {
             particle = new GameObject("Key").AddComponent<ParticleSystem>();
             particle.playOnAwake = false;
             t.particleKey = particle;
+            counter = KeyCounter();
         });
-        int shown = 0;
-        TaskManager.ShowCurrency = () => shown++;
         var currency = DataManager.Instance.GameCurrencyPrefs;
         int before = currency.key;
         Time.timeScale = timeScale;
@@ -233,11 +242,11 @@ public sealed class TaskManagerTests : IDisposable
         _h.Seconds(0.2f);
         Assert.True(particle.isPlaying);
         _h.Seconds(1.8f);
-        Assert.Equal(0, shown);
-        if (sceneLoadAt3s) _h.Build("Chapter1", _ => new GameObject("Other"));
+        Assert.Equal("", counter.text);
+        if (sceneLoadAt3s) _h.Build("Chapter1", _ => counter = KeyCounter()); // the texts of the scene then
         _h.Seconds(0.2f);
         Assert.Equal(before + 4, currency.key);
-        Assert.Equal(1, shown);
+        Assert.Equal((before + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);
         Time.timeScale = 1f;
     }
 
@@ -248,14 +257,12 @@ public sealed class TaskManagerTests : IDisposable
         Package(SideFile, Tasks(0, 21));
         DataManager.Instance.TaskPrefs.main_task = 19;
         var m = Start<FirstChapter>();
-        Action? closeAd = null;
-        TaskManager.ShowRewardAds = done => closeAd = done;
-        TaskManager.CheckIdSleep = (id, skip) => m.Calls.Add($"sleep {id} {skip}");
 
         m.ButtonSkipTask();
+        Assert.Equal(1, _ads.Shown);
         Assert.Equal(new[] { "sleep 19 True" }, m.Calls); // the skip itself waits for the ad
 
-        closeAd!();
+        _ads.WatchToTheEnd(_h);
         Assert.Equal(new[] { "sleep 19 True", "skip 19" }, m.Calls);
     }
 
@@ -264,21 +271,18 @@ public sealed class TaskManagerTests : IDisposable
     {
         Package(MainFile, Tasks(1, 0));
         Package(SideFile, Tasks(0, 15));
-        int ads = 0, sleeps = 0;
-        TaskManager.ShowRewardAds = _ => ads++;
-        TaskManager.CheckIdSleep = (_, _) => sleeps++;
         Start<SecondChapter>().ButtonSkipTask();
-        Assert.Equal(0, ads);
+        Assert.Equal(0, _ads.Shown);
 
-        Action? closeAd = null;
-        TaskManager.ShowRewardAds = done => closeAd = done;
         var first = Start<FirstChapter>();
+        int pressedAt = DataManager.Instance.TaskPrefs.main_task;
         first.ButtonSkipTask();
+        var calls = first.Calls;
         _h.Build("Home", _ => new GameObject("Home"));
         _h.Frames(1);
-        closeAd!();
-        Assert.Equal(1, sleeps); // asked at the press, before the board went away
-        Assert.Empty(first.Calls);
+        _ads.WatchToTheEnd(_h);
+        Assert.Equal(new[] { $"sleep {pressedAt} True" }, calls); // asked at the press, before the board went away; no skip
+        Assert.Equal(pressedAt, DataManager.Instance.TaskPrefs.main_task);
     }
 
     [Fact]

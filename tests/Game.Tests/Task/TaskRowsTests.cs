@@ -392,10 +392,12 @@ public sealed class TaskRowsTests : IDisposable
     {
         Prefs.main_task = 2; // 5 credits, 1 key
         var board = Board();
-        TaskManager.ShowRewardAds = done => done();
+        var ads = new Game.Tests.Ads.RewardedAdFake(_h);
         First.CompleteMainTask(3);
         board.skipButton!.Click();
-        board.skipButton.Click();
+        board.skipButton.Click(); // while the ad is on screen: not ready, nothing more
+        ads.WatchToTheEnd(_h);
+        Assert.Equal(1, ads.Shown);
         Assert.Equal((3, 0), (Prefs.main_task, Prefs.time_main_task));
         _h.Seconds(3.1f);
         Assert.Equal(1, Keys);
@@ -409,15 +411,13 @@ public sealed class TaskRowsTests : IDisposable
     {
         Prefs.main_task = 5;
         var board = Board();
-        Action? closeAd = null;
-        TaskManager.ShowRewardAds = done => closeAd = done;
+        var ads = new Game.Tests.Ads.RewardedAdFake(_h);
         board.skipButton!.Click();
-        board.skipButton.Click();
         var reward = SetValue.listMainTask.main_tasks[5].reward;
 
         var next = Board(); // a new chapter scene before the ad closes
-        closeAd!();
-        closeAd(); // the second press: the chain has moved on
+        ads.WatchToTheEnd(_h);
+        Chapter1TaskManager.SkipOnSavedRecord(5); // a late skip of the same task: the chain has moved on
         Assert.Equal((6, 0), (Prefs.main_task, Prefs.time_main_task));
         Assert.Equal(reward, Keys);
         Assert.Equal(1, Logged("finish_main_mission_6"));

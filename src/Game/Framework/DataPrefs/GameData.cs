@@ -63,11 +63,9 @@ public class RemotePrefs : BasePrefs
     public List<string>? open_ads_ids;
     public List<string>? interstitial_no_video_ids;
 
-    /// <summary>
-    /// The ad networks' built-in unit ids. The ad configuration replaces these placeholders with its own lists.
-    /// </summary>
-    public static Func<List<string>> BuiltInOpenAdsIds = () => new() { "open-ads-default" };
-    public static Func<List<string>> BuiltInInterstitialNoVideoIds = () => new() { "interstitial-no-video-default" };
+    /// <summary>The ad configuration's own unit ids: the lists of a record that has none.</summary>
+    public static List<string> BuiltInOpenAdsIds() => new(OpenAdsIDDefault.openAdsID);
+    public static List<string> BuiltInInterstitialNoVideoIds() => new(OpenAdsIDDefault.interstitialNoVideoAdsID);
 
     public RemotePrefs() { }
 

@@ -5,18 +5,16 @@ namespace Orvel.Framework;
 
 /// <summary>
 /// Vibrates the device, unless the player turned vibration off in the settings. The device is a service that tests
-/// replace; each engine start goes back to the simulated one and the saved switch.
+/// replace; each engine start goes back to the simulated one.
 /// </summary>
 public static class Vibration
 {
-    static Vibration() => Engine.Resetting += () => { Device = new SimulatedVibrator(); IsEnabled = SavedSwitch; };
+    static Vibration() => Engine.Resetting += () => Device = new SimulatedVibrator();
 
     public static IVibrator Device { get; set; } = new SimulatedVibrator();
 
-    static bool SavedSwitch() => DataManager.Instance.GamePlayPref.isVibrationOn;
-
     /// <summary>The saved switch; read at each request so the settings panel takes effect at once.</summary>
-    public static Func<bool> IsEnabled = SavedSwitch;
+    public static bool IsEnabled() => DataManager.Instance.GamePlayPref.isVibrationOn;
 
     public static void Vibrate(long milliseconds)
     {

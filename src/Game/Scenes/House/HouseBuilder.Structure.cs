@@ -64,26 +64,44 @@ public static partial class HouseBuilder
 
         // ------------------------------------------------------------------ floors and ceilings
 
-        void FloorBox(string name, Color c, float x0, float x1, float z0, float z1, float top, float thick, Transform? parent = null)
+        void FloorBox(string name, Color c, float x0, float x1, float z0, float z1, float top, float thick, Transform? parent = null, bool room = true)
         {
             float w = x1 - x0, d = z1 - z0;
-            // The room over this floor, a storey high (from just under the ground floor's slab).
-            float y0 = top <= 0 ? top - 0.5f : top - 0.05f;
-            _roomBoxes.Add((name.StartsWith("Floor_", StringComparison.Ordinal) ? name[6..] : name,
-                Bounds.FromMinMax(new Vector3(x0, y0, z0), new Vector3(x1, top + Floor2Height - 0.05f, z1))));
+            if (room) RoomBox(name.StartsWith("Floor_", StringComparison.Ordinal) ? name[6..] : name, x0, x1, z0, z1, top);
             Walkable(parent ?? _structure, name, P.Floor(c, w, d), new((x0 + x1) / 2, top - thick / 2, (z0 + z1) / 2), new(w, thick, d));
         }
 
+        /// <summary>
+        /// The room over a floor, from just under the ground floor's slab (or the top of the ceilings below, so the
+        /// upper storey's slab is its own) up to its ceiling: what the merge keeps together and the culling calls a room.
+        /// </summary>
+        void RoomBox(string name, float x0, float x1, float z0, float z1, float top)
+        {
+            float y0 = top <= 0 ? top - 0.5f : GroundRoomTop, y1 = top <= 0 ? GroundRoomTop : UpperRoomTop;
+            _roomBoxes.Add((name, Bounds.FromMinMax(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1))));
+        }
+
+        const float GroundRoomTop = CeilingHeight + 0.005f, UpperRoomTop = UpperCeiling + 0.01f;
+
         void Ceiling(float x0, float x1, float z0, float z1, float y, bool roof = false)
         {
-            // Faces down only, so a camera above looks straight into the rooms.
-            Shape(PrimitiveType.Quad, _structure, "Ceiling", CeilingMaterial, new((x0 + x1) / 2, y, (z0 + z1) / 2), new(x1 - x0, z1 - z0, 1), new(-90, 0, 0));
+            // Faces down only, so a camera above looks straight into the rooms. One piece per room (cut at the
+            // rooms' walls), so each room's merged mesh holds only its own.
+            float a = x0;
+            foreach (var cut in RoomLinesX.Append(x1))
+            {
+                if (cut <= a || cut > x1) continue;
+                Shape(PrimitiveType.Quad, _structure, "Ceiling", CeilingMaterial, new((a + cut) / 2, y, (z0 + z1) / 2), new(cut - a, z1 - z0, 1), new(-90, 0, 0));
+                a = cut;
+            }
             if (!roof) return;
             // Under the roof (no storey above): a solid slab over it, so what is thrown up stays in the house.
             var slab = new GameObject("RoofSlab", _structure);
             slab.layer = Layer("Wall");
             Solid(slab, new((x0 + x1) / 2, y + 0.1f, (z0 + z1) / 2), new(x1 - x0, 0.2f, z1 - z0));
         }
+
+        static readonly float[] RoomLinesX = [-1f, 3f];
 
         // Lit from below only by the ambient bounce, so it glows a little to stay a soft cream.
         static readonly Material CeilingMaterial = new(P.Ceiling, "ceiling") { emission = Color.Hex("#55493D") };
@@ -101,8 +119,10 @@ public static partial class HouseBuilder
 
             // The upper storey's slab, with the stairwell left open over the stairs.
             FloorBox("Floor_Bedroom", P.FloorBed, -10, -1, 1.5f, 7.5f, Floor2Height, 0.2f, Upstairs);
-            FloorBox("Floor_Landing", P.FloorLanding, -1, 1.6f, 1.5f, 7.5f, Floor2Height, 0.2f, Upstairs);
-            FloorBox("Floor_LandingTop", P.FloorLanding, 1.6f, 3, 5.5f, 7.5f, Floor2Height, 0.2f, Upstairs);
+            // The landing's room takes in the air over the stairwell.
+            FloorBox("Floor_Landing", P.FloorLanding, -1, 1.6f, 1.5f, 7.5f, Floor2Height, 0.2f, Upstairs, room: false);
+            FloorBox("Floor_LandingTop", P.FloorLanding, 1.6f, 3, 5.5f, 7.5f, Floor2Height, 0.2f, Upstairs, room: false);
+            RoomBox("Landing", -1, 3, 1.5f, 7.5f, Floor2Height);
             FloorBox("Floor_Bathroom", P.FloorBath, 3, 10, 1.5f, 7.5f, Floor2Height, 0.2f, Upstairs);
 
             // The zone that tells the game the cat is upstairs: a trigger the aiming ray never meets.
@@ -178,6 +198,7 @@ public static partial class HouseBuilder
             float cur = a0;
             foreach (var h in holes.OrderBy(h => h.a0))
             {
+                Opening(alongX ? new(h.a0, y0 + h.bottom, at) : new(at, y0 + h.bottom, h.a0), alongX ? new(h.a1, y0 + h.top, at) : new(at, y0 + h.top, h.a1));
                 if (h.a0 > cur) pieces.Add((cur, h.a0, y0, y1));
                 if (h.bottom > 0) pieces.Add((h.a0, h.a1, y0, y0 + h.bottom));
                 if (y0 + h.top < y1) pieces.Add((h.a0, h.a1, y0 + h.top, y1));

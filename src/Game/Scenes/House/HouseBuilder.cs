@@ -57,7 +57,27 @@ public static partial class HouseBuilder
         if (f == null) return null;
         if (f.rooms.Count == 0) return StaticBatch.ByGrid(10f);
         var m = house.transform.localToWorldMatrix;
-        return StaticBatch.ByRegions(f.rooms.Select(r => (r.name, r.box.Transformed(m))).ToList());
+        var rooms = f.rooms.Select(r => (r.name, box: r.box.Transformed(m))).ToList();
+        var byRoom = StaticBatch.ByRegions(rooms.Select(r => (r.name, r.box)).ToList());
+        return b =>
+        {
+            string g = byRoom(b);
+            // A piece reaching well into another room (the stairs' handrail up the stairwell) is seen from there
+            // too: merged apart, it is culled by its own bounds rather than as part of its room.
+            foreach (var (name, box) in rooms)
+                if (name == g && Reach(b, box) > OutOfRoom) return "across " + g;
+            return g;
+        };
+    }
+
+    /// <summary>How far a piece may reach out of its room and still merge with it (the walls run up into the slab over them).</summary>
+    const float OutOfRoom = 0.25f;
+
+    static float Reach(Bounds b, Bounds room)
+    {
+        var under = room.min - b.min;
+        var over = b.max - room.max;
+        return MathF.Max(MathF.Max(MathF.Max(under.X, under.Y), MathF.Max(under.Z, over.X)), MathF.Max(over.Y, over.Z));
     }
 
     readonly record struct Hole(float a0, float a1, float bottom, float top, bool window);
@@ -140,6 +160,7 @@ public static partial class HouseBuilder
             var stairsTop = Point("StairsTop", new(2.27f, Floor2Height, 6.2f), 0f);
             var piggySpot = Point("PiggyBankSpot", _named["PiggyBank"].transform.position);
 
+            Cells();
             // Last: its creation step runs after every other object of the house was activated.
             _root.AddComponent<Finisher>().rooms.AddRange(_roomBoxes);
 

@@ -30,7 +30,9 @@ public class HouseMergeTests(ITestOutputHelper output)
             .Where(n => n.StartsWith("Room_", StringComparison.Ordinal)).Select(n => n[5..]).Distinct().ToList();
         Assert.Equal(8, rooms.Count);
         Assert.All(rooms, r => Assert.Contains(r, groups));
-        Assert.All(groups, g => Assert.True(boxes.Contains(g) || g.StartsWith("cell ", StringComparison.Ordinal), g));
+        // Besides: pieces reaching well into another room (the handrail up the stairwell), merged apart.
+        Assert.All(groups, g => Assert.True(boxes.Contains(g) || g.StartsWith("cell ", StringComparison.Ordinal)
+            || (g.StartsWith("across ", StringComparison.Ordinal) && boxes.Contains(g[7..])), g));
 
         // Each merged mesh holds only its own group's pieces: it lies within the pieces of that room (or cell).
         var groupOf = HouseBuilder.MergeGroups(root)!;
