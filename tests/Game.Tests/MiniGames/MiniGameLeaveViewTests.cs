@@ -34,7 +34,11 @@ public sealed class MiniGameLeaveViewTests : IDisposable
         SetValue.setMiniGameName = way == Way.RefusedAtFee ? Keys.Game_FishingGame : Keys.Game_WhackAMouse;
         MiniGameFixture.Fish = way is Way.NoFishAdNotWatched or Way.NoFishAdWatchedIntroClosed ? 5 : 100;
         MiniGameFixture.Panel.ButtonPlayMiniGame();
-        if (way == Way.NoFishAdWatchedIntroClosed) Assert.Single(_f.AdRequests).Invoke();
+        if (way == Way.NoFishAdWatchedIntroClosed)
+        {
+            Assert.Equal(1, _f.Ads.Shown);
+            _f.Ads.WatchToTheEnd(_f.H);
+        }
         _f.Seconds(1f);
         SetValue.setMiniGameName = Keys.Game_WhackAMouse; // what the view rests on
         if (way is Way.IntroClosed or Way.NoFishAdWatchedIntroClosed) P_WhackAMouseGame.Instance!.ButtonClose();
