@@ -110,6 +110,8 @@ public static class Chapter1Bench
         var sw = new Stopwatch();
         var slow = BenchRegistry.Args.Contains("slow") ? new SlowFrames(n) : null;
         slow?.Hook();
+        var stepAllocs = BenchRegistry.Args.Contains("allocsteps") ? new StepAllocs() : null;
+        stepAllocs?.Hook();
         // Steady frames only: the runtime recompiles hot code optimised a while after it first runs (call counting
         // for 30 calls, then a compile in the background), which slowed some 30-80 frames after the warm-up. With
         // the measuring hooks in place, walk on in short stretches with pauses for the compiler (real time, not
@@ -130,6 +132,7 @@ public static class Chapter1Bench
             allocs.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
             phases.EndFrame();
             slow?.EndFrame(i, sw.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != g0);
+            stepAllocs?.EndFrame(i, allocs[^1]);
         }
         total.Stop();
         Engine.StepTimed = null;
@@ -148,6 +151,7 @@ public static class Chapter1Bench
         Console.WriteLine($"     the cat walked {travelled:F0} m in {n / 60f:F0} s game time, within x {min.X:F1}..{max.X:F1}, z {min.Z:F1}..{max.Z:F1}; errors logged {h.Errors.Count()}");
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");
         slow?.Report();
+        stepAllocs?.Report();
         input.ReleaseAll();
     }
 
@@ -211,6 +215,56 @@ public static class Chapter1Bench
             var worst = Enumerable.Range(0, steps).OrderByDescending(k => excessByStep[k]).Take(10);
             Console.WriteLine("       over all slow frames, the steps' time beyond their median (ms per slow frame): " +
                 string.Join(", ", worst.Select(k => $"{_names[k]} {excessByStep[k] / slowFrames.Count:F3}")));
+        }
+    }
+
+    /// <summary>
+    /// Which steps allocate: the thread's allocation counter read at each step's end, the growth since the last read
+    /// booked to that step; for the frames that allocate, the steps that did.
+    /// </summary>
+    sealed class StepAllocs
+    {
+        readonly Dictionary<string, long> _frame = new();
+        readonly Dictionary<string, (long bytes, int frames)> _total = new();
+        readonly List<string> _shown = new();
+        long _last;
+        int _allocFrames;
+
+        public void Hook()
+        {
+            _last = GC.GetAllocatedBytesForCurrentThread();
+            Engine.StepTimed = (name, _) =>
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                long d = a - _last;
+                _last = GC.GetAllocatedBytesForCurrentThread();
+                if (d == 0) return;
+                _frame[name] = (_frame.TryGetValue(name, out var v) ? v : 0) + d;
+            };
+        }
+
+        public void EndFrame(int i, long frameBytes)
+        {
+            if (_frame.Count > 0)
+            {
+                if (frameBytes > 0) _allocFrames++;
+                foreach (var (k, v) in _frame)
+                {
+                    var t = _total.TryGetValue(k, out var x) ? x : (0, 0);
+                    _total[k] = (t.bytes + v, t.frames + 1);
+                }
+                if (_shown.Count < 30) _shown.Add($"frame {i}: {frameBytes} B: " + string.Join(", ", _frame.Select(kv => $"{kv.Key} {kv.Value}")));
+                _frame.Clear();
+            }
+            _last = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Report()
+        {
+            Console.WriteLine($"     allocating steps ({_allocFrames} frames allocate):");
+            foreach (var (k, (b, f)) in _total.OrderByDescending(kv => kv.Value.bytes))
+                Console.WriteLine($"       {k}: {b} B over {f} frames");
+            foreach (var l in _shown) Console.WriteLine("       " + l);
         }
     }
 
