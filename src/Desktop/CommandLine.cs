@@ -21,7 +21,9 @@ public sealed class CommandLine
     public readonly List<string> Errors = new();
     public readonly Dictionary<string, string> Extra = new(StringComparer.Ordinal);
 
-    public const string Usage = """
+    public static readonly string Usage = Options + Hearth.Input.InputScript.Help;
+
+    const string Options = """
         PawHouse - a cat loose in a grandmother's house
 
         Options:

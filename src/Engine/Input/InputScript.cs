@@ -6,22 +6,37 @@ namespace Hearth.Input;
 
 /// <summary>
 /// Timed input events played back as if a person did them, from a text file:
-/// one event a line, "SECONDS COMMAND ARGS", seconds of real time since the script started; '#' starts a comment.
+/// one event a line, "SECONDS COMMAND ARGS"; '#' starts a comment.
 /// Commands: tap X Y | tap-button NAME [SECONDS] | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
 /// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS | walk-to NAME METRES SECONDS |
 /// tap-object NAME [N] (the N-th active object of that name, tapped where the main camera sees it) | auto-tap NAME |
-/// wait SECONDS | wait-log SECONDS TEXT | quit.
+/// wait SECONDS | wait-log SECONDS TEXT | wait-button NAME SECONDS | wait-text NAME SECONDS TEXT |
+/// expect-text NAME TEXT | loop N | until-log SECONDS TEXT | until-button NAME SECONDS | if-log SECONDS TEXT |
+/// if-button NAME SECONDS | end | quit.
+/// The clock: SECONDS place the steps on the script's own clock, which stands still while a step is under way (any
+/// wait, an aim, a walk, a held key, a drag, a tap as it is played, a button waited for). A step runs when the clock
+/// reaches its time; once a step is over the clock counts on from that step's own time. So the gap between two
+/// steps' times is the pause from the end of the one to the start of the next, however long the first took: slow
+/// frames stretch a script and never crowd it.
 /// "aim" turns the view until the middle of the screen rests on the named object and "walk-to" walks there along the
-/// walkable surface; both steer with drags and keys as a person would, and the script waits for them. "tap-button"
-/// with SECONDS waits that long for the button to come up. "wait" pauses the script; "wait-log" waits for a log line
-/// that holds TEXT, written since the last such wait (or the start). "auto-tap NAME" presses the named button whenever
-/// it comes up from then on (the closes of popups that open at their own times). Keys are held for real seconds.
-/// "wait-button NAME SECONDS" and "wait-text NAME SECONDS TEXT" hold the following steps until the named button can
-/// be pressed, or an object of that name shows the text; unlike the other waits, the clock of the following steps
-/// then starts again from the wait's own time, so slow frames shift the script instead of crowding it.
-/// "expect-text NAME TEXT" checks a text.
+/// walkable surface; both steer with drags and keys as a person would. NAME may list names, "A|B|C": walk-to takes
+/// the nearest of them along the walkable way (one that failed in a loop's round last), and a later aim with the
+/// same list aims at that one.
+/// A button can be pressed when it is shown, takes presses and no popup lies over its middle. "tap-button" with
+/// SECONDS waits that long for that, and for the button to hold still (a popup's show over). "wait" pauses.
+/// "wait-log" waits for a log line of the game that holds TEXT and that no earlier wait took. "wait-button" and
+/// "wait-text" wait until the named button can be pressed, or an object of that name shows the text; "expect-text"
+/// checks a text. "auto-tap NAME" presses the named button whenever it comes up from then on (the closes of popups
+/// that open at their own times). Keys are held for real seconds.
+/// Blocks: "loop N" ... "until-log SECONDS TEXT" plays the steps between again (N rounds at most) until a round ends
+/// with such a log line heard within SECONDS ("until-button NAME SECONDS": with that button up). "if-log SECONDS
+/// TEXT" ... "end" plays the steps between only when such a line is heard within SECONDS, and "if-button NAME
+/// SECONDS" ... "end" only when that button can be pressed within SECONDS. Going back or skipping ahead restarts the
+/// clock from the step jumped from.
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached; so is a step
-/// that waited in vain. The steps after a waiting one run as soon as it ends if their time has passed.
+/// that waited in vain (or an aim or walk that timed out) and a loop whose rounds ran out. Inside a loop such a step
+/// is a warning instead and ends the round (an inner loop's rounds running out ends the outer one's): the loop's
+/// close then decides whether another round is played.
 /// Durations are real seconds, whatever the frame rate, and at most <see cref="MaxSeconds"/>.
 /// </summary>
 public sealed class InputScript
@@ -29,18 +44,47 @@ public sealed class InputScript
     public readonly record struct Step(float time, string command, string[] args, int line);
 
     readonly List<Step> _steps = new();
+    // For each block step, the index of the step at its other end ("loop" and its "until-log" or "until-button",
+    // "if-log" or "if-button" and its "end").
+    readonly Dictionary<int, int> _match = new();
+    readonly Dictionary<int, int> _rounds = new();
     readonly Dictionary<string, Vector3> _marks = new(StringComparer.Ordinal);
+    readonly Dictionary<string, GameObject> _chosen = new(StringComparer.Ordinal);
+    // Objects picked from lists in the loop round under way, and those of rounds that failed (tried last).
+    readonly List<GameObject> _roundPicks = new();
+    readonly HashSet<GameObject> _avoid = new();
     readonly ScriptAutoTaps _autoTaps = new();
     readonly ScriptLookGauge _gauge = new();
     readonly List<string> _lines = new();
-    int _lineCursor;
+    readonly List<bool> _taken = new();
     FakeInput? _input;
     int _next;
     double _start = double.NaN;
-    // Time the waits held the script; later steps count from the end of a wait.
+    // How far the script's clock is behind the real one: the time the steps under way held it.
     double _held;
-    Step? _waiting;
-    double _waitSince;
+    // The step under way, and where it sends the script once it is over (a block's jump), if anywhere.
+    Step? _running;
+    int? _jump;
+
+    /// <summary>The script format in short, for the game's --help.</summary>
+    public const string Help = """
+
+        Scripts (--script): one step a line, "SECONDS COMMAND ARGS"; '#' starts a comment.
+          tap X Y | tap-button NAME [SECONDS] | tap-object NAME [N] | auto-tap NAME | key KEY SECONDS |
+          drag X1 Y1 X2 Y2 SECONDS | aim NAME SECONDS | walk-to NAME METRES SECONDS | mark NAME |
+          expect-scene NAME | expect-moved NAME METRES | expect-text NAME TEXT | wait SECONDS |
+          wait-log SECONDS TEXT | wait-button NAME SECONDS | wait-text NAME SECONDS TEXT |
+          loop N ... until-log SECONDS TEXT | loop N ... until-button NAME SECONDS |
+          if-log SECONDS TEXT ... end | if-button NAME SECONDS ... end | quit
+          The clock stands still while a step is under way (a wait, an aim, a walk, a held key, a drag, a tap):
+          a step starts the gap between its time and the time of the step before it after that one is over,
+          however long it took. A loop plays its steps again (N rounds at most) until its line or button comes; inside a loop a step
+          that fails (a wait in vain, an aim or walk that times out) ends the round with a warning, elsewhere it is
+          an error, as are failed expectations and a loop whose rounds run out. NAME "A|B" walks to the nearest.
+        """;
+
+    /// <summary>Checks, one a frame, that a button waited for keeps its place on screen before it is tapped.</summary>
+    const int SteadyChecks = 3;
 
     /// <summary>The longest key press or drag a script may ask for.</summary>
     public const float MaxSeconds = 600f;
@@ -53,7 +97,7 @@ public sealed class InputScript
 
     /// <summary>What "quit" does; the host can take it to draw one last frame first. Default: quit at once.</summary>
     public static Action? QuitHandler { get; set; }
-    public bool Finished => _next >= _steps.Count;
+    public bool Finished => _next >= _steps.Count && _running == null;
 
     public static InputScript Parse(string text, string source = "script")
     {
@@ -80,7 +124,46 @@ public sealed class InputScript
             s._steps.Add(step);
         }
         s._steps.Sort((a, b) => a.time != b.time ? a.time.CompareTo(b.time) : a.line.CompareTo(b.line));
+        s.MatchBlocks(source);
         return s;
+    }
+
+    /// <summary>Pairs each block's opening with its close; a block left open or closed twice is dropped with a warning.</summary>
+    void MatchBlocks(string source)
+    {
+        var open = new Stack<int>();
+        var drop = new HashSet<int>();
+        for (int i = 0; i < _steps.Count; i++)
+        {
+            var c = _steps[i].command;
+            if (c is "loop" or "if-log" or "if-button") open.Push(i);
+            else if (c is "until-log" or "until-button" or "end")
+            {
+                string opener = c == "end" ? "if-log" : "loop";
+                if (open.Count > 0 && (_steps[open.Peek()].command == opener || (c == "end" && _steps[open.Peek()].command == "if-button")))
+                {
+                    int o = open.Pop();
+                    _match[o] = i;
+                    _match[i] = o;
+                }
+                else
+                {
+                    Log.Warn($"{source}:{_steps[i].line}: '{c}' closes no '{opener}', skipped");
+                    drop.Add(i);
+                }
+            }
+        }
+        foreach (int o in open)
+        {
+            Log.Warn($"{source}:{_steps[o].line}: '{_steps[o].command}' is never closed, skipped");
+            drop.Add(o);
+        }
+        if (drop.Count == 0) return;
+        var kept = _steps.Where((_, i) => !drop.Contains(i)).ToList();
+        _steps.Clear();
+        _steps.AddRange(kept);
+        _match.Clear();
+        MatchBlocks(source);
     }
 
     static bool Valid(Step s) => s.command switch
@@ -89,7 +172,9 @@ public sealed class InputScript
         "tap-button" => s.args.Length == 1 || (s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1])),
         "mark" or "expect-scene" => s.args.Length == 1,
         "wait" => s.args.Length == 1 && Nums(s.args) && Duration(s.args[0]),
-        "wait-log" => s.args.Length >= 2 && Nums(s.args[..1]) && Duration(s.args[0]),
+        "wait-log" or "until-log" or "if-log" => s.args.Length >= 2 && Nums(s.args[..1]) && Duration(s.args[0]),
+        "loop" => s.args.Length == 1 && int.TryParse(s.args[0], out var rounds) && rounds >= 1,
+        "end" => s.args.Length == 0,
         "key" => s.args.Length == 2 && Enum.TryParse<Key>(s.args[0], true, out _) && Nums(s.args[1..]) && Duration(s.args[1]),
         "drag" => s.args.Length == 5 && Nums(s.args) && Duration(s.args[4]),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
@@ -97,7 +182,7 @@ public sealed class InputScript
         "aim" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
         "auto-tap" => s.args.Length == 1,
         "walk-to" => s.args.Length == 3 && Nums(s.args[1..]) && Duration(s.args[2]),
-        "wait-button" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
+        "wait-button" or "if-button" or "until-button" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
         "wait-text" => s.args.Length >= 3 && Nums(s.args[1..2]) && Duration(s.args[1]),
         "expect-text" => s.args.Length >= 2,
         "quit" => s.args.Length == 0,
@@ -140,44 +225,58 @@ public sealed class InputScript
         if (double.IsNaN(_start)) _start = Time.unscaledTime;
         double raw = Time.unscaledTime - _start;
         _autoTaps.Tick();
-        // Key presses and drags are timed on the real clock, which the waits do not shift.
+        // Key presses and drags are timed on the real clock.
         float clock = (float)raw;
         if (_timed != null && _timed(clock - _timedStart)) _timed = null;
-        if (_waiting is { } w && !Waited(w, raw)) return;
-        // Input changes land one a frame, so a step waits while the device still plays an earlier one.
-        // The time is read again after each step: a wait met at once still moves the clock.
-        while (_waiting == null && _next < _steps.Count && _steps[_next].time <= (float)(raw - _held) && !Busy)
+        if (_running is { } r)
         {
-            var s = _steps[_next++];
-            if (s.command is "wait-button" or "wait-text")
-            {
-                _waiting = s;
-                _waitSince = raw;
-                if (!Waited(s, raw)) break;
-            }
-            else Run(s, clock);
+            if (Busy) return;
+            Over(r, raw);
         }
-        if (Finished && _waiting == null && !Busy)
+        while (_next < _steps.Count && _steps[_next].time <= (float)(raw - _held))
+        {
+            int index = _next++;
+            var s = _steps[index];
+            Run(s, index, clock);
+            // Input changes land one a frame: a step that queued any holds the clock until the device has played it.
+            if (Busy) { _running = s; break; }
+            if (_jump != null) Over(s, raw);
+        }
+        if (Finished && !Busy)
         {
             Engine.Unhook("input-script");
             Log.Written -= Heard;
         }
     }
 
-    void Heard(LogLevel level, string text)
+    /// <summary>A step is over: the clock counts on from its own time, or from the block step it jumps to.</summary>
+    void Over(Step s, double raw)
     {
-        lock (_lines) _lines.Add(text);
+        _running = null;
+        double from = s.time;
+        if (_jump is { } j)
+        {
+            _jump = null;
+            _next = j;
+            from = _steps[j - 1].time;
+        }
+        _held = Math.Max(_held, raw - from);
     }
 
-    /// <summary>Finds a line holding the text after the cursor and moves the cursor past it.</summary>
+    void Heard(LogLevel level, string text)
+    {
+        lock (_lines) { _lines.Add(text); _taken.Add(false); }
+    }
+
+    /// <summary>Takes the first line of the game holding the text that no wait took before.</summary>
     bool TakeLine(string text)
     {
         lock (_lines)
         {
-            for (int i = _lineCursor; i < _lines.Count; i++)
+            for (int i = 0; i < _lines.Count; i++)
                 // The script's own lines (what it heard, what it tapped) are not the game's.
-                if (!_lines[i].StartsWith("script", StringComparison.Ordinal) && _lines[i].Contains(text, StringComparison.Ordinal))
-                { _lineCursor = i + 1; return true; }
+                if (!_taken[i] && !_lines[i].StartsWith("script", StringComparison.Ordinal) && _lines[i].Contains(text, StringComparison.Ordinal))
+                { _taken[i] = true; return true; }
         }
         return false;
     }
@@ -201,27 +300,60 @@ public sealed class InputScript
         var go = GameObject.Find(name);
         if (go == null || !go.activeInHierarchy || go.transform is not RectTransform rt) return null;
         var b = go.GetComponent<Button>();
-        return b == null || (b.isActiveAndEnabled && b.interactable) ? rt : null;
+        if (b != null && !Pressable(b)) return null;
+        return OnTop(rt) ? rt : null;
+    }
+
+    static bool Pressable(Button b) => b.isActiveAndEnabled && b.interactable && UiSystem.GroupsAllowInteraction(b.transform);
+
+    /// <summary>Whether a press in the middle of it reaches it (no popup or panel lies over it).</summary>
+    static bool OnTop(RectTransform rt)
+    {
+        var hit = UiSystem.Raycast(rt.GetScreenRect().center);
+        return hit != null && hit.transform.IsChildOf(rt);
     }
 
     bool Busy => _timed != null || (_input?.Busy ?? false);
 
-    /// <summary>Whether a wait is over (its condition met, or its time out); the clock then restarts from it.</summary>
-    bool Waited(Step w, double raw)
+    /// <summary>
+    /// A step that failed (a wait in vain, an aim or a walk that timed out): inside a loop it ends the round, and the
+    /// loop's close decides whether another is played; elsewhere it is an error.
+    /// </summary>
+    void Failed(int index, string message)
     {
-        bool met = w.command == "wait-button" ? ButtonUp(w.args[0]) : ShowsText(w.args[0], Joined(w.args, 2));
-        if (!met && raw - _waitSince < F(w.args[1])) return false;
-        if (met) Log.Info($"script: waited {raw - _waitSince:F1} s for '{w.args[0]}'");
-        else Log.Error($"script line {w.line}: '{w.args[0]}' did not come up in {w.args[1]} s");
-        _held = Math.Max(_held, raw - w.time);
-        _waiting = null;
-        return true;
+        int loop = -1;
+        foreach (var (open, close) in _match)
+            if (_steps[open].command == "loop" && open < index && index < close && open > loop) loop = open;
+        if (loop < 0) { Log.Error(message); return; }
+        Log.Warn($"{message}; the round ends");
+        _jump = _match[loop];
+        // What this round picked from a list could not be reached or taken: the next rounds try others first.
+        _avoid.UnionWith(_roundPicks);
+    }
+
+    /// <summary>Of the names listed ("A|B|C"), the active object nearest along the walkable way becomes the list's.</summary>
+    void Choose(string spec)
+    {
+        var names = spec.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        var all = names.SelectMany(ActiveNamed).ToList();
+        var fresh = all.Where(g => !_avoid.Contains(g)).ToList();
+        var go = ScriptSteering.NearestByWay(fresh.Count > 0 ? fresh : all);
+        if (go == null) { _chosen.Remove(spec); return; }
+        _chosen[spec] = go;
+        _roundPicks.Add(go);
+        Log.Info($"script: '{spec}' is '{go.name}'");
+    }
+
+    GameObject? Target(string spec)
+    {
+        if (!spec.Contains('|')) return GameObject.Find(spec);
+        return _chosen.TryGetValue(spec, out var go) && go.IsAlive() && go.activeInHierarchy ? go : null;
     }
 
     static string Joined(string[] args, int from) => string.Join(' ', args[from..]);
 
     static bool ButtonUp(string name) =>
-        GameObject.FindAll<Button>().Any(b => b.gameObject.name == name && b.isActiveAndEnabled && b.interactable);
+        GameObject.FindAll<Button>().Any(b => b.gameObject.name == name && Pressable(b) && b.transform is RectTransform rt && OnTop(rt));
 
     static bool ShowsText(string name, string text) =>
         ActiveNamed(name).Any(go => go.GetComponent<Text>() is { } t && t.isActiveAndEnabled && t.text == text);
@@ -259,7 +391,7 @@ public sealed class InputScript
         });
     }
 
-    void Run(Step s, float now)
+    void Run(Step s, int index, float now)
     {
         var input = _input!;
         switch (s.command)
@@ -277,13 +409,27 @@ public sealed class InputScript
                 }
                 if (s.args.Length == 1)
                 {
-                    if (ShownButton(name) == null) Log.Error($"script line {s.line}: no visible button '{name}' to tap");
+                    if (ShownButton(name) == null) Failed(index, $"script line {s.line}: no visible button '{name}' to tap");
                     else Press();
                     break;
                 }
                 float within = F(s.args[1]);
-                WaitFor(within, () => ShownButton(name) != null, Press,
-                    () => Log.Error($"script line {s.line}: the button '{name}' did not come up in {within:F0} s"));
+                // A button still moving or growing in (a popup's show) may not take a press yet: its place must hold.
+                Rect last = default;
+                int steady = 0;
+                bool Settled()
+                {
+                    var rt = ShownButton(name);
+                    if (rt == null) { steady = 0; return false; }
+                    var r = rt.GetScreenRect();
+                    bool same = MathF.Abs(r.x - last.x) < 0.5f && MathF.Abs(r.y - last.y) < 0.5f
+                        && MathF.Abs(r.width - last.width) < 0.5f && MathF.Abs(r.height - last.height) < 0.5f;
+                    steady = same ? steady + 1 : 0;
+                    last = r;
+                    return steady >= SteadyChecks;
+                }
+                WaitFor(within, Settled, Press,
+                    () => Failed(index, $"script line {s.line}: the button '{name}' did not come up in {within:F0} s"));
                 break;
             }
             case "key":
@@ -300,11 +446,69 @@ public sealed class InputScript
             case "wait-log":
             {
                 float within = F(s.args[0]);
-                var text = string.Join(' ', s.args[1..]);
+                var text = Joined(s.args, 1);
                 WaitFor(within, () => TakeLine(text), () => Log.Info($"script: heard '{text}'"),
-                    () => Log.Error($"script line {s.line}: no log line with '{text}' in {within:F0} s"));
+                    () => Failed(index, $"script line {s.line}: no log line with '{text}' in {within:F0} s"));
                 break;
             }
+            case "wait-button":
+            {
+                var name = s.args[0];
+                float within = F(s.args[1]), waited = 0f;
+                WaitFor(within, () => { waited += Time.unscaledDeltaTime; return ButtonUp(name); },
+                    () => Log.Info($"script: waited {waited:F1} s for '{name}'"),
+                    () => Failed(index, $"script line {s.line}: '{name}' did not come up in {within:F0} s"));
+                break;
+            }
+            case "wait-text":
+            {
+                var name = s.args[0];
+                var text = Joined(s.args, 2);
+                float within = F(s.args[1]), waited = 0f;
+                WaitFor(within, () => { waited += Time.unscaledDeltaTime; return ShowsText(name, text); },
+                    () => Log.Info($"script: waited {waited:F1} s for '{name}'"),
+                    () => Failed(index, $"script line {s.line}: '{name}' did not come up in {within:F0} s"));
+                break;
+            }
+            case "loop":
+                _rounds[index] = 1;
+                _roundPicks.Clear();
+                break;
+            case "until-log":
+            case "until-button":
+            {
+                float within = F(s.args[0 + (s.command == "until-button" ? 1 : 0)]);
+                string what = s.command == "until-log" ? $"log line with '{Joined(s.args, 1)}'" : $"button '{s.args[0]}'";
+                Func<bool> met = s.command == "until-log" ? () => TakeLine(Joined(s.args, 1)) : () => ButtonUp(s.args[0]);
+                int loop = _match[index], most = int.Parse(_steps[loop].args[0], CultureInfo.InvariantCulture);
+                WaitFor(within, met, () => Log.Info($"script: the loop of line {_steps[loop].line} met its {what}"), () =>
+                {
+                    int round = _rounds.GetValueOrDefault(loop, 1);
+                    if (round >= most) { Failed(index, $"script line {s.line}: no {what} in {most} rounds"); return; }
+                    _rounds[loop] = round + 1;
+                    Log.Info($"script: no {what} yet; round {round + 1} of {most}");
+                    _jump = loop + 1;
+                    _roundPicks.Clear();
+                });
+                break;
+            }
+            case "if-log":
+            {
+                float within = F(s.args[0]);
+                var text = Joined(s.args, 1);
+                int end = _match[index];
+                WaitFor(within, () => TakeLine(text), () => Log.Info($"script: heard '{text}'"), () => _jump = end + 1);
+                break;
+            }
+            case "if-button":
+            {
+                var name = s.args[0];
+                int end = _match[index];
+                WaitFor(F(s.args[1]), () => ButtonUp(name), () => Log.Info($"script: '{name}' is up"), () => _jump = end + 1);
+                break;
+            }
+            case "end":
+                break;
             case "drag":
                 Drag(new Vector2(F(s.args[0]), F(s.args[1])), new Vector2(F(s.args[2]), F(s.args[3])), F(s.args[4]), now);
                 break;
@@ -348,22 +552,30 @@ public sealed class InputScript
                 break;
             case "tap-object":
             {
-                int index = s.args.Length == 2 ? int.Parse(s.args[1], CultureInfo.InvariantCulture) : 0;
-                var go = ActiveNamed(s.args[0]).Skip(index).FirstOrDefault();
+                int nth = s.args.Length == 2 ? int.Parse(s.args[1], CultureInfo.InvariantCulture) : 0;
+                var go = ActiveNamed(s.args[0]).Skip(nth).FirstOrDefault();
                 var cam = Cameras.Camera.main;
                 // Not an expectation: a script taps what is there, and a game may be over before its last tap.
-                if (go == null || cam == null) { Log.Warn($"script line {s.line}: no object '{s.args[0]}' #{index} in view to tap"); break; }
+                if (go == null || cam == null) { Log.Warn($"script line {s.line}: no object '{s.args[0]}' #{nth} in view to tap"); break; }
                 var p = cam.WorldToScreenPoint(go.transform.position);
                 input.Tap(new Vector2(p.X, p.Y));
-                Log.Info($"script: tap object '{s.args[0]}' #{index}");
+                Log.Info($"script: tap object '{s.args[0]}' #{nth}");
                 break;
             }
             case "aim":
-                ScriptSteering.Aim(input, _gauge, s.args[0], F(s.args[1]), s.line);
+            {
+                var spec = s.args[0];
+                if (spec.Contains('|') && !_chosen.ContainsKey(spec)) Choose(spec);
+                ScriptSteering.Aim(input, _gauge, spec, () => Target(spec), m => Failed(index, m), F(s.args[1]), s.line);
                 break;
+            }
             case "walk-to":
-                ScriptSteering.WalkTo(input, _gauge, s.args[0], F(s.args[1]), F(s.args[2]), s.line);
+            {
+                var spec = s.args[0];
+                if (spec.Contains('|')) Choose(spec);
+                ScriptSteering.WalkTo(input, _gauge, spec, () => Target(spec), m => Failed(index, m), F(s.args[1]), F(s.args[2]), s.line);
                 break;
+            }
             case "quit":
                 if (QuitHandler != null) QuitHandler();
                 else Engine.Quit();

@@ -50,6 +50,8 @@ sealed class ScriptSteering
     readonly FakeInput _input;
     readonly ScriptLookGauge _gauge;
     readonly string _name;
+    readonly Func<GameObject?> _find;
+    readonly Action<string> _fail;
     readonly float _metres, _seconds;
     readonly bool _walk;
     readonly int _line;
@@ -69,14 +71,44 @@ sealed class ScriptSteering
     Vector2? _drag;
     bool _pressed;
 
-    ScriptSteering(FakeInput input, ScriptLookGauge gauge, string name, float metres, float seconds, bool walk, int line)
-    { _input = input; _gauge = gauge; _name = name; _metres = metres; _seconds = seconds; _walk = walk; _line = line; }
+    ScriptSteering(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float metres, float seconds, bool walk, int line)
+    { _input = input; _gauge = gauge; _name = name; _find = find; _fail = fail; _metres = metres; _seconds = seconds; _walk = walk; _line = line; }
 
-    public static void Aim(FakeInput input, ScriptLookGauge gauge, string name, float seconds, int line) =>
-        input.Then(new ScriptSteering(input, gauge, name, 0f, seconds, false, line).Step);
+    /// <summary>Turns the view onto the object <paramref name="find"/> gives; <paramref name="fail"/> hears a time-out.</summary>
+    public static void Aim(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float seconds, int line) =>
+        input.Then(new ScriptSteering(input, gauge, name, find, fail, 0f, seconds, false, line).Step);
 
-    public static void WalkTo(FakeInput input, ScriptLookGauge gauge, string name, float metres, float seconds, int line) =>
-        input.Then(new ScriptSteering(input, gauge, name, metres, seconds, true, line).Step);
+    public static void WalkTo(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float metres, float seconds, int line) =>
+        input.Then(new ScriptSteering(input, gauge, name, find, fail, metres, seconds, true, line).Step);
+
+    /// <summary>
+    /// Of several objects, the one nearest to the player along the walkable way (what lies off it, up on a shelf or
+    /// behind a cupboard, counts as far as it is from the way's end, three times over); null when none is there.
+    /// </summary>
+    public static GameObject? NearestByWay(IEnumerable<GameObject> candidates)
+    {
+        var cam = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? Camera.main;
+        if (cam == null) return null;
+        var at = cam.transform.root.position;
+        var path = new NavPath();
+        GameObject? best = null;
+        float bestCost = float.MaxValue;
+        foreach (var go in candidates)
+        {
+            var to = go.transform.position;
+            float cost;
+            if (NavSurface.CalculatePath(at, to, path, 3f) && path.corners.Count > 0)
+            {
+                var cs = path.corners;
+                cost = 0f;
+                for (int i = 1; i < cs.Count; i++) cost += Vector3.Distance(cs[i - 1], cs[i]);
+                cost += 3f * Math.Max(0f, Vector3.Distance(to, cs[^1]) - 0.4f);
+            }
+            else cost = 1000f + Vector3.Distance(at, to);
+            if (cost < bestCost) { bestCost = cost; best = go; }
+        }
+        return best;
+    }
 
     void Step()
     {
@@ -84,7 +116,7 @@ sealed class ScriptSteering
         _elapsed += dt;
         // The camera tagged as the main one is the player's view; other cameras (cut-scenes) may sit deeper.
         var cam = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? Camera.main;
-        var go = GameObject.Find(_name);
+        var go = _find();
         if (cam == null || go == null) { Finish($"script line {_line}: no camera or nothing named '{_name}' to steer to", error: true); return; }
         var mover = cam.transform.root;
         var fwd = cam.transform.forward;
@@ -293,7 +325,7 @@ sealed class ScriptSteering
     {
         _input.ReleaseKey(Key.W);
         LiftFinger();
-        if (error) Log.Error(message); else Log.Info(message);
+        if (error) _fail(message); else Log.Info(message);
     }
 
     // ---- what the view rests on ----

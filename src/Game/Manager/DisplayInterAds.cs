@@ -54,7 +54,7 @@ public class DisplayInterAds : Behaviour
     /// A tutorial step or another popup is up: an offer that falls due then waits for it to go, so offers never
     /// pile up over each other. A mini-game keeps its own rule (a full period again).
     /// </summary>
-    public static bool Busy() => !CheckBool.isPlayingMiniGame && (CheckBool.check_tut || ModalPopups.AnyOpen());
+    public static bool Busy() => !CheckBool.isPlayingMiniGame && ModalPopups.HoldTimedPopups();
 
     IEnumerator ShowAgain(float time)
     {

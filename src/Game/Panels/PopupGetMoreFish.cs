@@ -63,7 +63,7 @@ public class PopupGetMoreFish : Behaviour
         });
     }
 
-    /// <summary>Close of the timed offer: always 5 fish; then the fish card once, later the interstitial countdown.</summary>
+    /// <summary>Close of the timed offer: always 5 fish; then the fish card once, later the interstitial countdown (each waits for a popup then up).</summary>
     public void ButtonCloseGetFish()
     {
         if (isClick) return;
@@ -72,11 +72,11 @@ public class PopupGetMoreFish : Behaviour
         if (timer.IsAlive()) timer!.ClosePopup();
         HandleButtonClick(OfferFish);
         // Scheduled after the panel's own close, so on the same frame the close runs first.
-        Delayed.Call(CloseDelay, () =>
+        Delayed.Call(CloseDelay, () => ModalPopups.WhenFree(() =>
         {
             if (!DataManager.Instance.GamePlayPref.first_ads_inter) PopupTutorialUseFish.Show();
             else if (RemoteConfig.ads_inter_get_more_fish) PopupShowAdsInter.Show();
-        }, this);
+        }, this), this);
     }
 
     public void HandleButtonClick(int rewardValue)

@@ -33,9 +33,9 @@ public class InputScriptTests : IDisposable
         var s = InputScript.Parse("""
             0 mark mover
             0.1 key D 0.5
-            1.0 expect-moved mover 0.2
-            1.0 expect-scene s
-            1.1 expect-scene elsewhere
+            0.2 expect-moved mover 0.2
+            0.2 expect-scene s
+            0.3 expect-scene elsewhere
             """);
         s.Start();
         _h.Seconds(1.5f);

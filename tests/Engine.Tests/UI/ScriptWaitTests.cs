@@ -4,7 +4,10 @@ using Hearth.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>Script waits hold the steps after them until the screen shows what they wait for, however long that takes.</summary>
+/// <summary>
+/// Script waits hold the steps after them until the screen shows what they wait for, however long that takes; the
+/// script's clock stands still while any step is under way; loops and conditional blocks follow the log.
+/// </summary>
 public class ScriptWaitTests
 {
     [Fact]
@@ -30,10 +33,11 @@ public class ScriptWaitTests
         Assert.Equal(0, clicks); // half a second after it came up, not at once
         f.H.Seconds(0.5f);
         Assert.Equal(1, clicks);
-        // A wait run late behind the key press and met at once: the tap after it still keeps its half second.
+        // The key press holds the clock for its second; the wait after it is met at once, and the tap after that
+        // still keeps its half second.
         f.H.Seconds(1f);
         Assert.Equal(1, clicks);
-        f.H.Seconds(0.5f);
+        f.H.Seconds(0.7f);
         Assert.Equal(2, clicks);
         Assert.True(s.Finished);
         Assert.Empty(f.H.Errors);
@@ -76,5 +80,146 @@ public class ScriptWaitTests
         Assert.Contains(Log.Recent, l => l.text.Contains("'Score' shows 'You win!'"));
         var error = Assert.Single(f.H.Errors);
         Assert.Contains("shows 'You win!', expected '90'", error);
+    }
+
+    [Theory]
+    [InlineData("0 wait 2")]
+    [InlineData("0 wait-log 2 never written")]
+    [InlineData("0 key W 2")]
+    [InlineData("0 drag 10 10 200 10 2")]
+    [InlineData("0 tap-button ButtonLater 5")]
+    public void Every_step_that_takes_time_holds_the_clock_of_the_steps_after_it(string first)
+    {
+        using var f = new UiFixture();
+        var later = f.Box("ButtonLater", 100, 100, 200, 100);
+        later.gameObject.AddComponent<Button>();
+        later.gameObject.SetActive(false);
+        var s = InputScript.Parse(first + "\n1 expect-scene ui");
+        s.Start();
+        f.H.Seconds(2f);
+        later.gameObject.SetActive(true); // the button waited for comes up after 2 s
+        f.H.Seconds(0.8f);
+        // The first step was under way for about 2 s, and the next one comes 1 s after it: not yet.
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("scene 'ui' reached"));
+        f.H.Seconds(1.2f);
+        Assert.Contains(Log.Recent, l => l.text.Contains("scene 'ui' reached"));
+        Assert.True(s.Finished);
+    }
+
+    [Fact]
+    public void A_loop_plays_its_round_again_until_the_log_says_so_and_a_failed_step_ends_a_round()
+    {
+        using var f = new UiFixture();
+        var s = InputScript.Parse("""
+            0   loop 5
+            0.1 mark Canvas
+            0.2 wait-button ButtonNever 0.5
+            0.3 expect-scene elsewhere
+            0.4 until-log 0.5 the third round
+            0.5 expect-scene ui
+            """);
+        s.Start();
+        int Rounds() => Log.Recent.Count(l => l.text.Contains("'ButtonNever' did not come up"));
+        Assert.True(f.H.Until(() => Rounds() == 3, 10f));
+        Log.Info("game: the third round");
+        f.H.Seconds(3f);
+        Assert.True(s.Finished);
+        Assert.Equal(3, Rounds());
+        // The button never came: a warning that ends each round before the expectation after it, so no error at all.
+        Assert.Empty(f.H.Errors);
+        Assert.Contains(Log.Recent, l => l.text.Contains("scene 'ui' reached"));
+    }
+
+    [Fact]
+    public void A_loop_whose_rounds_run_out_is_an_error()
+    {
+        using var f = new UiFixture();
+        var s = InputScript.Parse("""
+            0   loop 2
+            0.1 wait 0.1
+            0.2 until-log 0.2 never written
+            """);
+        s.Start();
+        f.H.Seconds(3f);
+        Assert.True(s.Finished);
+        var error = Assert.Single(f.H.Errors);
+        Assert.Contains("in 2 rounds", error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_conditional_block_plays_only_when_its_line_or_button_comes(bool comes)
+    {
+        using var f = new UiFixture();
+        var button = f.Box("ButtonMaybe", 100, 100, 200, 100);
+        button.gameObject.AddComponent<Button>();
+        button.gameObject.SetActive(comes);
+        if (comes) Log.Info("game: a line that came");
+        var s = InputScript.Parse("""
+            0   if-log 0.5 a line that came
+            0.1 mark Canvas
+            0.2 end
+            0.3 if-button ButtonMaybe 0.5
+            0.4 expect-scene inside
+            0.5 end
+            0.6 expect-scene ui
+            """);
+        s.Start();
+        f.H.Seconds(3f);
+        Assert.True(s.Finished);
+        Assert.Contains(Log.Recent, l => l.text.Contains("scene 'ui' reached"));
+        Assert.Equal(comes ? 1 : 0, f.H.Errors.Count(e => e.Contains("expected scene 'inside'")));
+    }
+
+    [Fact]
+    public void A_wait_log_takes_each_line_once_and_sees_lines_from_before_it()
+    {
+        using var f = new UiFixture();
+        var s = InputScript.Parse("""
+            0   wait-log 1 game: hit
+            0.1 wait-log 1 game: hit
+            0.2 wait-log 0.5 game: hit
+            """);
+        s.Start();
+        Log.Info("game: hit 1");
+        Log.Info("game: hit 2");
+        f.H.Seconds(3f);
+        Assert.Equal(2, Log.Recent.Count(l => l.text.Contains("script: heard 'game: hit'")));
+        Assert.Single(f.H.Errors);
+    }
+
+    [Fact]
+    public void Unclosed_blocks_are_skipped_with_a_warning()
+    {
+        var s = InputScript.Parse("""
+            0 loop 2
+            1 if-log 1 x
+            2 end
+            3 until-log 1 y
+            4 until-log 1 z
+            5 end
+            """);
+        Assert.Equal(new[] { "loop", "if-log", "end", "until-log" }, s.Steps.Select(x => x.command));
+        Assert.Contains(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("closes no 'loop'"));
+        Assert.Contains(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("closes no 'if-log'"));
+    }
+
+    [Fact]
+    public void A_button_under_a_popup_is_waited_for_until_the_popup_goes()
+    {
+        using var f = new UiFixture();
+        var rt = f.Box("ButtonGo", 100, 100, 200, 100);
+        int clicks = 0;
+        rt.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var cover = f.Box("Popup", 0, 0, 1280, 720); // drawn after the button, over it
+        var s = InputScript.Parse("0 tap-button ButtonGo 5");
+        s.Start();
+        f.H.Seconds(1f);
+        Assert.Equal(0, clicks);
+        cover.gameObject.SetActive(false);
+        f.H.Seconds(0.5f);
+        Assert.Equal(1, clicks);
+        Assert.Empty(f.H.Errors);
     }
 }

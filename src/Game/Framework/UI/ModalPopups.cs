@@ -3,8 +3,8 @@ using Hearth.UI;
 using Orvel.Framework;
 
 /// <summary>
-/// Whether a modal popup or panel is up over the game: walking stops behind one, and the offer timer holds its offers
-/// until it is gone. Popups and panels sit near the top of their canvases, so only the first levels are looked at,
+/// Whether a modal popup or panel is up over the game: walking stops behind one, and popups that open at their own
+/// times (the offers, the burglar alarm, the fish card) wait until it is gone, and until the tutorial step is over. Popups and panels sit near the top of their canvases, so only the first levels are looked at,
 /// once a frame.
 /// </summary>
 public static class ModalPopups
@@ -14,6 +14,16 @@ public static class ModalPopups
     static bool _open;
 
     static ModalPopups() => Engine.Resetting += () => _frame = -1;
+
+    /// <summary>A tutorial step holds the cat, or a modal popup is up: a popup due at its own time waits.</summary>
+    public static bool HoldTimedPopups() => CheckBool.check_tut || AnyOpen();
+
+    /// <summary>Runs <paramref name="show"/> on the first frame (this one, if it can) with nothing holding timed popups.</summary>
+    public static void WhenFree(Action show, EngineObject? owner = null)
+    {
+        if (!HoldTimedPopups()) { show(); return; }
+        Delayed.Call(0f, () => WhenFree(show, owner), owner);
+    }
 
     public static bool AnyOpen()
     {
