@@ -110,6 +110,8 @@ public static class Chapter1Bench
         var sw = new Stopwatch();
         var slow = BenchRegistry.Args.Contains("slow") ? new SlowFrames(n) : null;
         slow?.Hook();
+        var stepAllocs = BenchRegistry.Args.Contains("allocsteps") ? new StepAllocs() : null;
+        stepAllocs?.Hook();
         // Steady frames only: the runtime recompiles hot code optimised a while after it first runs (call counting
         // for 30 calls, then a compile in the background), which slowed some 30-80 frames after the warm-up. With
         // the measuring hooks in place, walk on in short stretches with pauses for the compiler (real time, not
@@ -130,6 +132,7 @@ public static class Chapter1Bench
             allocs.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
             phases.EndFrame();
             slow?.EndFrame(i, sw.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != g0);
+            stepAllocs?.EndFrame(i, allocs[^1]);
         }
         total.Stop();
         Engine.StepTimed = null;
@@ -148,6 +151,7 @@ public static class Chapter1Bench
         Console.WriteLine($"     the cat walked {travelled:F0} m in {n / 60f:F0} s game time, within x {min.X:F1}..{max.X:F1}, z {min.Z:F1}..{max.Z:F1}; errors logged {h.Errors.Count()}");
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");
         slow?.Report();
+        stepAllocs?.Report();
         input.ReleaseAll();
     }
 
@@ -214,6 +218,56 @@ public static class Chapter1Bench
         }
     }
 
+    /// <summary>
+    /// Which steps allocate: the thread's allocation counter read at each step's end, the growth since the last read
+    /// booked to that step; for the frames that allocate, the steps that did.
+    /// </summary>
+    sealed class StepAllocs
+    {
+        readonly Dictionary<string, long> _frame = new();
+        readonly Dictionary<string, (long bytes, int frames)> _total = new();
+        readonly List<string> _shown = new();
+        long _last;
+        int _allocFrames;
+
+        public void Hook()
+        {
+            _last = GC.GetAllocatedBytesForCurrentThread();
+            Engine.StepTimed = (name, _) =>
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                long d = a - _last;
+                _last = GC.GetAllocatedBytesForCurrentThread();
+                if (d == 0) return;
+                _frame[name] = (_frame.TryGetValue(name, out var v) ? v : 0) + d;
+            };
+        }
+
+        public void EndFrame(int i, long frameBytes)
+        {
+            if (_frame.Count > 0)
+            {
+                if (frameBytes > 0) _allocFrames++;
+                foreach (var (k, v) in _frame)
+                {
+                    var t = _total.TryGetValue(k, out var x) ? x : (0, 0);
+                    _total[k] = (t.bytes + v, t.frames + 1);
+                }
+                if (_shown.Count < 30) _shown.Add($"frame {i}: {frameBytes} B: " + string.Join(", ", _frame.Select(kv => $"{kv.Key} {kv.Value}")));
+                _frame.Clear();
+            }
+            _last = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Report()
+        {
+            Console.WriteLine($"     allocating steps ({_allocFrames} frames allocate):");
+            foreach (var (k, (b, f)) in _total.OrderByDescending(kv => kv.Value.bytes))
+                Console.WriteLine($"       {k}: {b} B over {f} frames");
+            foreach (var l in _shown) Console.WriteLine("       " + l);
+        }
+    }
+
     /// <summary>Mean time of each part of Engine.Frame, by hooks at the edges of the render phases.</summary>
     sealed class PhaseClock
     {
@@ -243,10 +297,14 @@ public static class Chapter1Bench
         {
             if (!_started) return;
             double t = _sw.Elapsed.TotalMilliseconds;
+            Last = (_tLate, _tRender - _tLate, _tOverlay - _tRender, _tOverlayEnd - _tOverlay, t - _tOverlayEnd);
             _logic += _tLate; _begin += _tRender - _tLate; _render += _tOverlay - _tRender;
             _overlay += _tOverlayEnd - _tOverlay; _end += t - _tOverlayEnd;
             _started = false;
         }
+
+        /// <summary>The last frame's parts: logic, begin + clear, 3D render, overlay, end frame.</summary>
+        public (double logic, double begin, double render, double overlay, double end) Last;
 
         public string Report(int frames) =>
             $"logic (input..late update) {_logic / frames:F3}, begin frame + clear {_begin / frames:F3}, 3D render {_render / frames:F3}, " +
@@ -358,8 +416,10 @@ public static class Chapter1Bench
                     new("scale 1, no culling by rooms", 1f, true, true, P99Goal, cells: false),
                     new("scale 1, through the kept picture on every frame", 1f, true, true, P99Goal, picture: true),
                 };
+                if (BenchRegistry.Args.Contains("slow")) _slowFrames = new WindowSlowFrames();
                 Measure(settings, device, fragments, rounds: 10, frames: 30);
                 foreach (var st in settings) Console.WriteLine("     " + Line(st));
+                _slowFrames?.Report(name);
                 device.RenderScale = defaultScale;
                 var phases = new PhaseClock();
                 phases.Hook();
@@ -426,18 +486,55 @@ public static class Chapter1Bench
                     double stretch = device.DrawsIntoPicture ? window : 0;
                     st.fragments.Add((fragments.Result() - stretch) / pixels);
                 }
+                bool watch = _slowFrames != null && ReferenceEquals(st, settings[0]);
+                if (watch) _slowFrames!.phases.Hook();
                 for (int i = 0; i < frames; i++)
                 {
+                    int g0 = GC.CollectionCount(0), walk = _walkFrame % 40;
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
                     Step();
                     st.ms.Add(sw.Elapsed.TotalMilliseconds);
                     st.calls.Add(RenderPipeline.Stats.drawCalls);
+                    if (watch)
+                    {
+                        _slowFrames!.phases.EndFrame();
+                        _slowFrames.frames.Add((st.ms[^1], i, walk, GC.CollectionCount(0) != g0, GC.GetAllocatedBytesForCurrentThread() - a0, _slowFrames.phases.Last, RenderPipeline.Stats.drawCalls, RenderPipeline.Stats.visible));
+                    }
                 }
+                if (watch) _slowFrames!.phases.Unhook();
             }
         device.VertexLighting = true;
         RenderPipeline.cellCulling = true;
         device.AlwaysIntoPicture = false;
     }
+
+    /// <summary>`chapter1 window slow`: each frame of the first setting, its parts, to see what the slowest do.</summary>
+    sealed class WindowSlowFrames
+    {
+        public readonly PhaseClock phases = new();
+        public readonly List<(double ms, int inBlock, int walk, bool gc, long bytes, (double logic, double begin, double render, double overlay, double end) parts, int calls, int visible)> frames = new();
+
+        public void Report(string view)
+        {
+            if (frames.Count == 0) return;
+            var sorted = frames.Select(f => f.ms).OrderBy(x => x).ToArray();
+            double p99 = sorted[(int)(sorted.Length * 0.99)], p95 = sorted[(int)(sorted.Length * 0.95)], median = sorted[sorted.Length / 2];
+            double Med(Func<(double logic, double begin, double render, double overlay, double end), double> f) =>
+                frames.Select(x => f(x.parts)).OrderBy(x => x).ElementAt(frames.Count / 2);
+            Console.WriteLine($"     {view}, first setting, {frames.Count} frames: median {median:F2}, p95 {p95:F2}, p99 {p99:F2} ms; median parts logic {Med(p => p.logic):F2}, " +
+                $"begin {Med(p => p.begin):F2}, 3D {Med(p => p.render):F2}, overlay {Med(p => p.overlay):F2}, end {Med(p => p.end):F2}");
+            foreach (var f in frames.Where(f => f.ms >= p95).OrderByDescending(f => f.ms))
+                Console.WriteLine($"       {f.ms:F2} ms: frame {f.inBlock} of its block, walk frame {f.walk}{(f.gc ? ", GC" : "")}, {f.bytes} B; logic {f.parts.logic:F2}, " +
+                    $"begin {f.parts.begin:F2}, 3D {f.parts.render:F2}, overlay {f.parts.overlay:F2}, end {f.parts.end:F2}; {f.calls} calls, {f.visible} visible");
+            // By walk frame (0 = the cat put back at the view's place): median 3D part, to see a pattern.
+            Console.WriteLine("       3D part by walk frame (median ms): " + string.Join(" ", frames.GroupBy(f => f.walk).OrderBy(g => g.Key)
+                .Select(g => $"{g.Key}:{g.Select(f => f.parts.render).OrderBy(x => x).ElementAt(g.Count() / 2):F1}/{g.Select(f => f.calls).Max()}")));
+            frames.Clear();
+        }
+    }
+
+    static WindowSlowFrames? _slowFrames;
 
     /// <summary>A popup over the paused game: the 3D picture kept against drawn again under it.</summary>
     static void Paused(RaylibRenderDevice device)

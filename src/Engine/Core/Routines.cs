@@ -105,12 +105,18 @@ public static class Routines
 
     static void Step(Routine r)
     {
+        // For a profiler: each step reported by the method the routine is in (the iterator's type names it).
+        var timed = Engine.StepTimed;
+        string? name = null;
+        long t0 = 0;
+        if (timed != null && r.Stack.Count > 0) { name = r.Stack.Peek().GetType().Name; t0 = System.Diagnostics.Stopwatch.GetTimestamp(); }
         r.Running = true;
         try { StepInner(r); }
         finally
         {
             r.Running = false;
             if (r.Stopped) r.DisposeStack();
+            if (name != null) timed!.Invoke(name, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         }
     }
 

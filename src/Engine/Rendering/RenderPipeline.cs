@@ -91,7 +91,7 @@ public static class RenderPipeline
     {
         Renderers.Clear(); Systems.Clear(); Outlines.Clear(); Shadows.Clear(); Billboards.Clear(); Texts.Clear();
         UiSystems.Clear();
-        Batches.Clear(); BatchList.Clear();
+        Batches.Clear(); BatchList.Clear(); FreeBatches.Clear();
         Stats = default;
         _stillVersion = -1;
         StillFrames = 0;
@@ -130,6 +130,9 @@ public static class RenderPipeline
     static readonly Dictionary<(Mesh, int, Material), Batch> Batches = new();
     static readonly List<Batch> BatchList = new();
     static readonly List<Batch> FrameBatches = new();
+    // Batches dropped as stale, kept with their arrays for the next group that comes into view (a walk brings the
+    // same rooms in and out of view, and a new batch with its arrays was over a kilobyte a time).
+    static readonly Stack<Batch> FreeBatches = new();
 
     enum TKind : byte { Mesh, Billboard, Particles }
 
@@ -236,7 +239,8 @@ public static class RenderPipeline
                 var key = (mesh, s, m);
                 if (!Batches.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch { mesh = mesh, sub = s, material = m, lastFrame = -1 };
+                    if (!FreeBatches.TryPop(out batch!)) batch = new Batch();
+                    batch.mesh = mesh; batch.sub = s; batch.material = m; batch.lastFrame = -1; batch.count = 0;
                     Batches[key] = batch;
                     BatchList.Add(batch);
                 }
@@ -351,6 +355,8 @@ public static class RenderPipeline
             if (frame - b.lastFrame < 256) continue;
             Batches.Remove((b.mesh, b.sub, b.material));
             BatchList.RemoveAt(i);
+            b.mesh = null!; b.material = null!; b.count = 0;
+            FreeBatches.Push(b);
         }
     }
 

@@ -49,4 +49,32 @@ public class SteadyFrameAllocationTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{bytes} bytes over 120 steady frames");
     }
+
+    sealed class LookAway : Behaviour
+    {
+        public int frame;
+        // Towards the boxes for 60 frames, then away for 600: long enough for their draw group to be dropped as stale.
+        protected override void Update() => transform.rotation = frame++ % 660 < 60 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    }
+
+    [Fact]
+    public void Boxes_that_leave_the_view_and_come_back_are_grouped_again_without_allocating()
+    {
+        using var h = new Harness();
+        RenderPipeline.Device = new HeadlessRenderDevice();
+        h.Build("s", _ =>
+        {
+            var cam = new GameObject("Main Camera");
+            cam.transform.position = new Vector3(0, 2, -8);
+            cam.AddComponent<Camera>();
+            cam.AddComponent<LookAway>();
+            for (int i = 0; i < 8; i++)
+                MeshRenderer.Create(PrimitiveType.Cube, "box" + i, null, Color.Hex(i % 2 == 0 ? "#E07A5F" : "#81B29A"), new Vector3(i - 4, 0, 2), Vector3.One * 0.8f);
+        });
+        h.Frames(1320); // two rounds: the groups are made, dropped and made again once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(1320);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over two rounds of looking away and back");
+    }
 }
