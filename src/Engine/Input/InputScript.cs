@@ -332,22 +332,22 @@ public sealed class InputScript
     }
 
     /// <summary>Of the names listed ("A|B|C"), the active object nearest along the walkable way becomes the list's.</summary>
-    void Choose(string spec)
+    void Choose(string list)
     {
-        var names = spec.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        var names = list.Split('|', StringSplitOptions.RemoveEmptyEntries);
         var all = names.SelectMany(ActiveNamed).ToList();
         var fresh = all.Where(g => !_avoid.Contains(g)).ToList();
         var go = ScriptSteering.NearestByWay(fresh.Count > 0 ? fresh : all);
-        if (go == null) { _chosen.Remove(spec); return; }
-        _chosen[spec] = go;
+        if (go == null) { _chosen.Remove(list); return; }
+        _chosen[list] = go;
         _roundPicks.Add(go);
-        Log.Info($"script: '{spec}' is '{go.name}'");
+        Log.Info($"script: '{list}' is '{go.name}'");
     }
 
-    GameObject? Target(string spec)
+    GameObject? Target(string target)
     {
-        if (!spec.Contains('|')) return GameObject.Find(spec);
-        return _chosen.TryGetValue(spec, out var go) && go.IsAlive() && go.activeInHierarchy ? go : null;
+        if (!target.Contains('|')) return GameObject.Find(target);
+        return _chosen.TryGetValue(target, out var go) && go.IsAlive() && go.activeInHierarchy ? go : null;
     }
 
     static string Joined(string[] args, int from) => string.Join(' ', args[from..]);
@@ -564,16 +564,16 @@ public sealed class InputScript
             }
             case "aim":
             {
-                var spec = s.args[0];
-                if (spec.Contains('|') && !_chosen.ContainsKey(spec)) Choose(spec);
-                ScriptSteering.Aim(input, _gauge, spec, () => Target(spec), m => Failed(index, m), F(s.args[1]), s.line);
+                var target = s.args[0];
+                if (target.Contains('|') && !_chosen.ContainsKey(target)) Choose(target);
+                ScriptSteering.Aim(input, _gauge, target, () => Target(target), m => Failed(index, m), F(s.args[1]), s.line);
                 break;
             }
             case "walk-to":
             {
-                var spec = s.args[0];
-                if (spec.Contains('|')) Choose(spec);
-                ScriptSteering.WalkTo(input, _gauge, spec, () => Target(spec), m => Failed(index, m), F(s.args[1]), F(s.args[2]), s.line);
+                var target = s.args[0];
+                if (target.Contains('|')) Choose(target);
+                ScriptSteering.WalkTo(input, _gauge, target, () => Target(target), m => Failed(index, m), F(s.args[1]), F(s.args[2]), s.line);
                 break;
             }
             case "quit":
