@@ -17,10 +17,11 @@ public class FallGuard : Behaviour
 
     Vector3 _lastGround;
     bool _stood;
+    CharacterController? _cc;
 
     protected override void Update()
     {
-        var cc = GetComponent<CharacterController>();
+        var cc = _cc ??= GetComponent<CharacterController>();
         if (cc == null) return;
         var p = transform.position;
         if (cc.isGrounded)

@@ -10,6 +10,13 @@ namespace Engine.Tests.Core;
 
 public class SteadyFrameAllocationTests
 {
+    static long AllocatedOver(Harness h, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     sealed class Mover : Behaviour
     {
         protected override void Update() => transform.position = new Vector3(MathF.Sin(Time.time) * 3, 0.5f, 2);
@@ -44,9 +51,7 @@ public class SteadyFrameAllocationTests
             }
         });
         h.Frames(120); // warm: batches, layouts, trees and lists reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(120);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocatedOver(h, 120);
         Assert.True(bytes == 0, $"{bytes} bytes over 120 steady frames");
     }
 
@@ -72,9 +77,7 @@ public class SteadyFrameAllocationTests
                 MeshRenderer.Create(PrimitiveType.Cube, "box" + i, null, Color.Hex(i % 2 == 0 ? "#E07A5F" : "#81B29A"), new Vector3(i - 4, 0, 2), Vector3.One * 0.8f);
         });
         h.Frames(1320); // two rounds: the groups are made, dropped and made again once
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(1320);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocatedOver(h, 1320);
         Assert.True(bytes == 0, $"{bytes} bytes over two rounds of looking away and back");
     }
 }
