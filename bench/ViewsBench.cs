@@ -63,6 +63,9 @@ public static class ViewsBench
             }
             var only = views.Where(v => BenchRegistry.Args.Contains(v.name)).ToList();
             if (only.Count > 0) views = only;
+            var mergedMeshes = RenderPipeline.AllRenderers.Where(r => r.isStatic && r.mesh != null && r.mesh.name.StartsWith("static ")).Select(r => r.mesh!).Distinct().ToList();
+            Console.WriteLine($"   merged meshes: {mergedMeshes.Count}, {mergedMeshes.Sum(m => m.vertexCount)} vertices; their coarser levels {mergedMeshes.Sum(m => m.detailLevels?.Length ?? 0)}, " +
+                $"{mergedMeshes.Sum(m => m.detailLevels?.Sum(l => l.mesh.vertexCount) ?? 0)} vertices");
             Console.WriteLine($"   {scene}, render scale {scale:0.##}, renderer \"{backend.GlRenderer}\"; {rounds} rounds of 30 frames per setting and view");
 
             int walk = 0;
@@ -123,6 +126,7 @@ public static class ViewsBench
                     foreach (var st in settings)
                     {
                         st.on();
+                        walk = 0; // every block walks the same stretch from the view's place
                         for (int i = 0; i < 5; i++) Step();
                         for (int i = 0; i < 30; i++)
                         {
@@ -142,6 +146,8 @@ public static class ViewsBench
                 }
             }
             input.ReleaseAll();
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"   peak memory of the bench process {self.PeakWorkingSet64 / 1024.0 / 1024.0:F0} MB");
             Engine.EnsureQuit();
         }
         finally { backend.Shutdown(); }

@@ -101,7 +101,8 @@ public static class StaticBatch
     /// <summary>
     /// Sizes on screen, in pixels per unit at the merged mesh's nearest point, for which a merged mesh gets a
     /// coarser copy: in each, every part that has detail levels takes the one it would pick at that scale. A part
-    /// lies no nearer than the merged bounds, so it is never drawn coarser than it would be on its own.
+    /// lies no nearer than the merged bounds, so it is never drawn coarser than it would be on its own. A copy is
+    /// made only where it has at most three quarters of the triangles of the one before.
     /// </summary>
     public static readonly float[] DetailScales = { 48f, 20f, 8f };
 
@@ -124,6 +125,9 @@ public static class StaticBatch
                 if (picks[i] != previous[i]) changed = true;
             }
             if (!changed) continue;
+            // A copy that saves little is not worth its memory (most of a room is boxes).
+            long Tris(IReadOnlyList<Mesh> meshes) { long n = 0; for (int i = 0; i < items.Count; i++) n += meshes[i].GetTriangles(items[i].sub).Length / 3; return n; }
+            if (Tris(picks) > Tris(previous) * 3 / 4) continue;
             var acc = new Accumulator();
             for (int i = 0; i < items.Count; i++) acc.Add(picks[i], items[i].sub, items[i].m, items[i].tint);
             var level = acc.ToMesh($"{merged.name} at {scale:0} px/m");
