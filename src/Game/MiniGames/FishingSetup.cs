@@ -113,24 +113,24 @@ public static class FishingSetup
             UiBuild.Image(b, new Color(0.72f, 0.9f, 1f, 0.55f), "circle");
             UiBuild.Image(UiBuild.Node("Rim", b, new Vector2(0.5f), Vector2.Zero, new Vector2(170)), Color.White.WithAlpha(0.95f), "ring").raycastTarget = false;
             UiBuild.Image(UiBuild.Node("Shine", b, new Vector2(0.5f), new Vector2(-36, 36), new Vector2(44)), Color.White.WithAlpha(0.85f), "circle").raycastTarget = false;
-            UiBuild.Image(UiBuild.Node("Fish", b, new Vector2(0.5f), new Vector2(8, -8), new Vector2(70)), Color.Hex("#4DA3FF").WithAlpha(0.8f), "icon_fish").raycastTarget = false;
+            UiBuild.Image(UiBuild.Node("Fish", b, new Vector2(0.5f), new Vector2(8, -8), new Vector2(70)), UiPalette.Blue.WithAlpha(0.8f), "icon_fish").raycastTarget = false;
             manager._gameplay._bubbles.Add(b.gameObject.AddComponent<Bubble>());
             b.gameObject.SetActive(false);
         }
 
-        var hud = MiniGameHud.Build(screen, "FishingHud", (FishingTerms.Fish, "0", PopupKit.Orange), (FishingTerms.Attempt, "1/3", PopupKit.Blue));
+        var hud = MiniGameHud.Build(screen, "FishingHud", (FishingTerms.Fish, "0", UiPalette.Orange), (FishingTerms.Attempt, "1/3", UiPalette.Blue));
         gameUi._hud = hud.root;
         gameUi._caughtText = hud.values[0];
         gameUi._attemptText = hud.values[1];
         gameUi._hintText = hud.hint;
 
-        var cont = PopupKit.ActionButton(screen, "ButtonContinue", FishingTerms.Continue.text, "icon_play", PopupKit.Green, new Vector2(0.5f, 0f), new Vector2(0, 60));
+        var cont = PopupKit.ActionButton(screen, "ButtonContinue", FishingTerms.Continue.text, "icon_play", UiPalette.Green, new Vector2(0.5f, 0f), new Vector2(0, 60));
         cont.GetComponentInChildren<Text>()?.SetTerm(FishingTerms.Continue);
         cont.gameObject.SetActive(false);
         gameUi._buttonContinue = cont;
 
         var miss = UiBuild.Node("MissText", screen, new Vector2(0.5f), new Vector2(0, 60), new Vector2(620, 120));
-        UiBuild.Panel(miss, PopupKit.Pink, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(miss, UiPalette.Pink, "panel_pill").raycastTarget = false;
         var missLabel = UiBuild.Text(UiBuild.Fill("Label", miss, 20, 6, 20, 6), FishingTerms.Missed.text, 52, Color.White);
         missLabel.fontStyle = FontStyle.Bold;
         missLabel.SetTerm(FishingTerms.Missed);

@@ -114,7 +114,7 @@ public static class MiniGameSetup
     static Button ExitButton(RectTransform ui)
     {
         var rt = UiBuild.Node(Keys.ButtonExitMiniGame, ui, new Vector2(0f, 1f), new Vector2(40, -150), new Vector2(120), new Vector2(0f, 1f));
-        UiBuild.Image(rt, Color.Hex("#FF6B8A"), "circle");
+        UiBuild.Image(rt, UiPalette.Pink, "circle");
         UiBuild.Image(UiBuild.Node("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(120)), Color.White.WithAlpha(0.9f), "ring").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(56)), Color.White, "icon_close").raycastTarget = false;
         var b = rt.gameObject.AddComponent<Button>();
@@ -136,7 +136,7 @@ public static class MiniGameSetup
     static void Badge(RectTransform play)
     {
         var rt = UiBuild.Node("ButtonFish", play, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(110, 46), new Vector2(0.5f, 0f));
-        UiBuild.Panel(rt, Color.Hex("#5B3A29"), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(rt, UiPalette.Brown, "panel_pill").raycastTarget = false;
         var fish = UiBuild.Node("Fish", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(110, 46));
         UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36), new Vector2(0, 0.5f)), Color.White, "icon_fish").raycastTarget = false;
         UiBuild.Text(UiBuild.Fill("Price", fish, 44, 0, 6, 0), PopupMiniGame.Fee.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Color.White).raycastTarget = false;

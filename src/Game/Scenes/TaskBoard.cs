@@ -3,6 +3,7 @@ using Hearth;
 using Hearth.Rendering;
 using TextAnchor = Hearth.UI.TextAnchor;
 using Hearth.UI;
+using static UiPalette;
 
 namespace PawHouse.Scenes;
 
@@ -28,13 +29,6 @@ public static class TaskBoard
     /// <summary>Fish paid for each finished group of three side tasks.</summary>
     public const int RewardFishPerGroup = 50;
 
-    static readonly Color Cream = Color.Hex("#FFF6E9");
-    static readonly Color Brown = Color.Hex("#5B3A29");
-    static readonly Color SoftBrown = Color.Hex("#8A5A3C");
-    static readonly Color Orange = Color.Hex("#FF9F43");
-    static readonly Color Gold = Color.Hex("#FFC93C");
-    static readonly Color Green = Color.Hex("#5CC16B");
-    static readonly Color Blue = Color.Hex("#4DA3FF");
     static readonly Color Line = new(0.55f, 0.35f, 0.22f, 0.18f);
 
     const float Width = 560;
