@@ -166,9 +166,7 @@ public static class WhackBoard
         foreach (var c in t.GetComponentsInChildren<Transform>())
             if (c.gameObject.name == "Mouse") c.gameObject.SetActive(false);
 
-        var root = new GameObject("WhackAMouseBoard");
-        root.transform.position = t.position;
-        root.transform.rotation = t.rotation;
+        var root = BoardKit.Root("WhackAMouseBoard", trigger);
         var game = root.AddComponent<WhackAMouseGame>();
         game.scoreMax = scoreMax;
         game.scoreText = score;
@@ -191,9 +189,7 @@ public static class WhackBoard
         }
         game.moleHoles = holes.ToArray();
 
-        var arrow = MeshRenderer.Create(PrimitiveType.Cone, "EffectArrow", root.transform, Color.Hex("#FFC93C"), new Vector3(0, 0.55f, 0), new Vector3(0.12f, 0.16f, 0.12f));
-        arrow.transform.localRotation = Mathx.Euler(180, 0, 0);
-        game.effectArrow = arrow.gameObject;
+        game.effectArrow = BoardKit.Arrow(root.transform, 0.55f);
 
         // Kept outside the template: the effect's copy would have to be rebuilt for nothing, and copies of a
         // particle system lose their particle buffer.
@@ -213,15 +209,7 @@ public static class WhackBoard
         ps.playOnAwake = false;
         game.effectWhack = ps;
 
-        var look = new GameObject("BoardCentre", root.transform);
-        look.transform.localPosition = new Vector3(0, 0.15f, 0);
-        var camGo = new GameObject("CameraGame", root.transform);
-        camGo.transform.localPosition = new Vector3(0, 0.8f, -0.55f);
-        var cam = camGo.AddComponent<VirtualCamera>();
-        cam.LookAt = look.transform;
-        cam.priority = 30;
-        camGo.SetActive(false);
-        game.cameraGame = cam;
+        game.cameraGame = BoardKit.Camera(root.transform, new Vector3(0, 0.8f, -0.55f), new Vector3(0, 0.15f, 0));
 
         root.SetActive(false);
         return root;
