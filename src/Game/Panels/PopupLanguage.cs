@@ -15,12 +15,7 @@ public class PopupLanguage : Popup<PopupLanguage>
     public Button? buttonClose;
     public Button? buttonOk;
 
-    public static PopupLanguage? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static PopupLanguage? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void Init()
     {

@@ -18,12 +18,7 @@ public abstract class FreeBoosterOffer<TSelf> : Popup<TSelf> where TSelf : FreeB
     public static string ResourceName => FreeBoosterOffers.ResourceOf(typeof(TSelf));
     public static string BoosterKey => FreeBoosterOffers.KeyOf(typeof(TSelf));
 
-    public static TSelf? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static TSelf? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void AddListener()
     {

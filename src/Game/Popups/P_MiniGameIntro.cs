@@ -17,12 +17,7 @@ public abstract class P_MiniGameIntro<TSelf> : Popup<TSelf> where TSelf : P_Mini
     public static string ResourceName => typeof(TSelf).Name;
     public static string GameName => ResourceName.Substring(2);
 
-    public static TSelf? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static TSelf? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void Init() => base.Init();
 

@@ -19,12 +19,7 @@ public class PopupTutorialUseFish : Popup<PopupTutorialUseFish>
     public Button? buttonGotIt;
     [NoClone] DelayedCall? showButton;
 
-    public static PopupTutorialUseFish? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static PopupTutorialUseFish? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void Init()
     {
