@@ -63,9 +63,6 @@ public static class ViewsBench
             }
             var only = views.Where(v => BenchRegistry.Args.Contains(v.name)).ToList();
             if (only.Count > 0) views = only;
-            var mergedMeshes = RenderPipeline.AllRenderers.Where(r => r.isStatic && r.mesh != null && r.mesh.name.StartsWith("static ")).Select(r => r.mesh!).Distinct().ToList();
-            Console.WriteLine($"   merged meshes: {mergedMeshes.Count}, {mergedMeshes.Sum(m => m.vertexCount)} vertices; their coarser levels {mergedMeshes.Sum(m => m.detailLevels?.Length ?? 0)}, " +
-                $"{mergedMeshes.Sum(m => m.detailLevels?.Sum(l => l.mesh.vertexCount) ?? 0)} vertices");
             Console.WriteLine($"   {scene}, render scale {scale:0.##}, renderer \"{backend.GlRenderer}\"; {rounds} rounds of 30 frames per setting and view");
 
             int walk = 0;

@@ -8,8 +8,9 @@ public readonly record struct DetailLevel(Mesh mesh, float belowPixels);
 /// <summary>
 /// Level of detail by size on screen. A round mesh made of n segments departs from the true round by
 /// about r (1 - cos(pi / n)) at radius r, so a coarser level is safe while that stays under a fraction of a pixel.
-/// Sizes are the half-diagonal of the world bounds seen from their nearest point, which never under-states what a
-/// part inside them shows; a camera inside the bounds always gets the full mesh.
+/// Sizes are the half-diagonal of the world bounds seen from their nearest point, which never under-states the
+/// mesh's own size; a camera inside the bounds always gets the full mesh. Merged static meshes get no levels: a
+/// coarser copy of each cost the garden about 17 MB and gained no measurable frame time on software GL.
 /// </summary>
 public static class MeshDetail
 {

@@ -80,62 +80,19 @@ public static class StaticBatch
             }
             string prefix = group.Length == 0 ? "static " : $"static {group} ";
             var acc = new Accumulator();
-            var items = new List<(Mesh mesh, int sub, Matrix4x4 m, Color tint)>();
-            foreach (var item in groups[key])
+            foreach (var (mesh, sub, m, tint) in groups[key])
             {
-                if (acc.Vertices + item.mesh.vertexCount > MaxVertices && acc.Vertices > 0)
+                if (acc.Vertices + mesh.vertexCount > MaxVertices && acc.Vertices > 0)
                 {
-                    Emit(at, WithLevels(acc.ToMesh($"{prefix}{mat.name} {part}"), items), mat, part++, group);
+                    Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++, group);
                     acc = new Accumulator();
-                    items.Clear();
                 }
-                acc.Add(item.mesh, item.sub, item.m, item.tint);
-                items.Add(item);
+                acc.Add(mesh, sub, m, tint);
             }
-            if (acc.Vertices > 0) Emit(at, WithLevels(acc.ToMesh($"{prefix}{mat.name} {part}"), items), mat, part++, group);
+            if (acc.Vertices > 0) Emit(at, acc.ToMesh($"{prefix}{mat.name} {part}"), mat, part++, group);
         }
         foreach (var r in merged) { r.batchedAway = true; }
         return merged.Count;
-    }
-
-    /// <summary>
-    /// Sizes on screen, in pixels per unit at the merged mesh's nearest point, for which a merged mesh gets a
-    /// coarser copy: in each, every part that has detail levels takes the one it would pick at that scale. A part
-    /// lies no nearer than the merged bounds, so it is never drawn coarser than it would be on its own. A copy is
-    /// made only where it has at most three quarters of the triangles of the one before.
-    /// </summary>
-    public static readonly float[] DetailScales = { 48f, 20f, 8f };
-
-    static Mesh WithLevels(Mesh merged, List<(Mesh mesh, int sub, Matrix4x4 m, Color tint)> items)
-    {
-        if (!items.Exists(x => x.mesh.detailLevels != null)) return merged;
-        float radius = merged.bounds.extents.Length();
-        var levels = new List<DetailLevel>();
-        var picks = new Mesh[items.Count];
-        var previous = items.ConvertAll(x => x.mesh);
-        foreach (float scale in DetailScales)
-        {
-            bool changed = false;
-            for (int i = 0; i < items.Count; i++)
-            {
-                var (mesh, _, m, _) = items[i];
-                float partRadius = (mesh.bounds.extents * new Vector3(
-                    new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length())).Length();
-                picks[i] = MeshDetail.Pick(mesh, partRadius * scale);
-                if (picks[i] != previous[i]) changed = true;
-            }
-            if (!changed) continue;
-            // A copy that saves little is not worth its memory (most of a room is boxes).
-            long Tris(IReadOnlyList<Mesh> meshes) { long n = 0; for (int i = 0; i < items.Count; i++) n += meshes[i].GetTriangles(items[i].sub).Length / 3; return n; }
-            if (Tris(picks) > Tris(previous) * 3 / 4) continue;
-            var acc = new Accumulator();
-            for (int i = 0; i < items.Count; i++) acc.Add(picks[i], items[i].sub, items[i].m, items[i].tint);
-            var level = acc.ToMesh($"{merged.name} at {scale:0} px/m");
-            levels.Add(new DetailLevel(level, radius * scale));
-            previous = new List<Mesh>(picks);
-        }
-        merged.detailLevels = levels.Count > 0 ? levels.ToArray() : null;
-        return merged;
     }
 
     /// <summary>Groups by cells of ground <paramref name="cellSize"/> wide and storeys <paramref name="storeyHeight"/> high, by the bounds' centre.</summary>
