@@ -32,6 +32,7 @@ public sealed class TurnedUiDevice : IUiDevice
     /// </summary>
     public static bool Frame(RectTransform rt, out Rect upright, out Matrix3x2 map)
     {
+        rt.Sync();
         var r = rt.rect;
         var m = rt.localToWorldMatrix;
         map = Matrix3x2.Identity;
