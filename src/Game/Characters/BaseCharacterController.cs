@@ -90,7 +90,7 @@ public abstract class BaseCharacterController : AnimationManager
     /// <summary>The rest at a stop; the base one only waits.</summary>
     protected virtual IEnumerator RelaxAtDestination(float time)
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.Of(time);
     }
 
     protected abstract void RelaxingAction(string destinationName);
