@@ -410,7 +410,6 @@ public static class Chapter1Bench
                 roomMerged = perRoom;
             }
 
-            _stagePeaks["the window's start and the chapter's load"] = PeakMemory.Mb();
             var spawn = GameObject.Find("CatSpawn")!.transform;
             var views = new (string name, Vector3 at, float yaw)[]
             {
@@ -418,10 +417,13 @@ public static class Chapter1Bench
                 ("kitchen", new Vector3(4.0f, 0, -1.0f), YawTo(new Vector3(4.0f, 0, -1.0f), new Vector3(8.0f, 0, -5.0f))),
                 ("stairs", new Vector3(0.3f, 0, -2.5f), YawTo(new Vector3(0.3f, 0, -2.5f), new Vector3(2.3f, 0, 4.5f))),
             };
-            var rows = new List<string>();
             _input.HoldKey(Key.W);
             // `chapter1 window kitchen` measures one view.
             var only = views.Where(v => BenchRegistry.Args.Contains(v.name)).ToArray();
+            // First what the game itself does (the views at its own settings, the paused game), so the process's
+            // peak up to there is the game's; then the bench's own comparisons, which hold more (the house merged
+            // twice over, the draw list uploaded again).
+            var measured = new List<(string name, Vector3 at, float yaw, List<Setting> settings)>();
             foreach (var (name, at, yaw) in only.Length > 0 ? only : views)
             {
                 _pose = (at, yaw);
@@ -441,7 +443,7 @@ public static class Chapter1Bench
                     new("scale 1, through the kept picture on every frame", 1f, true, true, P99Goal, picture: true),
                 };
                 if (BenchRegistry.Args.Contains("slow")) _slowFrames = new WindowSlowFrames();
-                Staged("the views at the game's settings", () => Measure(settings, device, fragments, rounds: 10, frames: 30));
+                Measure(settings, device, fragments, rounds: 10, frames: 30);
                 foreach (var st in settings) Console.WriteLine("     " + Line(st));
                 _slowFrames?.Report(name);
                 device.RenderScale = defaultScale;
@@ -450,6 +452,21 @@ public static class Chapter1Bench
                 for (int i = 0; i < 120; i++) { Step(); phases.EndFrame(); }
                 phases.Unhook();
                 Console.WriteLine($"     split at the default scale (mean ms of 120 frames): {phases.Report(120)}");
+                Console.WriteLine($"     ratio lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}; " +
+                    $"culled by rooms / not, default scale {Median(settings[0].ms) / Median(settings[3].ms):F2}, scale 1 {Median(settings[1].ms) / Median(settings[4].ms):F2}; " +
+                    $"scale 1 straight into the window / through the picture {Median(settings[1].ms) / Median(settings[5].ms):F2}");
+                measured.Add((name, at, yaw, settings));
+            }
+            Paused(device);
+            Console.WriteLine($"   {PeakMemory.Line("the game's part (the load, the views at the game's settings, the paused game)")}");
+
+            var rows = new List<string>();
+            foreach (var (name, at, yaw, settings) in measured)
+            {
+                _pose = (at, yaw);
+                _walkFrame = 0;
+                for (int i = 0; i < 30; i++) Step();
+                Console.WriteLine($"   {name}, the bench's comparisons:");
                 // Merging by material only against per room, at scale 1: fewer, longer blocks (a merge takes a while).
                 var merges = new List<Setting> { new("scale 1, merged per room", 1f, true, true, P99Goal), new("scale 1, merged by material only", 1f, true, false, P99Goal) };
                 Staged("the merge comparison (the house merged twice over)", () =>
@@ -458,9 +475,7 @@ public static class Chapter1Bench
                     Merge(true);
                 });
                 foreach (var st in merges) Console.WriteLine("     " + Line(st));
-                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}; lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}; " +
-                    $"culled by rooms / not, default scale {Median(settings[0].ms) / Median(settings[3].ms):F2}, scale 1 {Median(settings[1].ms) / Median(settings[4].ms):F2}; " +
-                    $"scale 1 straight into the window / through the picture {Median(settings[1].ms) / Median(settings[5].ms):F2}");
+                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}");
                 device.RenderScale = 1f;
                 string raw = "";
                 Staged("the raw replay (the draw list uploaded again)", () => raw = Raw(name, device, backend));
@@ -470,9 +485,8 @@ public static class Chapter1Bench
             _input.ReleaseAll();
             Console.WriteLine("   summary (median ms): view | full frame, default scale | full frame, scale 1 | engine 3D only | raw replay | engine 3D / raw");
             foreach (var r in rows) Console.WriteLine("     " + r);
-            Staged("the paused game under a popup", () => Paused(device));
             foreach (var (stage, mb) in _stagePeaks)
-                Console.WriteLine($"   peak memory of {stage} {mb:F0} MB (goal <= {PeakMemory.GoalMb:F0} MB, ratio {mb / PeakMemory.GoalMb:F2})");
+                Console.WriteLine($"   peak memory of {stage}, from what the process held before it: {mb:F0} MB (goal <= {PeakMemory.GoalMb:F0} MB, ratio {mb / PeakMemory.GoalMb:F2})");
             Engine.EnsureQuit();
         }
         finally
@@ -481,7 +495,7 @@ public static class Chapter1Bench
         }
     }
 
-    // Each stage's own peak (the most over the views), from what the process held when it began.
+    // The comparisons' own peaks (the most over the views), each from what the process held when it began.
     static readonly Dictionary<string, double> _stagePeaks = new();
 
     static void Staged(string stage, Action run)
