@@ -175,6 +175,7 @@ public static class Chapter1Bench
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");
         slow?.Report();
         stepAllocs?.Report();
+        if (stepAllocs != null) foreach (var l in Log.Recent.Where(l => l.level >= LogLevel.Info).TakeLast(15)) Console.WriteLine($"       log: {l.text}");
         input.ReleaseAll();
     }
 
