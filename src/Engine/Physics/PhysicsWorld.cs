@@ -677,7 +677,9 @@ internal static class PhysicsWorld
 
     static void ReturnContacts(ContactPoint[]? arr)
     {
-        if (arr != null && arr.Length > 0 && arr.Length < ContactPool.Length) ContactPool[arr.Length].Push(arr);
+        if (arr == null || arr.Length == 0 || arr.Length >= ContactPool.Length) return;
+        Array.Clear(arr); // a kept array holds no collider alive past its scene
+        ContactPool[arr.Length].Push(arr);
     }
 
     /// <summary>The arrays of the last step's pairs that no pair of this step still holds (a resting pair carries its own on).</summary>
