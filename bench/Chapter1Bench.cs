@@ -407,6 +407,9 @@ public static class Chapter1Bench
                 if (roomMerged == perRoom) return;
                 StaticBatch.Split(house);
                 Step(); // the old merged meshes go at the end of a frame
+                // Their memory back before the new merge is built, so the comparison holds one house at a time.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                GC.WaitForPendingFinalizers();
                 StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? roomGroups : null, bakeColours: perRoom);
                 roomMerged = perRoom;
             }
@@ -470,7 +473,7 @@ public static class Chapter1Bench
                 Console.WriteLine($"   {name}, the bench's comparisons:");
                 // Merging by material only against per room, at scale 1: fewer, longer blocks (a merge takes a while).
                 var merges = new List<Setting> { new("scale 1, merged per room", 1f, true, true, P99Goal), new("scale 1, merged by material only", 1f, true, false, P99Goal) };
-                Staged("the merge comparison (the house merged twice over)", () =>
+                Staged("the merge comparison (the house split and merged again)", () =>
                 {
                     Measure(merges, device, fragments, rounds: 3, frames: 60, before: st => Merge(st.roomMerge));
                     Merge(true);
