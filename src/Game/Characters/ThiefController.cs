@@ -89,9 +89,8 @@ public class ThiefController : BaseCharacterController, ITarget
         tween = transform.TweenRotate(searchRotation, 0.5f).SetEase(Ease.Linear).SetLink(gameObject);
     }
 
-    protected override IEnumerator RelaxAtDestination(float time)
+    protected override void AfterRest()
     {
-        yield return WaitSeconds.Of(time);
         MoveToDestination(Keys.Anim_Carrying);
         AudioManager.Sfx(KeysAudioClip.thief_smiling);
         ActivePiggyBank(false);
