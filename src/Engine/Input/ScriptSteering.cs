@@ -52,12 +52,13 @@ sealed class ScriptSteering
     readonly string _name;
     readonly Func<GameObject?> _find;
     readonly Action<string> _fail;
+    // A walk's distance to stop at; an aim's reach.
     readonly float _metres, _seconds;
     readonly bool _walk;
     readonly int _line;
     readonly NavPath _path = new();
 
-    float _elapsed, _repathIn, _stuckFor, _pitchPushed;
+    float _elapsed, _heldFor, _repathIn, _stuckFor, _pitchPushed;
     Vector3 _lastMover;
     Vector3? _vantage;
     // The measuring swipe, made once a run: how far the view turns for the pixels moved.
@@ -74,9 +75,12 @@ sealed class ScriptSteering
     ScriptSteering(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float metres, float seconds, bool walk, int line)
     { _input = input; _gauge = gauge; _name = name; _find = find; _fail = fail; _metres = metres; _seconds = seconds; _walk = walk; _line = line; }
 
-    /// <summary>Turns the view onto the object <paramref name="find"/> gives; <paramref name="fail"/> hears a time-out.</summary>
-    public static void Aim(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float seconds, int line) =>
-        input.Then(new ScriptSteering(input, gauge, name, find, fail, 0f, seconds, false, line).Step);
+    /// <summary>
+    /// Turns the view onto the object <paramref name="find"/> gives, which counts only within <paramref name="reach"/>
+    /// of the eye; <paramref name="fail"/> hears a time-out, or the view resting on it farther away.
+    /// </summary>
+    public static void Aim(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float seconds, float reach, int line) =>
+        input.Then(new ScriptSteering(input, gauge, name, find, fail, reach, seconds, false, line).Step);
 
     public static void WalkTo(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float metres, float seconds, int line) =>
         input.Then(new ScriptSteering(input, gauge, name, find, fail, metres, seconds, true, line).Step);
@@ -113,11 +117,24 @@ sealed class ScriptSteering
     void Step()
     {
         float dt = Time.unscaledDeltaTime;
-        _elapsed += dt;
         // The camera tagged as the main one is the player's view; other cameras (cut-scenes) may sit deeper.
         var cam = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? Camera.main;
         var go = _find();
         if (cam == null || go == null) { Finish($"script line {_line}: no camera or nothing named '{_name}' to steer to", error: true); return; }
+        if (ViewTaken(cam))
+        {
+            // A person waits for a popup to be closed or a cut-scene to end; that time is not the step's.
+            _heldFor += dt;
+            if (_heldFor > InputScript.MaxHeldSeconds)
+            {
+                Finish($"script line {_line}: the view stayed behind a popup or a cut-scene for {InputScript.MaxHeldSeconds:F0} s", error: true);
+                return;
+            }
+            LetGo();
+            _input.Then(Step);
+            return;
+        }
+        _elapsed += dt;
         var mover = cam.transform.root;
         var fwd = cam.transform.forward;
         float yaw = Yaw(fwd), pitch = Pitch(fwd);
@@ -155,7 +172,9 @@ sealed class ScriptSteering
         {
             if (++_onTarget >= RestFramesOnTarget)
             {
-                Finish(onIt ? $"script: aimed at '{_name}'" : $"script: aimed towards '{_name}', as far up or down as the view goes");
+                float away = HitDistance(cam);
+                if (onIt && away > _metres) Finish($"script line {_line}: the view rests on '{_name}' {away:F1} m away, beyond {_metres:F1} m", error: true);
+                else Finish(onIt ? $"script: aimed at '{_name}' ({away:F1} m away)" : $"script: aimed towards '{_name}', as far up or down as the view goes");
                 return;
             }
         }
@@ -321,6 +340,32 @@ sealed class ScriptSteering
         _drag = null;
     }
 
+    /// <summary>
+    /// Whether the view is not the player's to steer now: UI takes the touches where the swipes begin (a popup over
+    /// the screen), or the camera shows another view than the player's own (a cut-scene, or the blend out of one).
+    /// </summary>
+    static bool ViewTaken(Camera cam)
+    {
+        var screen = new Vector2(Engine.Backend.ScreenWidth, Engine.Backend.ScreenHeight);
+        if (UI.UiSystem.Raycast(DragStart * screen) != null) return true;
+        if (cam.GetComponent<CameraBrain>() is not { } brain) return false;
+        var own = cam.transform.root;
+        bool Own(VirtualCamera? v) => v == null || v.transform.IsChildOf(own);
+        return !Own(brain.ActiveVirtualCamera) || (brain.BlendingFrom is { } from && !Own(from));
+    }
+
+    /// <summary>Lifts the finger and the key; a measuring swipe cut short is made again later, and the view's speed read afresh.</summary>
+    void LetGo()
+    {
+        _input.ReleaseKey(Key.W);
+        LiftFinger();
+        _measuring = false;
+        _pending = Vector2.Zero;
+        _haveLast = false;
+        _onTarget = 0;
+        _stuckFor = 0f;
+    }
+
     void Finish(string message, bool error = false)
     {
         _input.ReleaseKey(Key.W);
@@ -379,6 +424,12 @@ sealed class ScriptSteering
         first = default;
         return false;
     }
+
+    /// <summary>How far from the eye the centre ray meets the first solid thing; infinity when it meets none.</summary>
+    static float HitDistance(Camera cam) =>
+        FirstHit(cam, CentreRay(cam), out var hit) ? hit.distance : float.PositiveInfinity;
+
+    static Ray CentreRay(Camera cam) => cam.ScreenPointToRay(new Vector2(Engine.Backend.ScreenWidth / 2, Engine.Backend.ScreenHeight / 2));
 
     static bool CentreRayHits(Camera cam, GameObject go)
     {
