@@ -54,8 +54,8 @@ public static class PopupLook
         var root = canvas.rectTransform;
         LookWindow.PlainRoom(root);
         var fish = UiBuild.Node("Fish", root, new Vector2(0, 1), new Vector2(40, -36), new Vector2(260, 90), new Vector2(0, 1));
-        UiBuild.Panel(fish, Color.Hex("#5B3A29").WithAlpha(0.85f), "panel_pill");
-        UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(62), new Vector2(0, 0.5f)), PopupKit.Blue, "icon_fish");
+        UiBuild.Panel(fish, UiPalette.Brown.WithAlpha(0.85f), "panel_pill");
+        UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(62), new Vector2(0, 0.5f)), UiPalette.Blue, "icon_fish");
         UiBuild.Text(UiBuild.Fill("Count", fish, 90, 0, 20, 0), "38", 48, Color.White).fontStyle = FontStyle.Bold;
 
         var managerNode = UiBuild.Fill("PopupManager", root);

@@ -5,6 +5,7 @@ using Hearth.Backends;
 using Hearth.Input;
 using Hearth.UI;
 using Hearth.Testing;
+using static UiPalette;
 
 namespace PawHouse.Bench;
 
@@ -14,15 +15,7 @@ namespace PawHouse.Bench;
 /// </summary>
 public static class UiLook
 {
-    static readonly Color Brown = Color.Hex("#5B3A29");
-    static readonly Color Cream = Color.Hex("#FFF6E9");
-    static readonly Color Orange = Color.Hex("#FF9F43");
-    static readonly Color Green = Color.Hex("#5CC16B");
-    static readonly Color Blue = Color.Hex("#4DA3FF");
-    static readonly Color Pink = Color.Hex("#FF6B8A");
-    static readonly Color Gold = Color.Hex("#FFC93C");
     static readonly string[] Tasks = { "Catch the fish", "Find the key", "Nap on the bed", "Chase the mouse", "Knock the vase", "Drink from the tap", "Hide in a box", "Scratch the sofa", "Play the piano", "Steal a cookie", "Climb the stairs", "Greet Granny" };
-    static readonly Color Soft = Color.Hex("#F3DFC6");
 
     public static void Run()
     {
@@ -119,7 +112,7 @@ public static class UiLook
         for (int i = 0; i < icons.Length; i++)
         {
             var row = UiBuild.Node("Row" + i, content, new Vector2(0.5f, 1), new Vector2(0, -12 - i * 112), new Vector2(500, 100), new Vector2(0.5f, 1));
-            UiBuild.Panel(row, i % 2 == 0 ? Soft : Color.Hex("#FBEBD6"), "panel_rounded_small");
+            UiBuild.Panel(row, i % 2 == 0 ? Rim : Color.Hex("#FBEBD6"), "panel_rounded_small");
             var badge = UiBuild.Node("Badge", row, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(76), new Vector2(0, 0.5f));
             UiBuild.Image(badge, i % 3 == 0 ? Orange : i % 3 == 1 ? Blue : Green, "circle");
             UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(44)), Color.White, icons[i]).preserveAspect = true;
@@ -144,14 +137,14 @@ public static class UiLook
 
         // Radial timer and progress bar bottom middle.
         var timer = UiBuild.Node("Timer", root, new Vector2(0.5f), new Vector2(100, -70), new Vector2(170));
-        UiBuild.Image(timer, Soft, "circle");
+        UiBuild.Image(timer, Rim, "circle");
         var fill = UiBuild.Image(UiBuild.Node("Fill", timer, new Vector2(0.5f), Vector2.Zero, new Vector2(170)), Orange, "circle", ImageType.Filled);
         fill.fillMethod = FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 0.65f;
         UiBuild.Image(UiBuild.Node("Hole", timer, new Vector2(0.5f), Vector2.Zero, new Vector2(120)), Cream, "circle");
         UiBuild.Text(UiBuild.Fill("T", timer), "65", 44, Brown).fontStyle = FontStyle.Bold;
 
         var bar = UiBuild.Node("Progress", root, new Vector2(0.5f), new Vector2(100, -240), new Vector2(420, 58));
-        UiBuild.Panel(bar, Soft, "panel_pill", 0.6f);
+        UiBuild.Panel(bar, Rim, "panel_pill", 0.6f);
         var barFill = UiBuild.Fill("Fill", bar, 6, 6, 6, 6);
         UiBuild.Panel(barFill, Green, "panel_pill", 0.5f);
         barFill.anchorMax = new Vector2(0.65f, 1);
@@ -211,7 +204,7 @@ public static class UiLook
         UiBuild.Text(UiBuild.Node("Label", row, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(200, 80), new Vector2(0, 0.5f)), label, 38, Brown, TextAnchor.MiddleLeft);
         var sr = UiBuild.Node("Slider", row, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(360, 44), new Vector2(1, 0.5f));
         var track = UiBuild.Fill("Track", sr, 0, 8, 0, 8);
-        UiBuild.Panel(track, Soft, "panel_pill", 0.35f);
+        UiBuild.Panel(track, Rim, "panel_pill", 0.35f);
         var fillArea = UiBuild.Fill("FillArea", sr, 0, 8, 0, 8);
         var fr = UiBuild.Fill("Fill", fillArea);
         UiBuild.Panel(fr, Orange, "panel_pill", 0.35f).raycastTarget = false;
@@ -234,7 +227,7 @@ public static class UiLook
         UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(50)), Color.White, icon);
         UiBuild.Text(UiBuild.Node("Label", row, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(300, 80), new Vector2(0, 0.5f)), label, 38, Brown, TextAnchor.MiddleLeft);
         var box = UiBuild.Node("Toggle", row, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(76), new Vector2(1, 0.5f));
-        UiBuild.Panel(box, Soft, "panel_rounded_small");
+        UiBuild.Panel(box, Rim, "panel_rounded_small");
         var check = UiBuild.Node("Check", box, new Vector2(0.5f), Vector2.Zero, new Vector2(76));
         var ck = UiBuild.Panel(check, Green, "panel_rounded_small");
         var mark = UiBuild.Image(UiBuild.Node("Mark", check, new Vector2(0.5f), Vector2.Zero, new Vector2(48)), Color.White, "icon_check");

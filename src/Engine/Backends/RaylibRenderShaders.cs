@@ -3,7 +3,19 @@ namespace Hearth.Backends;
 /// <summary>GLSL 330 sources of the renderer: a soft warm lit surface and the outline hull.</summary>
 static class RaylibRenderShaders
 {
-    public const string LitVertex = """
+    // Shared by the vertex shaders that turn normals into the world.
+    const string NormalOf = """
+        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
+        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
+        vec3 NormalOf(mat4 t, vec3 n)
+        {
+            mat3 m = mat3(t);
+            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
+            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
+        }
+        """;
+
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -16,14 +28,7 @@ static class RaylibRenderShaders
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
-        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
-        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
-        vec3 NormalOf(mat4 t, vec3 n)
-        {
-            mat3 m = mat3(t);
-            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
-            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
-        }
+        {{NormalOf}}
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
@@ -84,7 +89,7 @@ static class RaylibRenderShaders
 
     // The same light as the per-pixel pair, worked out at the vertices for untextured surfaces: both sides' colours
     // go down, and the fragment takes the one facing the eye (the per-pixel shader turns its normal the same way).
-    public const string VertexLitVertex = """
+    public const string VertexLitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -115,14 +120,7 @@ static class RaylibRenderShaders
             c = c / (1.0 + max(c - 0.85, 0.0));
             return mix(base, c, lit) + emission;
         }
-        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
-        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
-        vec3 NormalOf(mat4 t, vec3 n)
-        {
-            mat3 m = mat3(t);
-            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
-            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
-        }
+        {{NormalOf}}
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
@@ -145,7 +143,7 @@ static class RaylibRenderShaders
         void main() { finalColor = gl_FrontFacing ? colourIn : colourOut; }
         """;
 
-    public const string OutlineVertex = """
+    public const string OutlineVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -153,14 +151,7 @@ static class RaylibRenderShaders
         uniform mat4 mvp;
         uniform vec2 screenSize;
         uniform float outlineWidth;
-        // The inverse transpose (normals stay right under non-uniform scale: squashed spheres, long boxes) by
-        // cofactors, far cheaper per vertex than inverse(); the determinant's sign keeps mirrored normals outward.
-        vec3 NormalOf(mat4 t, vec3 n)
-        {
-            mat3 m = mat3(t);
-            vec3 c0 = cross(m[1], m[2]), c1 = cross(m[2], m[0]), c2 = cross(m[0], m[1]);
-            return mat3(c0, c1, c2) * n * sign(dot(m[0], c0));
-        }
+        {{NormalOf}}
         void main()
         {
             vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);

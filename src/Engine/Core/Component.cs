@@ -8,6 +8,13 @@ public abstract class Component : EngineObject
     internal GameObject _gameObject = null!;
 
     public GameObject gameObject => _gameObject;
+
+    /// <summary>Its game object's name: renaming the object renames its components, and the other way round.</summary>
+    public override string name
+    {
+        get => _gameObject?.name ?? "";
+        set { if (_gameObject != null) _gameObject.name = value; }
+    }
     public Transform transform => _gameObject.transform;
 
     public string tag { get => _gameObject.tag; set => _gameObject.tag = value; }

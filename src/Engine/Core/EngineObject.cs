@@ -5,7 +5,8 @@ namespace Hearth;
 /// <summary>Base of everything the engine owns: game objects and components.</summary>
 public abstract class EngineObject
 {
-    public string name = "";
+    /// <summary>The object's name. A component has no name of its own: it reads and renames its game object.</summary>
+    public abstract string name { get; set; }
     internal bool _destroyed;
 
     /// <summary>True from the moment Destroy is called.</summary>

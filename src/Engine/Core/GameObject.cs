@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
     internal Scene? _scene;
     public Transform transform { get; private set; }
 
+    public override string name { get; set; } = "";
     public string tag = "Untagged";
     int _layer;
 
@@ -28,7 +29,6 @@ public sealed class GameObject : EngineObject
         this.name = name;
         transform = customTransform ?? new Transform();
         transform._gameObject = this;
-        transform.name = name;
         _components.Add(transform);
         if (parent != null)
         {
@@ -98,7 +98,6 @@ public sealed class GameObject : EngineObject
     {
         if (_destroyed) throw new InvalidOperationException($"cannot add a component to destroyed {name}");
         c._gameObject = this;
-        c.name = name;
         _components.Add(c);
         if (c is Behaviour b && _activeInHierarchy) Lifecycle.Activate(b);
         return c;

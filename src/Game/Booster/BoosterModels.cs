@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth;
 using Hearth.Physics;
 using Hearth.Rendering;
+using static BoosterModelKit;
 
 /// <summary>
 /// The held booster models of the first chapter, made from primitives, each with its <see cref="Booster"/> and its
@@ -26,52 +27,12 @@ public static class BoosterModels
         GunIce(holder), GunElectric(holder), FlameSprayer(holder), BananaPeel(holder), HoneyComb(holder), MagicBall(holder),
     };
 
-    static MeshRenderer Part(PrimitiveType type, Transform parent, string name, Color c, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var r = MeshRenderer.Create(type, name, parent, c, pos, scale);
-        r.transform.localRotation = Mathx.Euler(euler.X, euler.Y, euler.Z);
-        return r;
-    }
-
-    static GameObject Root(Transform holder, TypeBooster type, Vector3 localPos)
-    {
-        var go = new GameObject(type.ToString(), holder);
-        go.transform.localPosition = localPos;
-        go.AddComponent<Booster>().type = type;
-        return go;
-    }
-
     static Rigidbody Body(GameObject go, float mass)
     {
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = mass;
         rb.isKinematic = true;
         return rb;
-    }
-
-    static void Finish(GameObject go)
-    {
-        foreach (var c in go.GetComponentsInChildren<Collider>(true)) c.enabled = false;
-        SetLayer(go.transform, Layers.NameToLayer(Keys.Tag_Player));
-        go.SetActive(false);
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        if (layer < 0) return;
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
-    }
-
-    static ParticleSystem Effect(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = pos;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.simulationSpace = SimulationSpace.World;
-        return ps;
     }
 
     /// <summary>A stubby pistol: body, barrel along +Z, grip below.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth;
 using Hearth.Rendering;
+using static BoosterModelKit;
 
 /// <summary>
 /// The second chapter's two direct boosters as held models: the bamboo launcher with its syringe and the mud gun.
@@ -13,46 +14,14 @@ public static class Chapter2BoosterModels
     public static readonly Color Mud = Color.Hex("#6B4A2E");
     public static readonly Color MudDark = Color.Hex("#4A321E");
 
+    static readonly Vector3 HeldAt = new(0.02f, 0.02f, 0f);
+
     public static List<GameObject> Build(Transform holder) => new() { Syringe(holder), GunMud(holder) };
-
-    static MeshRenderer Part(PrimitiveType type, Transform parent, string name, Color c, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var r = MeshRenderer.Create(type, name, parent, c, pos, scale);
-        r.transform.localRotation = Mathx.Euler(euler.X, euler.Y, euler.Z);
-        return r;
-    }
-
-    static GameObject Root(Transform holder, TypeBooster type)
-    {
-        var go = new GameObject(type.ToString(), holder);
-        go.transform.localPosition = new Vector3(0.02f, 0.02f, 0f);
-        go.AddComponent<Booster>().type = type;
-        return go;
-    }
-
-    static void Finish(GameObject go)
-    {
-        int layer = Layers.NameToLayer(Keys.Tag_Player);
-        foreach (var t in go.GetComponentsInChildren<Transform>(true))
-            if (layer >= 0) t.gameObject.layer = layer;
-        go.SetActive(false);
-    }
-
-    static ParticleSystem Effect(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = pos;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.simulationSpace = SimulationSpace.World;
-        return ps;
-    }
 
     /// <summary>A length of bamboo with a syringe loaded at its mouth; the launcher reloads each time it is shown.</summary>
     public static GameObject Syringe(Transform holder)
     {
-        var go = Root(holder, TypeBooster.Syringe);
+        var go = Root(holder, TypeBooster.Syringe, HeldAt);
         var t = go.transform;
         Part(PrimitiveType.Cylinder, t, "Tube", Bamboo, new(0, 0, 0.02f), new(0.05f, 0.12f, 0.05f), new(90, 0, 0));
         for (int i = 0; i < 3; i++) Part(PrimitiveType.Cylinder, t, "Node", BambooRing, new(0, 0, -0.08f + i * 0.1f), new(0.056f, 0.008f, 0.056f), new(90, 0, 0));
@@ -86,7 +55,7 @@ public static class Chapter2BoosterModels
     /// <summary>A chunky brown blaster that sprays a gout of mud.</summary>
     public static GameObject GunMud(Transform holder)
     {
-        var go = Root(holder, TypeBooster.GunMud);
+        var go = Root(holder, TypeBooster.GunMud, HeldAt);
         var t = go.transform;
         Part(PrimitiveType.Cube, t, "Body", Color.Hex("#C9A66B"), Vector3.Zero, new(0.06f, 0.07f, 0.15f));
         Part(PrimitiveType.Cylinder, t, "Barrel", MudDark, new(0, 0.01f, 0.11f), new(0.045f, 0.04f, 0.045f), new(90, 0, 0));

@@ -68,16 +68,16 @@ public static class FishingSetup
         root.transform.position = at;
         root.transform.rotation = rotation;
         var arm = new GameObject("Arm", root.transform);
-        BoardPart(PrimitiveType.Sphere, "Paw", arm.transform, "#F4B46A", Vector3.Zero, new Vector3(0.16f, 0.12f, 0.18f));
+        BoardKit.Part(PrimitiveType.Sphere, "Paw", arm.transform, "#F4B46A", Vector3.Zero, new Vector3(0.16f, 0.12f, 0.18f));
         for (int i = 0; i < 3; i++)
-            BoardPart(PrimitiveType.Sphere, "Bean", arm.transform, "#F4A6B8", new Vector3(-0.04f + i * 0.04f, 0.05f, 0.06f), new Vector3(0.035f));
-        var rod = BoardPart(PrimitiveType.Cylinder, "Rod", arm.transform, "#8B5A2B", new Vector3(0, 0.25f, 0.45f), new Vector3(0.025f, 0.55f, 0.025f));
+            BoardKit.Part(PrimitiveType.Sphere, "Bean", arm.transform, "#F4A6B8", new Vector3(-0.04f + i * 0.04f, 0.05f, 0.06f), new Vector3(0.035f));
+        var rod = BoardKit.Part(PrimitiveType.Cylinder, "Rod", arm.transform, "#8B5A2B", new Vector3(0, 0.25f, 0.45f), new Vector3(0.025f, 0.55f, 0.025f));
         rod.transform.localRotation = Mathx.Euler(60, 0, 0);
         var local = Vector3.Transform(water - at, Quaternion.Inverse(rotation));
         var bob = new GameObject("Bobber", root.transform);
         bob.transform.localPosition = new Vector3(local.X, local.Y + 0.03f, local.Z);
-        BoardPart(PrimitiveType.Sphere, "Red", bob.transform, "#FF4D4D", new Vector3(0, 0.03f, 0), new Vector3(0.07f));
-        BoardPart(PrimitiveType.Sphere, "White", bob.transform, "#FFFFFF", Vector3.Zero, new Vector3(0.065f));
+        BoardKit.Part(PrimitiveType.Sphere, "Red", bob.transform, "#FF4D4D", new Vector3(0, 0.03f, 0), new Vector3(0.07f));
+        BoardKit.Part(PrimitiveType.Sphere, "White", bob.transform, "#FFFFFF", Vector3.Zero, new Vector3(0.065f));
         var start = new AnimationClip("Cast", 0.6f, WrapMode.Once).Smooth()
             .Rotate("Arm", 0f, new Vector3(-30, 0, 0)).Rotate("Arm", 0.3f, new Vector3(-45, 0, 0)).Rotate("Arm", 0.6f, new Vector3(0, 0, 0));
         var wait = new AnimationClip("Wait", 1.6f).Smooth()
@@ -90,13 +90,6 @@ public static class FishingSetup
         hand._loopHandAnimation = wait;
         hand._endtHandAnimation = end;
         return hand;
-    }
-
-    static MeshRenderer BoardPart(PrimitiveType type, string name, Transform parent, string hex, Vector3 pos, Vector3 size)
-    {
-        var r = MeshRenderer.Create(type, name, parent, Color.Hex(hex), pos, size);
-        r.transform.localPosition = pos;
-        return r;
     }
 
     /// <summary>The fishing screen: the bubble area, the Continue button, the miss notice and the labels.</summary>
@@ -113,24 +106,24 @@ public static class FishingSetup
             UiBuild.Image(b, new Color(0.72f, 0.9f, 1f, 0.55f), "circle");
             UiBuild.Image(UiBuild.Node("Rim", b, new Vector2(0.5f), Vector2.Zero, new Vector2(170)), Color.White.WithAlpha(0.95f), "ring").raycastTarget = false;
             UiBuild.Image(UiBuild.Node("Shine", b, new Vector2(0.5f), new Vector2(-36, 36), new Vector2(44)), Color.White.WithAlpha(0.85f), "circle").raycastTarget = false;
-            UiBuild.Image(UiBuild.Node("Fish", b, new Vector2(0.5f), new Vector2(8, -8), new Vector2(70)), Color.Hex("#4DA3FF").WithAlpha(0.8f), "icon_fish").raycastTarget = false;
+            UiBuild.Image(UiBuild.Node("Fish", b, new Vector2(0.5f), new Vector2(8, -8), new Vector2(70)), UiPalette.Blue.WithAlpha(0.8f), "icon_fish").raycastTarget = false;
             manager._gameplay._bubbles.Add(b.gameObject.AddComponent<Bubble>());
             b.gameObject.SetActive(false);
         }
 
-        var hud = MiniGameHud.Build(screen, "FishingHud", (FishingTerms.Fish, "0", PopupKit.Orange), (FishingTerms.Attempt, "1/3", PopupKit.Blue));
+        var hud = MiniGameHud.Build(screen, "FishingHud", (FishingTerms.Fish, "0", UiPalette.Orange), (FishingTerms.Attempt, "1/3", UiPalette.Blue));
         gameUi._hud = hud.root;
         gameUi._caughtText = hud.values[0];
         gameUi._attemptText = hud.values[1];
         gameUi._hintText = hud.hint;
 
-        var cont = PopupKit.ActionButton(screen, "ButtonContinue", FishingTerms.Continue.text, "icon_play", PopupKit.Green, new Vector2(0.5f, 0f), new Vector2(0, 60));
+        var cont = PopupKit.ActionButton(screen, "ButtonContinue", FishingTerms.Continue.text, "icon_play", UiPalette.Green, new Vector2(0.5f, 0f), new Vector2(0, 60));
         cont.GetComponentInChildren<Text>()?.SetTerm(FishingTerms.Continue);
         cont.gameObject.SetActive(false);
         gameUi._buttonContinue = cont;
 
         var miss = UiBuild.Node("MissText", screen, new Vector2(0.5f), new Vector2(0, 60), new Vector2(620, 120));
-        UiBuild.Panel(miss, PopupKit.Pink, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(miss, UiPalette.Pink, "panel_pill").raycastTarget = false;
         var missLabel = UiBuild.Text(UiBuild.Fill("Label", miss, 20, 6, 20, 6), FishingTerms.Missed.text, 52, Color.White);
         missLabel.fontStyle = FontStyle.Bold;
         missLabel.SetTerm(FishingTerms.Missed);

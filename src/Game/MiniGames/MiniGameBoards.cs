@@ -19,13 +19,13 @@ public sealed class MiniGameHud
     {
         float w = Math.Max(560, cells.Length * 260);
         var rt = UiBuild.Node(name, ui, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(w, 170), new Vector2(0.5f, 1f));
-        UiBuild.Panel(UiBuild.Node("Shadow", rt, new Vector2(0.5f), new Vector2(0, -8), new Vector2(w, 170)), PopupKit.Brown.WithAlpha(0.35f), "panel_pill").raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", rt), PopupKit.Cream, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Shadow", rt, new Vector2(0.5f), new Vector2(0, -8), new Vector2(w, 170)), UiPalette.Brown.WithAlpha(0.35f), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", rt), UiPalette.Cream, "panel_pill").raycastTarget = false;
         var values = new Text[cells.Length];
         for (int i = 0; i < cells.Length; i++)
         {
             float x = (i + 0.5f) / cells.Length;
-            var label = UiBuild.Text(UiBuild.Node("Label" + i, rt, new Vector2(x, 0.84f), Vector2.Zero, new Vector2(240, 32)), cells[i].label.text, 26, PopupKit.Brown);
+            var label = UiBuild.Text(UiBuild.Node("Label" + i, rt, new Vector2(x, 0.84f), Vector2.Zero, new Vector2(240, 32)), cells[i].label.text, 26, UiPalette.Brown);
             label.SetTerm(cells[i].label);
             label.raycastTarget = false;
             var v = UiBuild.Text(UiBuild.Node("Value" + i, rt, new Vector2(x, 0.56f), Vector2.Zero, new Vector2(240, 62)), cells[i].value, 54, cells[i].color);
@@ -33,7 +33,7 @@ public sealed class MiniGameHud
             v.raycastTarget = false;
             values[i] = v;
         }
-        var hint = UiBuild.Text(UiBuild.Node("Hint", rt, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(w - 60, 40)), "", 30, PopupKit.Brown);
+        var hint = UiBuild.Text(UiBuild.Node("Hint", rt, new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(w - 60, 40)), "", 30, UiPalette.Brown);
         hint.shrinkToFit = true;
         hint.minSize = 18;
         hint.raycastTarget = false;
@@ -161,7 +161,7 @@ public static class CrocodileBoard
         game.effectArrow = BoardKit.Arrow(t, 0.7f);
         game.colliderTag = trigger.GetComponent<Collider>();
 
-        var hud = MiniGameHud.Build(ui, "CrocodileHud", (CrocodileTerms.Turn, "", PopupKit.Orange));
+        var hud = MiniGameHud.Build(ui, "CrocodileHud", (CrocodileTerms.Turn, "", UiPalette.Orange));
         hud.values[0].rectTransform.sizeDelta = new Vector2(520, 62);
         hud.values[0].fontSize = 40;
         hud.hint.SetTerm(CrocodileTerms.Hint);
@@ -214,7 +214,7 @@ public static class FindFishBoard
         game.effectArrow = BoardKit.Arrow(t, 0.85f);
         game.box_Collider = trigger;
 
-        var hud = MiniGameHud.Build(ui, "FindFishHud", (MiniGameTexts.Level, "1/5", PopupKit.Blue));
+        var hud = MiniGameHud.Build(ui, "FindFishHud", (MiniGameTexts.Level, "1/5", UiPalette.Blue));
         game.hud = hud.root;
         game.levelText = hud.values[0];
         game.hintText = hud.hint;
@@ -260,7 +260,7 @@ public static class MouseChaseBoard
             game.listMouse.Add(m.AddComponent<Mouse>());
         }
         game.effectArrow = BoardKit.Arrow(t, 0.6f);
-        var hud = MiniGameHud.Build(ui, "MouseChaseHud", (MiniGameTexts.Caught, "0/3", PopupKit.Orange));
+        var hud = MiniGameHud.Build(ui, "MouseChaseHud", (MiniGameTexts.Caught, "0/3", UiPalette.Orange));
         var rt = (RectTransform)hud.root.transform;
         rt.anchoredPosition = new Vector2(0, -150);
         hud.hint.SetTerm(MouseChaseTerms.Hint);

@@ -114,7 +114,7 @@ public static class MiniGameSetup
     static Button ExitButton(RectTransform ui)
     {
         var rt = UiBuild.Node(Keys.ButtonExitMiniGame, ui, new Vector2(0f, 1f), new Vector2(40, -150), new Vector2(120), new Vector2(0f, 1f));
-        UiBuild.Image(rt, Color.Hex("#FF6B8A"), "circle");
+        UiBuild.Image(rt, UiPalette.Pink, "circle");
         UiBuild.Image(UiBuild.Node("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(120)), Color.White.WithAlpha(0.9f), "ring").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(56)), Color.White, "icon_close").raycastTarget = false;
         var b = rt.gameObject.AddComponent<Button>();
@@ -136,7 +136,7 @@ public static class MiniGameSetup
     static void Badge(RectTransform play)
     {
         var rt = UiBuild.Node("ButtonFish", play, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(110, 46), new Vector2(0.5f, 0f));
-        UiBuild.Panel(rt, Color.Hex("#5B3A29"), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(rt, UiPalette.Brown, "panel_pill").raycastTarget = false;
         var fish = UiBuild.Node("Fish", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(110, 46));
         UiBuild.Image(UiBuild.Node("Icon", fish, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36), new Vector2(0, 0.5f)), Color.White, "icon_fish").raycastTarget = false;
         UiBuild.Text(UiBuild.Fill("Price", fish, 44, 0, 6, 0), PopupMiniGame.Fee.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Color.White).raycastTarget = false;
@@ -166,9 +166,7 @@ public static class WhackBoard
         foreach (var c in t.GetComponentsInChildren<Transform>())
             if (c.gameObject.name == "Mouse") c.gameObject.SetActive(false);
 
-        var root = new GameObject("WhackAMouseBoard");
-        root.transform.position = t.position;
-        root.transform.rotation = t.rotation;
+        var root = BoardKit.Root("WhackAMouseBoard", trigger);
         var game = root.AddComponent<WhackAMouseGame>();
         game.scoreMax = scoreMax;
         game.scoreText = score;
@@ -191,9 +189,7 @@ public static class WhackBoard
         }
         game.moleHoles = holes.ToArray();
 
-        var arrow = MeshRenderer.Create(PrimitiveType.Cone, "EffectArrow", root.transform, Color.Hex("#FFC93C"), new Vector3(0, 0.55f, 0), new Vector3(0.12f, 0.16f, 0.12f));
-        arrow.transform.localRotation = Mathx.Euler(180, 0, 0);
-        game.effectArrow = arrow.gameObject;
+        game.effectArrow = BoardKit.Arrow(root.transform, 0.55f);
 
         // Kept outside the template: the effect's copy would have to be rebuilt for nothing, and copies of a
         // particle system lose their particle buffer.
@@ -213,15 +209,7 @@ public static class WhackBoard
         ps.playOnAwake = false;
         game.effectWhack = ps;
 
-        var look = new GameObject("BoardCentre", root.transform);
-        look.transform.localPosition = new Vector3(0, 0.15f, 0);
-        var camGo = new GameObject("CameraGame", root.transform);
-        camGo.transform.localPosition = new Vector3(0, 0.8f, -0.55f);
-        var cam = camGo.AddComponent<VirtualCamera>();
-        cam.LookAt = look.transform;
-        cam.priority = 30;
-        camGo.SetActive(false);
-        game.cameraGame = cam;
+        game.cameraGame = BoardKit.Camera(root.transform, new Vector3(0, 0.8f, -0.55f), new Vector3(0, 0.15f, 0));
 
         root.SetActive(false);
         return root;

@@ -201,10 +201,10 @@ public static class AnimalPlacement
         return ps;
     }
 
-    /// <summary>Tag "Animal", a sphere the aim hits and a kinematic body.</summary>
     /// <summary>The body mass of the animals the cat catches and throws.</summary>
     public const float ThrownMass = 0.6f;
 
+    /// <summary>Tag "Animal", a sphere the aim hits and a kinematic body.</summary>
     static void Catchable(GameObject go, float radius, Vector3 center)
     {
         go.tag = Keys.Tag_Animal;

@@ -3,6 +3,7 @@ using Hearth;
 using Hearth.UI;
 using PawHouse.Prefabs.Popups;
 using static Hearth.UI.SpriteArt;
+using static UiPalette;
 
 /// <summary>Shared pieces of the scene panels' look: their icons, a chunky slider row and an on/off switch.</summary>
 public static class PanelLook
@@ -33,7 +34,7 @@ public static class PanelLook
 
         var area = UiBuild.Node("Slider", row, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(440, 70), new Vector2(1, 0.5f));
         var track = UiBuild.Node("Track", area, new Vector2(0.5f), Vector2.Zero, new Vector2(440, 34));
-        UiBuild.Panel(track, PopupKit.Rim, "panel_pill");
+        UiBuild.Panel(track, UiPalette.Rim, "panel_pill");
         var fillArea = UiBuild.Fill("FillArea", track, 0, 0, 0, 0);
         var fill = UiBuild.Fill("Fill", fillArea);
         UiBuild.Panel(fill, color, "panel_pill").raycastTarget = false;
@@ -65,7 +66,7 @@ public static class PanelLook
         var sw = UiBuild.Node("Switch", row, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(190, 84), new Vector2(1, 0.5f));
         var hit = UiBuild.Image(sw, new Color(1, 1, 1, 0));
         hit.raycastTarget = true;
-        var on = Switch(sw, "On", PopupKit.Green, true);
+        var on = Switch(sw, "On", UiPalette.Green, true);
         var off = Switch(sw, "Off", new Color(0.72f, 0.66f, 0.60f), false);
         var toggle = sw.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = hit;
@@ -100,7 +101,7 @@ public static class PanelLook
 
     static void LabelText(RectTransform row, string label, string term)
     {
-        var t = UiBuild.Text(UiBuild.Node("Label", row, new Vector2(0, 0.5f), new Vector2(134, 0), new Vector2(330, 90), new Vector2(0, 0.5f)), label, 46, PopupKit.Brown, TextAnchor.MiddleLeft);
+        var t = UiBuild.Text(UiBuild.Node("Label", row, new Vector2(0, 0.5f), new Vector2(134, 0), new Vector2(330, 90), new Vector2(0, 0.5f)), label, 46, UiPalette.Brown, TextAnchor.MiddleLeft);
         t.fontStyle = FontStyle.Bold;
         t.shrinkToFit = true;
         t.minSize = 24;
@@ -108,6 +109,4 @@ public static class PanelLook
         t.raycastTarget = false;
         t.term = term;
     }
-
-    public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -106,12 +106,12 @@ public static class FishRewardPanel
         UiBuild.Image(UiBuild.Fill("Backdrop", root), PopupKit.Backdrop).raycastTarget = true;
         var panel = UiBuild.Node("Panel", root, new Vector2(0.5f), new Vector2(0, -20), new Vector2(960, 740));
         UiBuild.Image(UiBuild.Node("Shadow", panel, new Vector2(0.5f), new Vector2(0, -14), new Vector2(1020, 800)), new Color(0.2f, 0.1f, 0.05f, 0.55f), "panel_shadow", ImageType.Sliced).raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Rim", panel), PopupKit.Rim);
-        UiBuild.Panel(UiBuild.Fill("Face", panel, 10, 16, 10, 10), PopupKit.Cream).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Rim", panel), UiPalette.Rim);
+        UiBuild.Panel(UiBuild.Fill("Face", panel, 10, 16, 10, 10), UiPalette.Cream).raycastTarget = false;
 
         var ribbon = UiBuild.Node("Ribbon", panel, new Vector2(0.5f, 1), new Vector2(0, 44), new Vector2(640, 116), new Vector2(0.5f, 1));
-        UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -8), new Vector2(640, 116)), PanelLook.Shade(PopupKit.Orange, 0.78f), "panel_pill").raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", ribbon), PopupKit.Orange, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -8), new Vector2(640, 116)), UiPalette.Shade(UiPalette.Orange, 0.78f), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", ribbon), UiPalette.Orange, "panel_pill").raycastTarget = false;
         var title = UiBuild.Text(UiBuild.Fill("Title", ribbon, 40, 8, 40, 8), timedOffer ? "Free fish!" : "You win!", 58, Color.White);
         title.fontStyle = FontStyle.Bold;
         title.shrinkToFit = true;
@@ -127,14 +127,14 @@ public static class FishRewardPanel
             UiBuild.Image(ray, new Color(1f, 0.82f, 0.35f, 0.28f), "panel_pill", ImageType.Sliced).raycastTarget = false;
         }
         UiBuild.Image(UiBuild.Node("Halo", glow, new Vector2(0.5f), Vector2.Zero, new Vector2(250)), new Color(1f, 0.93f, 0.7f), "circle").raycastTarget = false;
-        var fish = UiBuild.Image(UiBuild.Node("Fish", glow, new Vector2(0.5f), new Vector2(0, 6), new Vector2(190)), PopupKit.Blue, "icon_fish");
+        var fish = UiBuild.Image(UiBuild.Node("Fish", glow, new Vector2(0.5f), new Vector2(0, 6), new Vector2(190)), UiPalette.Blue, "icon_fish");
         fish.preserveAspect = true;
         fish.raycastTarget = false;
         glow.TweenLocalRotate(Mathx.Euler(0, 0, 8f), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).SetUnscaled().SetLink(glow.gameObject);
 
-        var amount = UiBuild.Text(UiBuild.Node("Amount", panel, new Vector2(0.5f, 1), new Vector2(0, -505), new Vector2(600, 130), new Vector2(0.5f)), timedOffer ? "+" + PopupGetMoreFish.OfferFish.ToString(CultureInfo.InvariantCulture) : "+0", 108, PopupKit.Gold);
+        var amount = UiBuild.Text(UiBuild.Node("Amount", panel, new Vector2(0.5f, 1), new Vector2(0, -505), new Vector2(600, 130), new Vector2(0.5f)), timedOffer ? "+" + PopupGetMoreFish.OfferFish.ToString(CultureInfo.InvariantCulture) : "+0", 108, UiPalette.Gold);
         amount.fontStyle = FontStyle.Bold;
-        amount.outlineColor = PopupKit.Brown;
+        amount.outlineColor = UiPalette.Brown;
         amount.outlineWidth = 5f;
         amount.raycastTarget = false;
 
@@ -145,14 +145,14 @@ public static class FishRewardPanel
         var body = UiBuild.Fill("Buttons", panel, 48, 44, 48, 0);
         if (timedOffer)
         {
-            Label(PopupKit.ActionButton(body, "ButtonClaim", "Claim", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(380, 116)), "btn_claim")
+            Label(PopupKit.ActionButton(body, "ButtonClaim", "Claim", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(380, 116)), "btn_claim")
                 .onClick.AddListener(view.ButtonCloseGetFish);
         }
         else
         {
-            Label(PopupKit.ActionButton(body, "ButtonClaim", "Claim", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(-210, 0), new Vector2(380, 116)), "btn_claim")
+            Label(PopupKit.ActionButton(body, "ButtonClaim", "Claim", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(-210, 0), new Vector2(380, 116)), "btn_claim")
                 .onClick.AddListener(view.ButtonClose);
-            Label(PopupKit.ActionButton(body, "ButtonX2", "x2 Reward", "icon_ads", PopupKit.Orange, new Vector2(0.5f, 0), new Vector2(210, 0), new Vector2(380, 116)), "btn_x2")
+            Label(PopupKit.ActionButton(body, "ButtonX2", "x2 Reward", "icon_ads", UiPalette.Orange, new Vector2(0.5f, 0), new Vector2(210, 0), new Vector2(380, 116)), "btn_x2")
                 .onClick.AddListener(view.ButtonX2Finsh);
         }
         // The amount stands clear of the buttons and in front of everything on the panel.

@@ -15,12 +15,7 @@ public class PopupLanguage : Popup<PopupLanguage>
     public Button? buttonClose;
     public Button? buttonOk;
 
-    public static PopupLanguage? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static PopupLanguage? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void Init()
     {
@@ -156,7 +151,7 @@ public static class LanguageChooser
             var pos = new Vector2(col * (RowSize.X + 30), -row * (RowSize.Y + 20));
             p.itemLanguages.Add(BuildRow(grid, Rows[i], pos));
         }
-        p.buttonOk = PopupKit.ActionButton(f.body, "ButtonOk", "OK", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(340, 108));
+        p.buttonOk = PopupKit.ActionButton(f.body, "ButtonOk", "OK", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(340, 108));
         var okLabel = p.buttonOk.GetComponentInChildren<Text>();
         if (okLabel != null) okLabel.term = "btn_ok";
         return f.root;
@@ -165,19 +160,19 @@ public static class LanguageChooser
     static ItemLanguage BuildRow(RectTransform grid, (ItemLanguage.Language language, string native, string code, Color color) r, Vector2 pos)
     {
         var rt = UiBuild.Node(r.language.ToString(), grid, new Vector2(0, 1), pos, RowSize, new Vector2(0, 1));
-        UiBuild.Panel(UiBuild.Node("Lip", rt, new Vector2(0.5f), new Vector2(0, -7), RowSize), PopupKit.Rim, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Lip", rt, new Vector2(0.5f), new Vector2(0, -7), RowSize), UiPalette.Rim, "panel_pill").raycastTarget = false;
         var face = UiBuild.Panel(UiBuild.Fill("Face", rt), Color.White, "panel_pill");
         var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(86), new Vector2(0, 0.5f));
         UiBuild.Image(badge, r.color, "circle").raycastTarget = false;
         var code = UiBuild.Text(UiBuild.Fill("Code", badge), r.code, 36, Color.White);
         code.fontStyle = FontStyle.Bold;
         code.raycastTarget = false;
-        var name = UiBuild.Text(UiBuild.Fill("Name", rt, 118, 8, 92, 8), r.native, 42, PopupKit.Brown, TextAnchor.MiddleLeft);
+        var name = UiBuild.Text(UiBuild.Fill("Name", rt, 118, 8, 92, 8), r.native, 42, UiPalette.Brown, TextAnchor.MiddleLeft);
         name.shrinkToFit = true;
         name.minSize = 22;
         name.wrap = false;
         name.raycastTarget = false;
-        var tick = UiBuild.Image(UiBuild.Node("Tick", rt, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70), new Vector2(1, 0.5f)), PopupKit.Green, "tick_badge");
+        var tick = UiBuild.Image(UiBuild.Node("Tick", rt, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(70), new Vector2(1, 0.5f)), UiPalette.Green, "tick_badge");
         tick.raycastTarget = false;
         tick.enabled = false;
 

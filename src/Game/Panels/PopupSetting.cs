@@ -117,12 +117,12 @@ public static class SettingsPanel
         var size = new Vector2(1120, 860);
         var panel = UiBuild.Node("Panel", root, new Vector2(0.5f), new Vector2(0, -24), size);
         UiBuild.Image(UiBuild.Node("Shadow", panel, new Vector2(0.5f), new Vector2(0, -14), size + new Vector2(60)), new Color(0.2f, 0.1f, 0.05f, 0.55f), "panel_shadow", ImageType.Sliced).raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Rim", panel), PopupKit.Rim);
-        UiBuild.Panel(UiBuild.Fill("Face", panel, 10, 16, 10, 10), PopupKit.Cream).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Rim", panel), UiPalette.Rim);
+        UiBuild.Panel(UiBuild.Fill("Face", panel, 10, 16, 10, 10), UiPalette.Cream).raycastTarget = false;
 
         var ribbon = UiBuild.Node("Ribbon", panel, new Vector2(0.5f, 1), new Vector2(0, 44), new Vector2(620, 116), new Vector2(0.5f, 1));
-        UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -8), new Vector2(620, 116)), PanelLook.Shade(PopupKit.Blue, 0.75f), "panel_pill").raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", ribbon), PopupKit.Blue, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -8), new Vector2(620, 116)), UiPalette.Shade(UiPalette.Blue, 0.75f), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", ribbon), UiPalette.Blue, "panel_pill").raycastTarget = false;
         var title = UiBuild.Text(UiBuild.Fill("Title", ribbon, 40, 8, 40, 8), "Settings", 58, Color.White);
         title.fontStyle = FontStyle.Bold;
         title.shrinkToFit = true;
@@ -133,12 +133,12 @@ public static class SettingsPanel
 
         var rows = UiBuild.Node("Rows", panel, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(960, 500), new Vector2(0.5f, 1));
         UiBuild.Panel(UiBuild.Fill("Card", rows, -10, -10, -10, -10), new Color(1f, 1f, 1f, 0.75f)).raycastTarget = false;
-        view.sliderBGM = PanelLook.SliderRow(rows, "Music", "icon_music", PopupKit.Pink, "Music", "txt_music", new Vector2(0, -4));
-        view.sliderSFX = PanelLook.SliderRow(rows, "Sound", "icon_sound_on", PopupKit.Orange, "Sound", "txt_sound", new Vector2(0, -102));
-        view.sliderSensitivity = PanelLook.SliderRow(rows, "Sensitivity", "icon_sensitivity", PopupKit.Blue, "Sensitivity", "txt_sensitivity", new Vector2(0, -200));
-        view.sliderDetail = PanelLook.SliderRow(rows, "Detail", "icon_detail", PopupKit.Orange, "3D detail", "txt_detail", new Vector2(0, -298),
+        view.sliderBGM = PanelLook.SliderRow(rows, "Music", "icon_music", UiPalette.Pink, "Music", "txt_music", new Vector2(0, -4));
+        view.sliderSFX = PanelLook.SliderRow(rows, "Sound", "icon_sound_on", UiPalette.Orange, "Sound", "txt_sound", new Vector2(0, -102));
+        view.sliderSensitivity = PanelLook.SliderRow(rows, "Sensitivity", "icon_sensitivity", UiPalette.Blue, "Sensitivity", "txt_sensitivity", new Vector2(0, -200));
+        view.sliderDetail = PanelLook.SliderRow(rows, "Detail", "icon_detail", UiPalette.Orange, "3D detail", "txt_detail", new Vector2(0, -298),
             Hearth.Rendering.GraphicsSettings.MinRenderScale);
-        var (toggle, on, off) = PanelLook.SwitchRow(rows, "Vibration", "icon_vibration", PopupKit.Green, "Vibration", "txt_vibration", new Vector2(0, -396));
+        var (toggle, on, off) = PanelLook.SwitchRow(rows, "Vibration", "icon_vibration", UiPalette.Green, "Vibration", "txt_vibration", new Vector2(0, -396));
         view.toggleVibration = toggle;
         view.imgOn = on;
         view.imgOff = off;
@@ -146,20 +146,20 @@ public static class SettingsPanel
         var buttons = UiBuild.Fill("Buttons", panel, 40, 44, 40, 0);
         if (inGame)
         {
-            Term(PopupKit.ActionButton(buttons, "ButtonLanguage", "Language", "icon_globe", PopupKit.Blue, new Vector2(0.5f, 0), new Vector2(-340, 0), new Vector2(320, 112)), "btn_language")
+            Term(PopupKit.ActionButton(buttons, "ButtonLanguage", "Language", "icon_globe", UiPalette.Blue, new Vector2(0.5f, 0), new Vector2(-340, 0), new Vector2(320, 112)), "btn_language")
                 .onClick.AddListener(view.ButtonLanguage);
-            Term(PopupKit.ActionButton(buttons, "ButtonChapter", "Chapters", "icon_book", PopupKit.Orange, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 112)), "btn_chapter")
+            Term(PopupKit.ActionButton(buttons, "ButtonChapter", "Chapters", "icon_book", UiPalette.Orange, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(320, 112)), "btn_chapter")
                 .onClick.AddListener(view.ButtonOpenChater);
-            Term(PopupKit.ActionButton(buttons, "ButtonHome", "Home", "icon_home", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(340, 0), new Vector2(320, 112)), "btn_home")
+            Term(PopupKit.ActionButton(buttons, "ButtonHome", "Home", "icon_home", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(340, 0), new Vector2(320, 112)), "btn_home")
                 .onClick.AddListener(view.ButtonHome);
         }
         else
         {
-            Term(PopupKit.ActionButton(buttons, "ButtonLanguage", "Language", "icon_globe", PopupKit.Blue, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(400, 112)), "btn_language")
+            Term(PopupKit.ActionButton(buttons, "ButtonLanguage", "Language", "icon_globe", UiPalette.Blue, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(400, 112)), "btn_language")
                 .onClick.AddListener(view.ButtonLanguage);
         }
 
-        var close = PopupKit.ActionButton(panel, "ButtonClose", "", null, PopupKit.Pink, new Vector2(1, 1), new Vector2(26, 26), new Vector2(100, 100));
+        var close = PopupKit.ActionButton(panel, "ButtonClose", "", null, UiPalette.Pink, new Vector2(1, 1), new Vector2(26, 26), new Vector2(100, 100));
         close.transform.Find("Label")?.gameObject.SetActive(false);
         close.transform.Find("Gloss")?.gameObject.SetActive(false);
         var x = UiBuild.Image(UiBuild.Node("Icon", (RectTransform)close.transform, new Vector2(0.5f), Vector2.Zero, new Vector2(42)), Color.White, "icon_close");

@@ -63,15 +63,15 @@ public static class TutorialCardPanel
         var size = new Vector2(1040, 560);
         var card = UiBuild.Node("Card", root, new Vector2(0.5f), new Vector2(0, 40), size);
         UiBuild.Image(UiBuild.Node("Shadow", card, new Vector2(0.5f), new Vector2(0, -14), size + new Vector2(60)), new Color(0.2f, 0.1f, 0.05f, 0.55f), "panel_shadow", ImageType.Sliced).raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Rim", card), PopupKit.Rim).raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", card, 10, 16, 10, 10), PopupKit.Cream).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Rim", card), UiPalette.Rim).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", card, 10, 16, 10, 10), UiPalette.Cream).raycastTarget = false;
 
         var badge = UiBuild.Node("PawBadge", card, new Vector2(0.5f, 1), new Vector2(0, 70), new Vector2(170), new Vector2(0.5f, 1));
-        UiBuild.Image(badge, PopupKit.Orange, "circle").raycastTarget = false;
+        UiBuild.Image(badge, UiPalette.Orange, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Ring", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(170)), Color.White, "ring").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Paw", badge, new Vector2(0.5f), new Vector2(0, -4), new Vector2(100)), Color.White, "icon_paw").raycastTarget = false;
 
-        var title = UiBuild.Text(UiBuild.Node("Title", card, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(900, 90), new Vector2(0.5f, 1)), "Welcome home, little cat!", 64, PopupKit.Brown);
+        var title = UiBuild.Text(UiBuild.Node("Title", card, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(900, 90), new Vector2(0.5f, 1)), "Welcome home, little cat!", 64, UiPalette.Brown);
         title.fontStyle = FontStyle.Bold;
         title.shrinkToFit = true;
         title.minSize = 30;
@@ -83,8 +83,8 @@ public static class TutorialCardPanel
         body.gameObject.AddComponent<LocalizedFontStyleSwitcher>();
 
         var label = UiBuild.Node("GotIt", card, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(480, 100), new Vector2(0.5f, 0));
-        UiBuild.Panel(UiBuild.Node("Lip", label, new Vector2(0.5f), new Vector2(0, -8), new Vector2(480, 100)), PanelLook.Shade(PopupKit.Green, 0.75f), "panel_pill").raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", label), PopupKit.Green, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Lip", label, new Vector2(0.5f), new Vector2(0, -8), new Vector2(480, 100)), UiPalette.Shade(UiPalette.Green, 0.75f), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", label), UiPalette.Green, "panel_pill").raycastTarget = false;
         var t = UiBuild.Text(UiBuild.Fill("Label", label, 20, 6, 20, 6), "Tap to start", 48, Color.White);
         t.fontStyle = FontStyle.Bold;
         t.shrinkToFit = true;

@@ -115,8 +115,8 @@ public class ShowNotification : Behaviour
         UiBuild.Panel(UiBuild.Fill("Face", rt), new Color(0.30f, 0.18f, 0.11f, 0.94f), "panel_pill").raycastTarget = false;
         UiBuild.Panel(UiBuild.Fill("Rim", rt, 6, 6, 6, 6), new Color(1f, 0.62f, 0.26f, 0.22f), "panel_pill").raycastTarget = false;
         var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(80), new Vector2(0, 0.5f));
-        UiBuild.Image(badge, PopupKit.Gold, "circle").raycastTarget = false;
-        var mark = UiBuild.Text(UiBuild.Fill("Mark", badge), "!", 56, PopupKit.Brown);
+        UiBuild.Image(badge, UiPalette.Gold, "circle").raycastTarget = false;
+        var mark = UiBuild.Text(UiBuild.Fill("Mark", badge), "!", 56, UiPalette.Brown);
         mark.fontStyle = FontStyle.Bold;
         var t = UiBuild.Text(UiBuild.Fill("Text", rt, 120, 10, 40, 10), "", 48, Color.White);
         t.fontStyle = FontStyle.Bold;

@@ -18,12 +18,7 @@ public abstract class FreeBoosterOffer<TSelf> : Popup<TSelf> where TSelf : FreeB
     public static string ResourceName => FreeBoosterOffers.ResourceOf(typeof(TSelf));
     public static string BoosterKey => FreeBoosterOffers.KeyOf(typeof(TSelf));
 
-    public static TSelf? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static TSelf? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void AddListener()
     {
@@ -138,13 +133,13 @@ public static class FreeBoosterOffers
         string key = OfferTermKeys.TryGetValue(title, out var k) ? k : title.ToLowerInvariant();
         f.title.term = "pb_title_" + key;
         var badge = UiBuild.Node("Badge", f.body, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(200), new Vector2(0.5f, 1));
-        UiBuild.Image(badge, PopupKit.Gold, "circle").raycastTarget = false;
+        UiBuild.Image(badge, UiPalette.Gold, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(130)), Color.White, "icon_booster").raycastTarget = false;
         var text = UiBuild.Node("Message", f.body, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(700, 110));
         PopupKit.BodyText(text, "Watch a short video and take the " + title.ToLowerInvariant() + " for free.", 40).term = "pb_msg_" + key;
         var popup = (T)f.popup;
         popup.buttonClose = f.close;
-        popup.buttonFreeBooster = PopupKit.ActionButton(f.body, "ButtonFreeBooster", "Free", "icon_ads", PopupKit.Green,
+        popup.buttonFreeBooster = PopupKit.ActionButton(f.body, "ButtonFreeBooster", "Free", "icon_ads", UiPalette.Green,
             new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(360, 112)).Term("txt_free");
         return f.root;
     }

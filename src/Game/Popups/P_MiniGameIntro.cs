@@ -17,12 +17,7 @@ public abstract class P_MiniGameIntro<TSelf> : Popup<TSelf> where TSelf : P_Mini
     public static string ResourceName => typeof(TSelf).Name;
     public static string GameName => ResourceName.Substring(2);
 
-    public static TSelf? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static TSelf? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void Init() => base.Init();
 
@@ -78,7 +73,7 @@ public abstract class P_MiniGameIntro<TSelf> : Popup<TSelf> where TSelf : P_Mini
             PopupKit.Bounce(p);
             var body = PopupKit.BodyText(f.body, rules, 42, 0, 140, 0, 0);
             if (termKey != null) body.term = "mg_rules_" + termKey;
-            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6)).Term("btn_play");
+            p.buttonPlay = PopupKit.ActionButton(f.body, "ButtonPlay", "Play", "icon_play", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 6)).Term("btn_play");
             p.buttonClose = f.close;
             return f.root;
         });
@@ -173,9 +168,9 @@ public class P_TimePlay : Popup<P_TimePlay>
             var p = root.AddComponent<P_TimePlay>();
             p.ignoreMaskClose = true;
             var box = UiBuild.Node("Box", rt, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 100), new Vector2(0.5f, 1f));
-            UiBuild.Panel(box, PopupKit.Cream);
-            UiBuild.Image(UiBuild.Node("Clock", box, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(56), new Vector2(0f, 0.5f)), PopupKit.Orange, "icon_paw").raycastTarget = false;
-            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box, 70, 0, 10, 0), "01:00", 56, PopupKit.Brown);
+            UiBuild.Panel(box, UiPalette.Cream);
+            UiBuild.Image(UiBuild.Node("Clock", box, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(56), new Vector2(0f, 0.5f)), UiPalette.Orange, "icon_paw").raycastTarget = false;
+            p.textTime = UiBuild.Text(UiBuild.Fill("Time", box, 70, 0, 10, 0), "01:00", 56, UiPalette.Brown);
             root.AddComponent<TimePlay>().text_Time = p.textTime;
             return root;
         });

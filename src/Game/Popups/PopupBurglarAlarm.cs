@@ -258,7 +258,7 @@ static class BurglarAlarmLook
     static void Siren(RectTransform banner, Vector2 anchor, Vector2 pos)
     {
         var s = UiBuild.Node("Siren", banner, anchor, pos, new Vector2(112));
-        UiBuild.Image(UiBuild.Fill("Face", s), PopupKit.Gold, "circle").raycastTarget = false;
+        UiBuild.Image(UiBuild.Fill("Face", s), UiPalette.Gold, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Fill("Ring", s), Color.White, "ring").raycastTarget = false;
         var mark = UiBuild.Text(UiBuild.Fill("Mark", s, 0, 4, 0, 0), "!", 80, DeepRed);
         mark.fontStyle = FontStyle.Bold;
@@ -269,8 +269,8 @@ static class BurglarAlarmLook
     {
         var size = new Vector2(1100, 640);
         UiBuild.Image(UiBuild.Node("Shadow", card, new Vector2(0.5f), new Vector2(0, -14), size + new Vector2(60)), new Color(0.2f, 0.1f, 0.05f, 0.55f), "panel_shadow", ImageType.Sliced).raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Rim", card), PopupKit.Rim).raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", card, 10, 16, 10, 10), PopupKit.Cream).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Rim", card), UiPalette.Rim).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", card, 10, 16, 10, 10), UiPalette.Cream).raycastTarget = false;
 
         var ribbon = UiBuild.Node("Ribbon", card, new Vector2(0.5f, 1), new Vector2(0, 44), new Vector2(680, 116), new Vector2(0.5f, 1));
         UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -8), new Vector2(680, 116)), DeepRed, "panel_pill").raycastTarget = false;
@@ -287,17 +287,17 @@ static class BurglarAlarmLook
         // The thief: a dark round face with a robber's mask and two eyes.
         var face = UiBuild.Node("Thief", card, new Vector2(0, 0.5f), new Vector2(70, 30), new Vector2(260), new Vector2(0, 0.5f));
         UiBuild.Image(UiBuild.Fill("Head", face), Night, "circle").raycastTarget = false;
-        UiBuild.Image(UiBuild.Fill("Ring", face), PopupKit.Rim, "ring").raycastTarget = false;
+        UiBuild.Image(UiBuild.Fill("Ring", face), UiPalette.Rim, "ring").raycastTarget = false;
         UiBuild.Panel(UiBuild.Node("Mask", face, new Vector2(0.5f), new Vector2(0, 18), new Vector2(220, 74)), Color.Hex("#111018"), "panel_pill").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("EyeL", face, new Vector2(0.5f), new Vector2(-46, 18), new Vector2(42, 30)), Color.White, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("EyeR", face, new Vector2(0.5f), new Vector2(46, 18), new Vector2(42, 30)), Color.White, "circle").raycastTarget = false;
-        UiBuild.Panel(UiBuild.Node("Grin", face, new Vector2(0.5f), new Vector2(0, -58), new Vector2(90, 18)), PopupKit.Rim, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Grin", face, new Vector2(0.5f), new Vector2(0, -58), new Vector2(90, 18)), UiPalette.Rim, "panel_pill").raycastTarget = false;
 
         var body = PopupKit.BodyText(UiBuild.Node("Body", card, new Vector2(1, 0.5f), new Vector2(-60, 36), new Vector2(660, 330), new Vector2(1, 0.5f)),
             "A thief has sneaked into Grandma's house! Find him and ambush him before he gets away with her things.", 44);
         body.term = "txt_burglar_tutorial";
 
-        var button = PopupKit.ActionButton(card, "ButtonClosePopup", "Got it!", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(380, 112)).Term("btn_got_it");
+        var button = PopupKit.ActionButton(card, "ButtonClosePopup", "Got it!", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(380, 112)).Term("btn_got_it");
         var label = button.GetComponentInChildren<Text>();
         if (label != null) label.term = "btn_got_it";
         p.closeButton = button;

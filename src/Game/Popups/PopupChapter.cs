@@ -95,19 +95,19 @@ public class PopupChapter : Popup<PopupChapter>
     {
         var size = new Vector2(440, 440);
         var rt = UiBuild.Node(name, body, new Vector2(0.5f), pos, size);
-        UiBuild.Panel(UiBuild.Node("Lip", rt, new Vector2(0.5f), new Vector2(0, -10), size), PopupKit.Rim, "panel_rounded").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Lip", rt, new Vector2(0.5f), new Vector2(0, -10), size), UiPalette.Rim, "panel_rounded").raycastTarget = false;
         var face = UiBuild.Panel(UiBuild.Fill("Face", rt), Color.White);
         var pic = UiBuild.Node("Picture", rt, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(396, 290), new Vector2(0.5f, 1));
         UiBuild.Panel(UiBuild.Fill("Sky", pic), sky, "panel_rounded_small").raycastTarget = false;
         UiBuild.Panel(UiBuild.Node("Ground", pic, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(396, 70), new Vector2(0.5f, 0)), Color.Hex("#8CC46B"), "panel_rounded_small").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Wall", pic, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(190, 130), new Vector2(0.5f, 0)), wall).raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Roof", pic, new Vector2(0.5f, 0), new Vector2(0, 176), new Vector2(250, 100), new Vector2(0.5f, 0)), roof, "roof_triangle").raycastTarget = false;
-        UiBuild.Image(UiBuild.Node("Door", pic, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(48, 78), new Vector2(0.5f, 0)), PopupKit.Brown).raycastTarget = false;
-        UiBuild.Image(UiBuild.Node("Sun", pic, new Vector2(1, 1), new Vector2(-56, -52), new Vector2(60)), PopupKit.Gold, "circle").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Door", pic, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(48, 78), new Vector2(0.5f, 0)), UiPalette.Brown).raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Sun", pic, new Vector2(1, 1), new Vector2(-56, -52), new Vector2(60)), UiPalette.Gold, "circle").raycastTarget = false;
 
         var ribbon = UiBuild.Node("Name", rt, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(320, 84), new Vector2(0.5f, 0));
-        UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -7), new Vector2(320, 84)), PanelLook.Shade(PopupKit.Orange, 0.78f), "panel_pill").raycastTarget = false;
-        UiBuild.Panel(UiBuild.Fill("Face", ribbon), PopupKit.Orange, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Node("Lip", ribbon, new Vector2(0.5f), new Vector2(0, -7), new Vector2(320, 84)), UiPalette.Shade(UiPalette.Orange, 0.78f), "panel_pill").raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Face", ribbon), UiPalette.Orange, "panel_pill").raycastTarget = false;
         var t = UiBuild.Text(UiBuild.Fill("Text", ribbon, 16, 4, 16, 4), title, 44, Color.White);
         t.term = term;
         t.fontStyle = FontStyle.Bold;
@@ -121,7 +121,7 @@ public class PopupChapter : Popup<PopupChapter>
             UiBuild.Panel(dark, new Color(0.12f, 0.07f, 0.05f, 0.6f)).raycastTarget = false;
             var badge = UiBuild.Node("LockBadge", dark, new Vector2(0.5f), new Vector2(0, 40), new Vector2(140));
             UiBuild.Image(badge, Color.White.WithAlpha(0.94f), "circle").raycastTarget = false;
-            UiBuild.Image(UiBuild.Node("Lock", badge, new Vector2(0.5f), new Vector2(0, 2), new Vector2(84)), PopupKit.Brown, "icon_lock").raycastTarget = false;
+            UiBuild.Image(UiBuild.Node("Lock", badge, new Vector2(0.5f), new Vector2(0, 2), new Vector2(84)), UiPalette.Brown, "icon_lock").raycastTarget = false;
         }
 
         var button = rt.gameObject.AddComponent<UIButton>();

@@ -65,12 +65,12 @@ public class PopupOpenMap : Popup<PopupOpenMap>
         // A golden key on a glowing disc with the price under it.
         var disc = UiBuild.Node("KeyDisc", f.body, new Vector2(0.5f, 1), new Vector2(-250, -30), new Vector2(230), new Vector2(0.5f, 1));
         UiBuild.Image(disc, Color.Hex("#FFF0C2"), "circle").raycastTarget = false;
-        UiBuild.Image(UiBuild.Fill("Ring", disc), PopupKit.Gold, "ring").raycastTarget = false;
+        UiBuild.Image(UiBuild.Fill("Ring", disc), UiPalette.Gold, "ring").raycastTarget = false;
         var key = UiBuild.Image(UiBuild.Node("Key", disc, new Vector2(0.5f), Vector2.Zero, new Vector2(140)), Color.Hex("#F2A81D"), "icon_key");
         key.preserveAspect = true;
         key.raycastTarget = false;
         var price = UiBuild.Node("Price", disc, new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(150, 62), new Vector2(0.5f, 0));
-        UiBuild.Panel(price, PopupKit.Brown, "panel_pill").raycastTarget = false;
+        UiBuild.Panel(price, UiPalette.Brown, "panel_pill").raycastTarget = false;
         var priceText = UiBuild.Text(UiBuild.Fill("Text", price, 10, 2, 10, 2), "x " + UnlockPrice, 40, Color.White);
         priceText.fontStyle = FontStyle.Bold;
         priceText.raycastTarget = false;
@@ -79,7 +79,7 @@ public class PopupOpenMap : Popup<PopupOpenMap>
             "A big garden waits behind the gate! Use 10 keys to open it.", 44);
         text.term = "txt_open_map";
 
-        p.buttonUnlock = PopupKit.ActionButton(f.body, "ButtonUnlock", "Unlock", "icon_key", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(400, 116)).Term("btn_unlock");
+        p.buttonUnlock = PopupKit.ActionButton(f.body, "ButtonUnlock", "Unlock", "icon_key", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(400, 116)).Term("btn_unlock");
         var label = p.buttonUnlock.GetComponentInChildren<Text>();
         if (label != null) label.term = "btn_unlock";
         return f.root;

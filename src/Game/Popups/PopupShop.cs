@@ -91,8 +91,8 @@ public static class ShopPanel
 {
     public static readonly (string name, string title, string icon, Color color, int amount)[] Rows =
     {
-        ("get_10_fish", "10 Fish", "icon_fish", PopupKit.Blue, PopupShop.FishReward),
-        ("get_1_key", "1 Key", "icon_key", PopupKit.Gold, PopupShop.KeyReward),
+        ("get_10_fish", "10 Fish", "icon_fish", UiPalette.Blue, PopupShop.FishReward),
+        ("get_1_key", "1 Key", "icon_key", UiPalette.Gold, PopupShop.KeyReward),
     };
 
     /// <summary>Builds the shop under <paramref name="parent"/>, switched off.</summary>
@@ -112,7 +112,7 @@ public static class ShopPanel
         {
             var (name, title, icon, color, _) = Rows[i];
             var row = UiBuild.Node(name, content, new Vector2(0.5f, 1), new Vector2(0, -20 - i * 190), new Vector2(780, 170), new Vector2(0.5f, 1));
-            UiBuild.Panel(UiBuild.Fill("Back", row), PopupKit.Rim).raycastTarget = false;
+            UiBuild.Panel(UiBuild.Fill("Back", row), UiPalette.Rim).raycastTarget = false;
             var badge = UiBuild.Node("Badge", row, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(130), new Vector2(0, 0.5f));
             UiBuild.Image(badge, color, "circle").raycastTarget = false;
             UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(84)), Color.White, icon).raycastTarget = false;
@@ -120,7 +120,7 @@ public static class ShopPanel
             var titleText = PopupKit.BodyText(label, title, 48);
             titleText.fontStyle = FontStyle.Bold;
             titleText.term = name == "get_10_fish" ? "txt_shop_10_fish" : "txt_shop_1_key";
-            var get = PopupKit.ActionButton(row, "ButtonGet", "Free", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(270, 104)).Term("txt_free");
+            var get = PopupKit.ActionButton(row, "ButtonGet", "Free", "icon_ads", UiPalette.Green, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(270, 104)).Term("txt_free");
             var node = row;
             if (name == "get_10_fish") get.onClick.AddListener(() => shop.ButtonGet10Fish(node));
             else get.onClick.AddListener(() => shop.ButtonGet1Key(node));

@@ -73,11 +73,11 @@ public class PopupShowAdsInter : Popup<PopupShowAdsInter>
         text.term = "txt_ads_inter_soon";
 
         var ring = UiBuild.Node("Ring", content, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(220), new Vector2(0.5f, 0));
-        UiBuild.Image(ring, PopupKit.Orange, "circle").raycastTarget = false;
+        UiBuild.Image(ring, UiPalette.Orange, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Fill("Rim", ring), Color.White, "ring").raycastTarget = false;
         var count = UiBuild.Text(UiBuild.Fill("Countdown", ring), "3", 120, Color.White);
         count.fontStyle = FontStyle.Bold;
-        count.outlineColor = PopupKit.Brown;
+        count.outlineColor = UiPalette.Brown;
         count.outlineWidth = 4f;
         count.raycastTarget = false;
         p.countdownText = count;

@@ -19,12 +19,7 @@ public class PopupTutorialUseFish : Popup<PopupTutorialUseFish>
     public Button? buttonGotIt;
     [NoClone] DelayedCall? showButton;
 
-    public static PopupTutorialUseFish? Show(Action? onClose = null)
-    {
-        var p = Open(ref Instance, ResourceName, onClose);
-        if (p != null) AdsManager.Instance.ShowMrecAds();
-        return p;
-    }
+    public static PopupTutorialUseFish? Show(Action? onClose = null) => OpenOverMrec(ResourceName, onClose);
 
     public override void Init()
     {
@@ -59,17 +54,17 @@ public class PopupTutorialUseFish : Popup<PopupTutorialUseFish>
         var bubble = UiBuild.Node("FishBubble", f.body, new Vector2(0, 0.5f), new Vector2(20, 60), new Vector2(300), new Vector2(0, 0.5f));
         UiBuild.Image(bubble, Color.Hex("#D8ECFF"), "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Fill("Ring", bubble), Color.White, "ring").raycastTarget = false;
-        var fish = UiBuild.Image(UiBuild.Node("Fish", bubble, new Vector2(0.5f), new Vector2(0, 0), new Vector2(190)), PopupKit.Blue, "icon_fish");
+        var fish = UiBuild.Image(UiBuild.Node("Fish", bubble, new Vector2(0.5f), new Vector2(0, 0), new Vector2(190)), UiPalette.Blue, "icon_fish");
         fish.preserveAspect = true;
         fish.raycastTarget = false;
-        UiBuild.Image(UiBuild.Node("Star1", bubble, new Vector2(0.5f), new Vector2(110, 105), new Vector2(60)), PopupKit.Gold, "icon_star").raycastTarget = false;
-        UiBuild.Image(UiBuild.Node("Star2", bubble, new Vector2(0.5f), new Vector2(-118, -92), new Vector2(44)), PopupKit.Gold, "icon_star").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Star1", bubble, new Vector2(0.5f), new Vector2(110, 105), new Vector2(60)), UiPalette.Gold, "icon_star").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Star2", bubble, new Vector2(0.5f), new Vector2(-118, -92), new Vector2(44)), UiPalette.Gold, "icon_star").raycastTarget = false;
 
         var text = PopupKit.BodyText(UiBuild.Node("Text", f.body, new Vector2(1, 0.5f), new Vector2(-10, 60), new Vector2(700, 320), new Vector2(1, 0.5f)),
             "Spend fish on boosters and mini-games. Now and then a short ad break comes along: thanks to it, the game stays free!", 42);
         text.term = "txt_use_fish";
 
-        var button = PopupKit.ActionButton(f.body, "ButtonGotIt", "Got it!", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(380, 112)).Term("btn_got_it");
+        var button = PopupKit.ActionButton(f.body, "ButtonGotIt", "Got it!", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(380, 112)).Term("btn_got_it");
         var label = button.GetComponentInChildren<Text>();
         if (label != null) label.term = "btn_got_it";
         p.buttonGotIt = button;

@@ -130,9 +130,9 @@ public static class BoosterShowcaseScene
     static void Buttons(Transform ui, TestBooster test)
     {
         var bar = UiBuild.Node("TestBoosterButtons", (RectTransform)ui, new Vector2(0.5f, 1f), new Vector2(-160f, -150f), new Vector2(760f, 112f), new Vector2(0.5f, 1f));
-        Bind(PopupKit.ActionButton(bar, "ButtonBamboo", "Bamboo", null, PopupKit.Green, new Vector2(0.5f, 0.5f), new Vector2(-190f, 0f), new Vector2(360f, 104f)), "btn_booster_bamboo")
+        Bind(PopupKit.ActionButton(bar, "ButtonBamboo", "Bamboo", null, UiPalette.Green, new Vector2(0.5f, 0.5f), new Vector2(-190f, 0f), new Vector2(360f, 104f)), "btn_booster_bamboo")
             .onClick.AddListener(test.ExecuteBamboo);
-        Bind(PopupKit.ActionButton(bar, "ButtonMudCannon", "Mud cannon", null, PopupKit.Orange, new Vector2(0.5f, 0.5f), new Vector2(190f, 0f), new Vector2(360f, 104f)), "btn_booster_mud_cannon")
+        Bind(PopupKit.ActionButton(bar, "ButtonMudCannon", "Mud cannon", null, UiPalette.Orange, new Vector2(0.5f, 0.5f), new Vector2(190f, 0f), new Vector2(360f, 104f)), "btn_booster_mud_cannon")
             .onClick.AddListener(test.ExecuteMudCannon);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth;
 using Hearth.UI;
 using static Hearth.UI.SpriteArt;
+using static UiPalette;
 
 /// <summary>
 /// What the gameplay canvas builder made: the scene's three name registries on the canvas root and the joystick
@@ -24,16 +25,6 @@ public sealed class GameplayCanvas
 /// </summary>
 public static class GameplayCanvasBuilder
 {
-    static readonly Color Brown = Color.Hex("#5B3A29");
-    static readonly Color Cream = Color.Hex("#FFF6E9");
-    static readonly Color Orange = Color.Hex("#FF9F43");
-    static readonly Color Green = Color.Hex("#5CC16B");
-    static readonly Color Blue = Color.Hex("#4DA3FF");
-    static readonly Color Pink = Color.Hex("#FF6B8A");
-    static readonly Color Purple = Color.Hex("#9B7BFF");
-    static readonly Color Gold = Color.Hex("#FFC93C");
-    static readonly Color Teal = Color.Hex("#2EC4B6");
-
     /// <summary>The context buttons the ray shows and hides: name, icon, label.</summary>
     public static readonly (string name, string icon, string label)[] ContextButtons =
     {

@@ -3,6 +3,7 @@ using Hearth;
 using Hearth.Rendering;
 using TextAnchor = Hearth.UI.TextAnchor;
 using Hearth.UI;
+using static UiPalette;
 
 namespace PawHouse.Scenes;
 
@@ -28,13 +29,6 @@ public static class TaskBoard
     /// <summary>Fish paid for each finished group of three side tasks.</summary>
     public const int RewardFishPerGroup = 50;
 
-    static readonly Color Cream = Color.Hex("#FFF6E9");
-    static readonly Color Brown = Color.Hex("#5B3A29");
-    static readonly Color SoftBrown = Color.Hex("#8A5A3C");
-    static readonly Color Orange = Color.Hex("#FF9F43");
-    static readonly Color Gold = Color.Hex("#FFC93C");
-    static readonly Color Green = Color.Hex("#5CC16B");
-    static readonly Color Blue = Color.Hex("#4DA3FF");
     static readonly Color Line = new(0.55f, 0.35f, 0.22f, 0.18f);
 
     const float Width = 560;
@@ -78,7 +72,7 @@ public static class TaskBoard
         // Main task: a ribbon, then the row.
         var ribbon = Shape(panel, "MainHeader", V(0, 1), V(Pad, -10), V(230, HeaderH - 8), Orange, "panel_pill", V(0, 1));
         Shape(ribbon, "Star", V(0, 0.5f), V(10, 0), V(30, 30), Color.White, "star", V(0, 0.5f));
-        Outlined(Label(ribbon, "Label", V(0, 0.5f), V(46, 0), V(172, 34), "Main task", 26, Color.White, true, TextAnchor.MiddleLeft, "txt_main_task"),
+        UiKit.Outlined(Label(ribbon, "Label", V(0, 0.5f), V(46, 0), V(172, 34), "Main task", 26, Color.White, true, TextAnchor.MiddleLeft, "txt_main_task"),
             Color.Lerp(Orange, Color.Black, 0.4f), 2f);
 
         var mainNode = UiBuild.Node("ItemMainTask", panel, V(0, 1), V(0, -HeaderH), V(Width, MainH), V(0, 1));
@@ -97,7 +91,7 @@ public static class TaskBoard
         var reward = Shape(mainNode, "Reward", V(1, 1), V(-Pad, -8), V(132, 52), Gold, "panel_pill", V(1, 1));
         var keyBadge = Shape(reward, "KeyBadge", V(0, 0.5f), V(4, 0), V(44, 44), Color.White, "circle", V(0, 0.5f));
         Shape(keyBadge, "Key", V(0.5f, 0.5f), Vector2.Zero, V(32, 32), Color.Hex("#E0A100"), "icon_key");
-        main.text_reward = Outlined(Label(reward, "Amount", V(0, 0.5f), V(54, 0), V(70, 40), "", 30, Color.White, true, TextAnchor.MiddleLeft),
+        main.text_reward = UiKit.Outlined(Label(reward, "Amount", V(0, 0.5f), V(54, 0), V(70, 40), "", 30, Color.White, true, TextAnchor.MiddleLeft),
             Color.Lerp(Gold, Color.Black, 0.45f), 2f);
 
         Button? skip = null;
@@ -177,7 +171,7 @@ public static class TaskBoard
         Shape(content, "Ribbon", V(0.5f, 0.5f), Vector2.Zero, V(900, 130), Orange, "panel_pill");
         Shape(content, "Face", V(0.5f, 0.5f), V(0, 2), V(880, 110), Cream, "panel_pill");
         var tag = Shape(content, "Tag", V(0.5f, 1f), V(0, 26), V(260, 52), Orange, "panel_pill", V(0.5f, 1f));
-        Outlined(Label(tag, "Label", V(0.5f, 0.5f), Vector2.Zero, V(230, 40), "Main task", 28, Color.White, true, term: "txt_main_task"),
+        UiKit.Outlined(Label(tag, "Label", V(0.5f, 0.5f), Vector2.Zero, V(230, 40), "Main task", 28, Color.White, true, term: "txt_main_task"),
             Color.Lerp(Orange, Color.Black, 0.4f), 2f);
         Shape(content, "StarL", V(0, 0.5f), V(34, 0), V(56, 56), Gold, "star", V(0, 0.5f));
         Shape(content, "StarR", V(1, 0.5f), V(-34, 0), V(56, 56), Gold, "star", V(1, 0.5f));
@@ -200,7 +194,7 @@ public static class TaskBoard
         var face = UiBuild.Node("Face", node, V(0.5f, 0.5f), Vector2.Zero, V(132, 50));
         var faceImg = UiBuild.Panel(face, Green, "panel_pill");
         Shape(face, "Ads", V(0, 0.5f), V(8, 0), V(36, 36), Color.White, "icon_ads", V(0, 0.5f));
-        Outlined(Label(face, "Label", V(0, 0.5f), V(48, 0), V(76, 36), "Skip", 26, Color.White, true, term: "btn_skip"),
+        UiKit.Outlined(Label(face, "Label", V(0, 0.5f), V(48, 0), V(76, 36), "Skip", 26, Color.White, true, term: "btn_skip"),
             Color.Lerp(Green, Color.Black, 0.45f), 2f);
         var b = node.gameObject.AddComponent<Button>();
         b.targetGraphic = faceImg;
@@ -268,13 +262,6 @@ public static class TaskBoard
             TextAnchor.MiddleRight => V(1, anchor.Y),
             _ => null,
         });
-
-    static Text Outlined(Text t, Color outline, float width)
-    {
-        t.outlineColor = outline;
-        t.outlineWidth = width;
-        return t;
-    }
 }
 
 /// <summary>Keeps a UI particle burst on its rectangle's centre, whatever the screen size.</summary>

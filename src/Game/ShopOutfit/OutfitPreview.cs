@@ -98,10 +98,10 @@ public class OutfitPreview : Behaviour
         {
             Card(panel, "FaceLeft", new Vector2(-ps.X / 2, -ps.Y / 2), new Vector2(cl + 24, ps.Y / 2)),
             Card(panel, "FaceRight", new Vector2(cr - 24, -ps.Y / 2), new Vector2(ps.X / 2, ps.Y / 2)),
-            Strip(panel, "FaceTop", new Vector2(cl, ct), new Vector2(cr, ps.Y / 2 - 10), PopupKit.Cream),
-            Strip(panel, "FaceBottom", new Vector2(cl, -ps.Y / 2 + 16), new Vector2(cr, cb), PopupKit.Cream),
-            Strip(panel, "RimTop", new Vector2(cl, ps.Y / 2 - 10), new Vector2(cr, ps.Y / 2), PopupKit.Rim),
-            Strip(panel, "RimBottom", new Vector2(cl, -ps.Y / 2), new Vector2(cr, -ps.Y / 2 + 16), PopupKit.Rim),
+            Strip(panel, "FaceTop", new Vector2(cl, ct), new Vector2(cr, ps.Y / 2 - 10), UiPalette.Cream),
+            Strip(panel, "FaceBottom", new Vector2(cl, -ps.Y / 2 + 16), new Vector2(cr, cb), UiPalette.Cream),
+            Strip(panel, "RimTop", new Vector2(cl, ps.Y / 2 - 10), new Vector2(cr, ps.Y / 2), UiPalette.Rim),
+            Strip(panel, "RimBottom", new Vector2(cl, -ps.Y / 2), new Vector2(cr, -ps.Y / 2 + 16), UiPalette.Rim),
         };
         for (int i = faces.Count - 1; i >= 0; i--) faces[i].SetSiblingIndex(0);
 
@@ -109,11 +109,11 @@ public class OutfitPreview : Behaviour
         // Takes the drag, so turning the cat does not also turn the view behind it.
         UiBuild.Image(win, new Color(1, 1, 1, 0f)).raycastTarget = true;
         const float t = 10f;
-        Strip(win, "FrameTop", new Vector2(-size.X / 2 - t, size.Y / 2), new Vector2(size.X / 2 + t, size.Y / 2 + t), PopupKit.Rim);
-        Strip(win, "FrameBottom", new Vector2(-size.X / 2 - t, -size.Y / 2 - t), new Vector2(size.X / 2 + t, -size.Y / 2), PopupKit.Rim);
-        Strip(win, "FrameLeft", new Vector2(-size.X / 2 - t, -size.Y / 2), new Vector2(-size.X / 2, size.Y / 2), PopupKit.Rim);
-        Strip(win, "FrameRight", new Vector2(size.X / 2, -size.Y / 2), new Vector2(size.X / 2 + t, size.Y / 2), PopupKit.Rim);
-        var hint = UiBuild.Text(UiBuild.Node("DragHint", win, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(size.X - 40, 50)), "Drag to turn", 32, PopupKit.Brown);
+        Strip(win, "FrameTop", new Vector2(-size.X / 2 - t, size.Y / 2), new Vector2(size.X / 2 + t, size.Y / 2 + t), UiPalette.Rim);
+        Strip(win, "FrameBottom", new Vector2(-size.X / 2 - t, -size.Y / 2 - t), new Vector2(size.X / 2 + t, -size.Y / 2), UiPalette.Rim);
+        Strip(win, "FrameLeft", new Vector2(-size.X / 2 - t, -size.Y / 2), new Vector2(-size.X / 2, size.Y / 2), UiPalette.Rim);
+        Strip(win, "FrameRight", new Vector2(size.X / 2, -size.Y / 2), new Vector2(size.X / 2 + t, size.Y / 2), UiPalette.Rim);
+        var hint = UiBuild.Text(UiBuild.Node("DragHint", win, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(size.X - 40, 50)), "Drag to turn", 32, UiPalette.Brown);
         hint.raycastTarget = false;
         hint.term = "txt_drag_to_turn";
         return win;
@@ -133,8 +133,8 @@ public class OutfitPreview : Behaviour
     static RectTransform Card(RectTransform panel, string name, Vector2 min, Vector2 max)
     {
         var rt = UiBuild.Node(name, panel, new Vector2(0.5f), (min + max) / 2, max - min);
-        UiBuild.Panel(UiBuild.Fill("Rim", rt), PopupKit.Rim);
-        UiBuild.Panel(UiBuild.Fill("Face", rt, 10, 16, 10, 10), PopupKit.Cream).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Rim", rt), UiPalette.Rim);
+        UiBuild.Panel(UiBuild.Fill("Face", rt, 10, 16, 10, 10), UiPalette.Cream).raycastTarget = false;
         return rt;
     }
 

@@ -18,15 +18,15 @@ public static class OutfitCatalog
         new(ItemOutfit.TypeOutfit.skin, 0, "Ginger", 0, Skins[0]),
         new(ItemOutfit.TypeOutfit.skin, 1, "Snow", 60, Skins[1]),
         new(ItemOutfit.TypeOutfit.skin, 2, "Midnight", 120, Skins[2]),
-        new(ItemOutfit.TypeOutfit.hat, 0, "No hat", 0, PopupKit.Rim),
-        new(ItemOutfit.TypeOutfit.hat, 1, "Party hat", 50, PopupKit.Pink),
+        new(ItemOutfit.TypeOutfit.hat, 0, "No hat", 0, UiPalette.Rim),
+        new(ItemOutfit.TypeOutfit.hat, 1, "Party hat", 50, UiPalette.Pink),
         new(ItemOutfit.TypeOutfit.hat, 2, "Top hat", 100, Color.Hex("#3B3030")),
-        new(ItemOutfit.TypeOutfit.clothes, 0, "No collar", 0, PopupKit.Rim),
+        new(ItemOutfit.TypeOutfit.clothes, 0, "No collar", 0, UiPalette.Rim),
         new(ItemOutfit.TypeOutfit.clothes, 1, "Red collar", 40, Color.Hex("#E0403A")),
-        new(ItemOutfit.TypeOutfit.clothes, 2, "Gold collar", 80, PopupKit.Gold),
-        new(ItemOutfit.TypeOutfit.shoe, 0, "Bare paws", 0, PopupKit.Rim),
-        new(ItemOutfit.TypeOutfit.shoe, 1, "Blue boots", 70, PopupKit.Blue),
-        new(ItemOutfit.TypeOutfit.shoe, 2, "Green boots", 90, PopupKit.Green),
+        new(ItemOutfit.TypeOutfit.clothes, 2, "Gold collar", 80, UiPalette.Gold),
+        new(ItemOutfit.TypeOutfit.shoe, 0, "Bare paws", 0, UiPalette.Rim),
+        new(ItemOutfit.TypeOutfit.shoe, 1, "Blue boots", 70, UiPalette.Blue),
+        new(ItemOutfit.TypeOutfit.shoe, 2, "Green boots", 90, UiPalette.Green),
     };
 
     /// <summary>The term of an outfit's name: "outfit_" and the English name in lower case, spaces as underscores.</summary>
@@ -108,7 +108,7 @@ public static class CatOutfits
         if (e.id > 0)
         {
             MeshRenderer.Create(PrimitiveType.Cylinder, "Band", g.transform, e.color, Vector3.Zero, new Vector3(0.15f, 0.012f, 0.15f));
-            MeshRenderer.Create(PrimitiveType.Sphere, "Bell", g.transform, PopupKit.Gold, new Vector3(0f, -0.03f, 0.075f), new Vector3(0.03f));
+            MeshRenderer.Create(PrimitiveType.Sphere, "Bell", g.transform, UiPalette.Gold, new Vector3(0f, -0.03f, 0.075f), new Vector3(0.03f));
         }
         return g;
     }
@@ -182,10 +182,10 @@ public static class OutfitShopPanel
         {
             int slot = left ? leftIndex++ : rightIndex++;
             var tabRt = UiBuild.Node("Tab" + type, f.body, new Vector2(0.5f, 1), new Vector2((left ? -GridX - 100 : GridX - 100) + slot * 200, -10), new Vector2(190, 80), new Vector2(0.5f, 1));
-            UiBuild.Panel(UiBuild.Fill("Face", tabRt), PopupKit.Orange, "panel_pill");
-            var dim = UiBuild.Panel(UiBuild.Fill("NotSelected", tabRt), PopupKit.Rim, "panel_pill");
+            UiBuild.Panel(UiBuild.Fill("Face", tabRt), UiPalette.Orange, "panel_pill");
+            var dim = UiBuild.Panel(UiBuild.Fill("NotSelected", tabRt), UiPalette.Rim, "panel_pill");
             dim.raycastTarget = false;
-            var t = UiBuild.Text(UiBuild.Fill("Label", tabRt, 10, 4, 10, 4), label, 36, PopupKit.Brown);
+            var t = UiBuild.Text(UiBuild.Fill("Label", tabRt, 10, 4, 10, 4), label, 36, UiPalette.Brown);
             t.raycastTarget = false;
             t.term = "tab_" + label.ToLowerInvariant();
             t.shrinkToFit = true;
@@ -223,7 +223,7 @@ public static class OutfitShopPanel
     static void Cell(RectTransform grid, OutfitCatalog.Entry e, int i)
     {
         var rt = UiBuild.Node("Outfit" + e.id, grid, new Vector2(0.5f, 1), new Vector2(0, -i * 185), new Vector2(CellWidth, 170), new Vector2(0.5f, 1));
-        UiBuild.Panel(UiBuild.Fill("Back", rt), PopupKit.Rim).raycastTarget = false;
+        UiBuild.Panel(UiBuild.Fill("Back", rt), UiPalette.Rim).raycastTarget = false;
         var badge = UiBuild.Node("Badge", rt, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110), new Vector2(0, 0.5f));
         UiBuild.Image(badge, e.color, "circle").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", badge, new Vector2(0.5f), Vector2.Zero, new Vector2(76)), Color.White, OutfitCatalog.Icon(e.type)).raycastTarget = false;
@@ -237,11 +237,11 @@ public static class OutfitShopPanel
         item.valueFish = e.price;
         item.ownedByDefault = e.id == 0;
         var size = new Vector2(118, 84);
-        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, PopupKit.Orange, new Vector2(1, 0.5f), new Vector2(-14, 0), size).Term("btn_wear");
+        var wear = PopupKit.ActionButton(rt, "ButtonEquip", "Wear", null, UiPalette.Orange, new Vector2(1, 0.5f), new Vector2(-14, 0), size).Term("btn_wear");
         wear.onClick.AddListener(item.ButtonEquipment);
-        var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", PopupKit.Blue, new Vector2(1, 0.5f), new Vector2(-142, 0), new Vector2(150, 84));
+        var fish = PopupKit.ActionButton(rt, "ButtonBuyFish", e.price.ToString(System.Globalization.CultureInfo.InvariantCulture), "icon_fish", UiPalette.Blue, new Vector2(1, 0.5f), new Vector2(-142, 0), new Vector2(150, 84));
         fish.onClick.AddListener(item.ButtonBuyWithFish);
-        var ads = PopupKit.ActionButton(rt, "ButtonBuyAds", "", "icon_ads", PopupKit.Green, new Vector2(1, 0.5f), new Vector2(-14, 0), size);
+        var ads = PopupKit.ActionButton(rt, "ButtonBuyAds", "", "icon_ads", UiPalette.Green, new Vector2(1, 0.5f), new Vector2(-14, 0), size);
         ads.onClick.AddListener(item.ButtonBuyWithAds);
         item.m_euqipment = wear.gameObject;
         item.m_buyWithFish = fish.gameObject;

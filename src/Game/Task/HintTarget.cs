@@ -13,7 +13,7 @@ public class HintTarget : Behaviour
 
     /// <summary>Where on the object the arrow points, from its origin.</summary>
     public Vector3 offset = new(0f, 0.3f, 0f);
-    public Color color = Color.Hex("#FFC93C");
+    public Color color = UiPalette.Gold;
 
     static HintTarget() => Engine.Resetting += _shown.Clear;
 

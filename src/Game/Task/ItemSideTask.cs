@@ -10,7 +10,7 @@ public class ItemSideTask : Behaviour
     public Image? iconTick;
     /// <summary>The title's localised text: its term is the task id, the task's name is the fallback.</summary>
     public Text? localizeComponent;
-    public Color timesColor = Color.Hex("#8A5A3C");
+    public Color timesColor = UiPalette.SoftBrown;
     public Color doneColor = Color.Hex("#3FA34D");
 
     [NoClone] public bool isComplete;

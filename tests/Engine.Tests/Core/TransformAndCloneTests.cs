@@ -137,6 +137,24 @@ public class CloneTests : IDisposable
     }
 
     [Fact]
+    public void A_component_bears_its_object_name_through_renames_and_copies()
+    {
+        _h.Build("s", _ => { });
+        var bird = new GameObject("Dove");
+        var l = bird.AddComponent<Linker>();
+        bird.name = "Sparrow";
+        Assert.Equal(("Sparrow", "Sparrow"), (bird.transform.name, l.name));
+        l.name = "Robin";
+        Assert.Equal("Robin", bird.name);
+        Assert.Equal("Robin (Linker)", l.ToString());
+
+        var copy = GameObject.Instantiate(bird);
+        copy.name = "Wren";
+        Assert.Equal(("Wren", "Wren"), (copy.transform.name, copy.GetComponent<Linker>()!.name));
+        Assert.Equal(("Robin", "Robin"), (bird.transform.name, l.name));
+    }
+
+    [Fact]
     public void A_template_stays_dormant_and_copies_can_start_inactive()
     {
         _h.Build("s", _ => { });

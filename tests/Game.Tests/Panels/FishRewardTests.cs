@@ -1,11 +1,12 @@
 using Hearth;
 using PawHouse.Platform.Ads;
+using Game.Tests.Popups;
 
 namespace Game.Tests.Panels;
 
 public sealed class FishRewardTests : IDisposable
 {
-    readonly PanelFixture f = new();
+    readonly PopupStackFixture f = new();
     public void Dispose()
     {
         f.Dispose();
@@ -38,16 +39,16 @@ public sealed class FishRewardTests : IDisposable
         panel.ButtonClose();
         panel.ButtonClose();
         panel.ButtonX2Finsh();
-        Assert.Equal(25, PanelFixture.Fish);
+        Assert.Equal(25, PopupStackFixture.Fish);
         Assert.DoesNotContain(f.Mediation.Calls, c => c.StartsWith("show Rewarded", StringComparison.Ordinal));
 
         Time.timeScale = 0f;
-        f.H.Seconds(2.4f, PanelFixture.Dt);
+        f.H.Seconds(2.4f, PopupStackFixture.Dt);
         Assert.True(panel.gameObject.activeSelf);
-        f.H.Seconds(0.2f, PanelFixture.Dt);
+        f.H.Seconds(0.2f, PopupStackFixture.Dt);
         Assert.False(panel.gameObject.activeSelf);
         Assert.Equal("hide mrec " + MaxKeys.mRecID, f.Mediation.Calls.Last(c => c.Contains("mrec", StringComparison.Ordinal)));
-        Assert.Equal(25, PanelFixture.Fish);
+        Assert.Equal(25, PopupStackFixture.Fish);
     }
 
     [Fact]
@@ -56,12 +57,12 @@ public sealed class FishRewardTests : IDisposable
         var panel = Open(timedOffer: false, reward: 10);
         f.Mediation.Ready.Add((MediationFormat.Rewarded, Rewarded));
         panel.ButtonX2Finsh();
-        Assert.Equal(0, PanelFixture.Fish);
+        Assert.Equal(0, PopupStackFixture.Fish);
         AdWatched();
-        Assert.Equal(20, PanelFixture.Fish);
+        Assert.Equal(20, PopupStackFixture.Fish);
         Assert.Equal("+20", panel.text_number_fish!.text);
         panel.ButtonClose();
-        Assert.Equal(20, PanelFixture.Fish);
+        Assert.Equal(20, PopupStackFixture.Fish);
     }
 
     [Fact]
@@ -73,7 +74,7 @@ public sealed class FishRewardTests : IDisposable
         f.H.Seconds(3f);
         Assert.True(panel.gameObject.activeSelf);
         panel.ButtonClose();
-        Assert.Equal(10, PanelFixture.Fish);
+        Assert.Equal(10, PopupStackFixture.Fish);
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public sealed class FishRewardTests : IDisposable
         panel.ButtonX2Finsh();
         panel.ButtonClose(); // the stand-in ad does not block the panel
         AdWatched();
-        Assert.Equal(10, PanelFixture.Fish);
+        Assert.Equal(10, PopupStackFixture.Fish);
 
         f.H.Seconds(6f); // closed, and the ad network's hold is over
         f.Mediation.Ready.Add((MediationFormat.Rewarded, Rewarded));
@@ -93,9 +94,9 @@ public sealed class FishRewardTests : IDisposable
         panel.gameObject.SetActive(false);
         panel.gameObject.SetActive(true);
         AdWatched();
-        Assert.Equal(10, PanelFixture.Fish);
+        Assert.Equal(10, PopupStackFixture.Fish);
         panel.ButtonClose();
-        Assert.Equal(20, PanelFixture.Fish);
+        Assert.Equal(20, PopupStackFixture.Fish);
     }
 
     // After the close of the timed offer: the fish card the first time, then the countdown only when allowed.
@@ -111,7 +112,7 @@ public sealed class FishRewardTests : IDisposable
             PopupTutorialUseFish.Instance.IsAlive() && PopupTutorialUseFish.Instance!.gameObject.activeInHierarchy ? "card" : null,
             PopupShowAdsInter.Instance.IsAlive() && PopupShowAdsInter.Instance!.gameObject.activeInHierarchy ? "countdown" : null,
         }.OfType<string>().ToArray();
-        PanelFixture.Pref.first_ads_inter = firstAdsInter;
+        PopupStackFixture.Pref.first_ads_inter = firstAdsInter;
         RemoteConfig.ads_inter_get_more_fish = remoteAllows;
         DisplayInterAds? timer = null;
         var panel = Open(timedOffer: true, reward: 40, () => timer = new GameObject("Timer").AddComponent<DisplayInterAds>());
@@ -119,13 +120,13 @@ public sealed class FishRewardTests : IDisposable
         Assert.Equal("+5", panel.text_number_fish!.text);
         panel.ButtonCloseGetFish();
         panel.ButtonCloseGetFish();
-        Assert.Equal(5, PanelFixture.Fish);
+        Assert.Equal(5, PopupStackFixture.Fish);
         Assert.False(timer.isShowPopup);
         Assert.Equal("+5", panel.text_number_fish.text);
 
-        f.H.Seconds(2.4f, PanelFixture.Dt);
+        f.H.Seconds(2.4f, PopupStackFixture.Dt);
         Assert.Empty(Shown());
-        f.H.Seconds(0.2f, PanelFixture.Dt);
+        f.H.Seconds(0.2f, PopupStackFixture.Dt);
         Assert.False(panel.gameObject.activeSelf);
         Assert.Equal(followUp == "" ? Array.Empty<string>() : new[] { followUp }, Shown());
     }

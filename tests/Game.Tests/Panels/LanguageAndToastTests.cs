@@ -1,12 +1,13 @@
 using Hearth;
 using Hearth.Localisation;
 using Hearth.UI;
+using Game.Tests.Popups;
 
 namespace Game.Tests.Panels;
 
 public sealed class LanguageAndToastTests : IDisposable
 {
-    readonly PanelFixture f = new();
+    readonly PopupStackFixture f = new();
     public void Dispose() => f.Dispose();
 
     Text BoundText(string term)
@@ -32,7 +33,7 @@ public sealed class LanguageAndToastTests : IDisposable
         Row("German").GetComponent<Button>()!.Click();
         Assert.Equal("Spielen", label.text); // bound texts switch in the same call
         Assert.Equal("German", Localization.CurrentLanguage);
-        Assert.Equal("German", PanelFixture.Pref.languageName);
+        Assert.Equal("German", PopupStackFixture.Pref.languageName);
         Assert.Equal(new[] { "German" }, popup.itemLanguages.Where(Ticked).Select(r => r.languageName.ToString()));
         Assert.True(popup.gameObject.activeSelf);
         Assert.Equal(12, popup.itemLanguages.Select(r => r.languageName).Distinct().Count());
@@ -46,7 +47,7 @@ public sealed class LanguageAndToastTests : IDisposable
     public void Opening_ticks_the_saved_language(string saved, string? tickedRow, string shown)
     {
         var label = BoundText("btn_play");
-        PanelFixture.Pref.languageName = saved;
+        PopupStackFixture.Pref.languageName = saved;
         var popup = PopupLanguage.Show()!;
         f.H.Frames(1);
         Assert.Equal(tickedRow == null ? Array.Empty<string>() : new[] { tickedRow },
@@ -102,7 +103,7 @@ public sealed class LanguageAndToastTests : IDisposable
             f.H.Frames(3);
             Assert.True(PopupLanguage.Instance.IsAlive() && PopupLanguage.Instance!.gameObject.activeSelf, $"start {run}");
         }
-        PanelFixture.Pref.SetFirstTimePlay();
+        PopupStackFixture.Pref.SetFirstTimePlay();
         SceneManager.LoadScene(KeysScene.home);
         f.H.Frames(3);
         Assert.False(PopupLanguage.Instance.IsAlive() && PopupLanguage.Instance!.gameObject.activeInHierarchy);
@@ -117,13 +118,13 @@ public sealed class LanguageAndToastTests : IDisposable
         f.Scene();
         Assert.Equal(0f, Alpha);
         f.Toast.SetTextNotification("Hello");
-        f.H.Seconds(0.25f, PanelFixture.Dt);
+        f.H.Seconds(0.25f, PopupStackFixture.Dt);
         Assert.InRange(Alpha, 0.3f, 0.7f);
-        f.H.Seconds(0.3f, PanelFixture.Dt);
+        f.H.Seconds(0.3f, PopupStackFixture.Dt);
         Assert.Equal(1f, Alpha);
-        f.H.Seconds(2.4f, PanelFixture.Dt); // 2.95 s
+        f.H.Seconds(2.4f, PopupStackFixture.Dt); // 2.95 s
         Assert.Equal(1f, Alpha);
-        f.H.Seconds(0.6f, PanelFixture.Dt); // 3.55 s
+        f.H.Seconds(0.6f, PopupStackFixture.Dt); // 3.55 s
         Assert.Equal(0f, Alpha);
         Assert.Equal("Hello", f.Toast.text_content!.text);
     }
@@ -133,12 +134,12 @@ public sealed class LanguageAndToastTests : IDisposable
     {
         f.Scene();
         f.Toast.SetTextNotification("First");
-        f.H.Seconds(1f, PanelFixture.Dt);
+        f.H.Seconds(1f, PopupStackFixture.Dt);
         f.Toast.NotEnoughFish();
         Assert.Equal("Not enough fish", f.Toast.text_content!.text);
-        f.H.Seconds(3f, PanelFixture.Dt); // 4 s: the first toast's fade-out never came
+        f.H.Seconds(3f, PopupStackFixture.Dt); // 4 s: the first toast's fade-out never came
         Assert.Equal(1f, Alpha);
-        f.H.Seconds(0.6f, PanelFixture.Dt);
+        f.H.Seconds(0.6f, PopupStackFixture.Dt);
         Assert.Equal(0f, Alpha);
     }
 
@@ -148,10 +149,10 @@ public sealed class LanguageAndToastTests : IDisposable
         f.Scene();
         Time.timeScale = 0f;
         f.Toast.SetTextNotification("Paused");
-        f.H.Seconds(2f, PanelFixture.Dt);
+        f.H.Seconds(2f, PopupStackFixture.Dt);
         Assert.Equal(0f, Alpha);
         Time.timeScale = 1f;
-        f.H.Seconds(0.6f, PanelFixture.Dt);
+        f.H.Seconds(0.6f, PopupStackFixture.Dt);
         Assert.Equal(1f, Alpha);
     }
 

@@ -2,12 +2,13 @@ using Hearth;
 using Hearth.UI;
 using PawHouse.Platform.Vibration;
 using HInput = Hearth.Input.Input;
+using Game.Tests.Popups;
 
 namespace Game.Tests.Panels;
 
 public sealed class SettingsAndTutorialTests : IDisposable
 {
-    readonly PanelFixture f = new();
+    readonly PopupStackFixture f = new();
     readonly Hearth.Input.FakeInput input = new();
     public void Dispose()
     {
@@ -31,7 +32,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
     [Fact]
     public void Opening_shows_the_saved_settings_without_writing_them_and_reopening_reads_them_again()
     {
-        var pref = PanelFixture.Pref;
+        var pref = PopupStackFixture.Pref;
         (pref.volumeBGM, pref.volumeSFX, pref.sensitivity, pref.isVibrationOn) = (0.3f, 0.6f, 0.05f, false);
         var panel = OpenSettings();
         Assert.Equal((0.3f, 0.6f, 0.05f, false), (panel.sliderBGM!.value, panel.sliderSFX!.value, panel.sliderSensitivity!.value, panel.toggleVibration!.isOn));
@@ -52,7 +53,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
         var audio = AudioManager.Instance!;
         panel.sliderBGM!.value = 0.25f;
         panel.sliderSFX!.value = 0.75f;
-        Assert.Equal((0.25f, 0.75f), (PanelFixture.Pref.volumeBGM, PanelFixture.Pref.volumeSFX));
+        Assert.Equal((0.25f, 0.75f), (PopupStackFixture.Pref.volumeBGM, PopupStackFixture.Pref.volumeSFX));
         Assert.Equal((0.25f, 0.75f, 0.75f), (audio.audioBGM.volume, audio.audioSFX.volume, audio.audioCustomSFX.volume));
     }
 
@@ -89,7 +90,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
     {
         var panel = OpenSettings();
         panel.ChangedSensitivity(value);
-        Assert.Equal((saved, live), (PanelFixture.Pref.sensitivity, SetValue.val_sensitivity));
+        Assert.Equal((saved, live), (PopupStackFixture.Pref.sensitivity, SetValue.val_sensitivity));
     }
 
     [Fact]
@@ -97,7 +98,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
     {
         var panel = OpenSettings();
         panel.sliderSensitivity!.value = 0.02f;
-        Assert.Equal((0.02f, 0.1f), (PanelFixture.Pref.sensitivity, SetValue.val_sensitivity));
+        Assert.Equal((0.02f, 0.1f), (PopupStackFixture.Pref.sensitivity, SetValue.val_sensitivity));
     }
 
     [Fact]
@@ -110,7 +111,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
         var rt = (RectTransform)panel.toggleVibration!.transform;
         input.Tap(RectTransformUtility.WorldToScreenPoint(rt.TransformPoint(new System.Numerics.Vector3(rt.rect.center, 0))));
         f.H.Frames(4);
-        Assert.False(PanelFixture.Pref.isVibrationOn);
+        Assert.False(PopupStackFixture.Pref.isVibrationOn);
         Assert.Equal((false, true), (panel.imgOn!.activeSelf, panel.imgOff!.activeSelf));
         Orvel.Framework.Vibration.Vibrate(40);
         Assert.Empty(device.Calls);
@@ -133,7 +134,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
     public void Home_loads_the_home_scene()
     {
         var panel = OpenSettings();
-        PanelFixture.Pref.SetFirstTimePlay();
+        PopupStackFixture.Pref.SetFirstTimePlay();
         panel.ButtonHome();
         Assert.True(f.H.Until(() => SceneManager.activeScene.name == KeysScene.home, 1f));
         Assert.Empty(f.H.Errors);
@@ -177,9 +178,9 @@ public sealed class SettingsAndTutorialTests : IDisposable
         var card = ShowCard(new List<string>());
         Assert.True(CheckBool.check_tut);
         Assert.Equal(0f, card.buttonGotIt!.alpha);
-        f.H.Seconds(2.9f, PanelFixture.Dt);
+        f.H.Seconds(2.9f, PopupStackFixture.Dt);
         Assert.Equal(0f, card.buttonGotIt.alpha);
-        f.H.Seconds(0.7f, PanelFixture.Dt);
+        f.H.Seconds(0.7f, PopupStackFixture.Dt);
         Assert.Equal(1f, card.buttonGotIt.alpha);
         Assert.True(card.gameObject.activeSelf);
     }
@@ -195,7 +196,7 @@ public sealed class SettingsAndTutorialTests : IDisposable
         Assert.Equal(new[] { "closed" }, calls);
         Assert.False(card.gameObject.activeSelf);
         // The title fades in over half a second, then stays.
-        f.H.Seconds(0.6f, PanelFixture.Dt);
+        f.H.Seconds(0.6f, PopupStackFixture.Dt);
         Assert.Equal(1f, banner!.canvasGroup!.alpha, 3);
     }
 
@@ -216,11 +217,11 @@ public sealed class SettingsAndTutorialTests : IDisposable
         var cat = f.H.Get<PlayerController>()!.transform;
         var before = cat.position;
         card.HidePopup();
-        f.H.Seconds(0.6f, PanelFixture.Dt);
+        f.H.Seconds(0.6f, PopupStackFixture.Dt);
         Assert.False(card.gameObject.activeSelf);
         Assert.InRange(System.Numerics.Vector3.Distance(before, cat.position), 0.8f, 1.3f);
 
-        PanelFixture.Pref.SetFirstTimePlay();
+        PopupStackFixture.Pref.SetFirstTimePlay();
         SceneManager.LoadScene(KeysScene.chapter_1);
         f.H.Frames(3);
         Assert.False(GameObject.FindAll<PopupTutorial>(includeInactive: true).Single().gameObject.activeSelf);

@@ -7,7 +7,7 @@ namespace Game.Tests.Popups;
 
 public sealed class GameplayPopupTests : IDisposable
 {
-    readonly GameplayPopupFixture f = new();
+    readonly PopupStackFixture f = new();
     public void Dispose() => f.Dispose();
 
     [Theory]
@@ -165,9 +165,9 @@ public sealed class GameplayPopupTests : IDisposable
         }
         Assert.Equal(2, s.Camera.Count);
         Assert.True(s.Camera[0].on);
-        Assert.InRange(s.Camera[0].at, 2.5f, 2.5f + 2 * GameplayPopupFixture.Dt);
+        Assert.InRange(s.Camera[0].at, 2.5f, 2.5f + 2 * PopupStackFixture.Dt);
         Assert.False(s.Camera[1].on);
-        Assert.InRange(s.Camera[1].at, 6f, 6f + 2 * GameplayPopupFixture.Dt);
+        Assert.InRange(s.Camera[1].at, 6f, 6f + 2 * PopupStackFixture.Dt);
 
         f.Seconds(8.875f - now);
         Assert.False(p.buttonClosePopup!.activeInHierarchy);
@@ -184,11 +184,11 @@ public sealed class GameplayPopupTests : IDisposable
         var p = PopupBurglarAlarm.Show(() =>
         {
             called = true;
-            Assert.True(GameplayPopupFixture.Pref.first_burglar_alarm);
+            Assert.True(PopupStackFixture.Pref.first_burglar_alarm);
             Assert.Null(PopupBurglarAlarm.Instance);
         })!;
         f.Seconds(9.25f);
-        Assert.False(GameplayPopupFixture.Pref.first_burglar_alarm);
+        Assert.False(PopupStackFixture.Pref.first_burglar_alarm);
         p.closeButton!.Click();
         Assert.True(called);
         p.closeButton.Click(); // a second tap while it closes does nothing
@@ -228,7 +228,7 @@ public sealed class GameplayPopupTests : IDisposable
     public void A_chapter_button_loads_another_chapter_and_hides_the_mrec(string scene, int chapter, int map, bool loads)
     {
         f.Scene(scene);
-        GameplayPopupFixture.Purse.map = map;
+        PopupStackFixture.Purse.map = map;
         SetValue.setNameMap = "before";
         var p = PopupChapter.Show()!;
         Assert.Equal(scene, PopupChapter.currentSceneName);
@@ -273,14 +273,14 @@ public sealed class GameplayPopupTests : IDisposable
         var order = new List<string>();
         var p = PopupTutorialUseFish.Show(() =>
         {
-            order.Add($"callback seen={GameplayPopupFixture.Pref.first_ads_inter} open={PopupTutorialUseFish.Instance != null} {f.LastMrecCall!.Split(' ')[0]}");
+            order.Add($"callback seen={PopupStackFixture.Pref.first_ads_inter} open={PopupTutorialUseFish.Instance != null} {f.LastMrecCall!.Split(' ')[0]}");
         })!;
         Assert.StartsWith("show mrec", f.LastMrecCall);
         f.Seconds(PopupTutorialUseFish.ButtonAfter - 0.125f);
         Assert.False(p.obj_ButtonGotIt!.activeSelf);
         f.Seconds(0.25f);
         Assert.True(p.obj_ButtonGotIt.activeSelf);
-        Assert.False(GameplayPopupFixture.Pref.first_ads_inter);
+        Assert.False(PopupStackFixture.Pref.first_ads_inter);
 
         p.buttonGotIt!.Click();
         Assert.Equal(new[] { "callback seen=True open=False hide" }, order);
@@ -303,13 +303,13 @@ public sealed class GameplayPopupTests : IDisposable
 
     HomeScene Home(int keys)
     {
-        GameplayPopupFixture.Pref.first_time_play = 1; // no language chooser over Home
+        PopupStackFixture.Pref.first_time_play = 1; // no language chooser over Home
         _ = AdsManager.Instance;
         _ = MediationAdsManager.Instance;
         f.H.Load(KeysScene.home);
         f.H.Frames(2);
-        GameplayPopupFixture.Purse.map = 1;
-        GameplayPopupFixture.Purse.key = keys;
+        PopupStackFixture.Purse.map = 1;
+        PopupStackFixture.Purse.key = keys;
         return HomeScene.Instance!;
     }
 
@@ -329,8 +329,8 @@ public sealed class GameplayPopupTests : IDisposable
         p.buttonUnlock!.Click();
         p.buttonUnlock.Click(); // a second tap while it closes pays nothing
 
-        Assert.Equal(2, GameplayPopupFixture.Purse.map);
-        Assert.Equal(keysAfter, GameplayPopupFixture.Purse.key);
+        Assert.Equal(2, PopupStackFixture.Purse.map);
+        Assert.Equal(keysAfter, PopupStackFixture.Purse.key);
         Assert.Equal(1, calls);
         Assert.Null(PopupOpenMap.Instance);
         Assert.False(home.noteLocked.activeSelf);
@@ -350,14 +350,14 @@ public sealed class GameplayPopupTests : IDisposable
         Assert.Null(PopupOpenMap.Instance); // the card does not offer it
         var p = PopupOpenMap.Show()!;
         p.buttonUnlock!.Click();
-        Assert.Equal(1, GameplayPopupFixture.Purse.map);
-        Assert.Equal(keys, GameplayPopupFixture.Purse.key);
+        Assert.Equal(1, PopupStackFixture.Purse.map);
+        Assert.Equal(keys, PopupStackFixture.Purse.key);
         Assert.Same(p, PopupOpenMap.Instance);
         Assert.Contains(Log.Recent, l => l.text.Contains("chapter unlock refused", StringComparison.Ordinal));
 
         p.buttonClose!.Click();
         Assert.Null(PopupOpenMap.Instance);
-        Assert.Equal(1, GameplayPopupFixture.Purse.map);
+        Assert.Equal(1, PopupStackFixture.Purse.map);
     }
 }
 

@@ -13,6 +13,14 @@ public abstract class Popup<TSelf> : BasePopup where TSelf : Popup<TSelf>
 
     static Popup() => Engine.Resetting += () => Instance = null;
 
+    /// <summary>Opens the popup and shows the MREC ad under it when it opens.</summary>
+    protected static TSelf? OpenOverMrec(string resourceName, Action? onClose)
+    {
+        var p = Open(ref Instance, resourceName, onClose);
+        if (p != null) AdsManager.Instance.ShowMrecAds();
+        return p;
+    }
+
     /// <summary>Hides the popup with its animation and forgets it.</summary>
     public static void Dismiss() => Close(ref Instance);
 

@@ -54,7 +54,7 @@ public class PopupMessage : Popup<PopupMessage>
         p.animDuration = 0.4f;
         p.txtTitle = f.title;
         p.txtMessage = PopupKit.BodyText(f.body, "", 44, 0, 130, 0, 0);
-        p.buttonOk = PopupKit.ActionButton(f.body, "ButtonOk", "OK", "icon_check", PopupKit.Green, new Vector2(0.5f, 0), new Vector2(0, 6));
+        p.buttonOk = PopupKit.ActionButton(f.body, "ButtonOk", "OK", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 6));
         p.buttonClose = f.close;
         return f.root;
     }

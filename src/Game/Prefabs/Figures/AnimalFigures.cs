@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearth;
 using Hearth.Animation;
 using Hearth.Rendering;
+using static PawHouse.Prefabs.Figures.FigureKit;
 
 namespace PawHouse.Prefabs.Figures;
 
@@ -147,20 +148,4 @@ public static class AnimalFigures
     public static void FillTable(AnimationManager manager, GameObject root) => manager.FillTable(root.GetComponent<ClipPlayer>());
 
     static void Shadow(GameObject root, float radius) => root.AddComponent<BlobShadow>().radius = radius;
-
-    static Transform Part(string name, Transform parent, Vector3 pos)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.localPosition = pos;
-        return t;
-    }
-
-    static MeshRenderer Mesh(PrimitiveType type, Transform parent, string name, Color c, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var r = MeshRenderer.Create(type, name, parent, Material.OfColor(c));
-        r.transform.localPosition = pos;
-        r.transform.localScale = scale;
-        r.transform.localRotation = Mathx.Euler(euler);
-        return r;
-    }
 }

@@ -3,6 +3,7 @@ using Hearth;
 using Hearth.Tweening;
 using Hearth.UI;
 using Orvel.Framework;
+using static UiPalette;
 
 namespace PawHouse.Prefabs.Popups;
 
@@ -16,14 +17,6 @@ public sealed record PopupFrame(GameObject root, BasePopup popup, RectTransform 
 public static class PopupKit
 {
     public static readonly Color Backdrop = new(0.16f, 0.09f, 0.05f, 0.62f);
-    public static readonly Color Cream = Color.Hex("#FFF6E9");
-    public static readonly Color Rim = Color.Hex("#F3DFC6");
-    public static readonly Color Brown = Color.Hex("#5B3A29");
-    public static readonly Color Orange = Color.Hex("#FF9F43");
-    public static readonly Color Green = Color.Hex("#5CC16B");
-    public static readonly Color Blue = Color.Hex("#4DA3FF");
-    public static readonly Color Pink = Color.Hex("#FF6B8A");
-    public static readonly Color Gold = Color.Hex("#FFC93C");
 
     const float RibbonHeight = 116f;
 
@@ -125,6 +118,4 @@ public static class PopupKit
         t.raycastTarget = false;
         return t;
     }
-
-    static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

@@ -5,10 +5,13 @@ using PawHouse;
 using PawHouse.Platform;
 using PawHouse.Platform.Ads;
 
-namespace Game.Tests.Panels;
+namespace Game.Tests.Popups;
 
-/// <summary>A harness with the game registered, fake ads, and a 1920 × 1080 canvas with a popup stack and a toast.</summary>
-sealed class PanelFixture : IDisposable
+/// <summary>
+/// A harness with the game registered, fake ads, and a named scene with a 1920 × 1080 canvas, the popup stack and
+/// a toast.
+/// </summary>
+sealed class PopupStackFixture : IDisposable
 {
     public readonly Harness H = new();
     public readonly FakeMediationNetwork Mediation = new();
@@ -18,7 +21,7 @@ sealed class PanelFixture : IDisposable
     // Frames of 1/16 s add up exactly.
     public const float Dt = 0.0625f;
 
-    public PanelFixture()
+    public PopupStackFixture()
     {
         // Other tests point the assets folder elsewhere; these need the packaged term table.
         Paths.AssetsDir = Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -29,9 +32,11 @@ sealed class PanelFixture : IDisposable
     }
 
     /// <summary>Builds the scene; <paramref name="place"/> adds the panels under the canvas before the popup stack.</summary>
-    public PanelFixture Scene(Action<Transform>? place = null)
+    public PopupStackFixture Scene(Action<Transform>? place = null) => Scene("Popups", place);
+
+    public PopupStackFixture Scene(string name, Action<Transform>? place = null)
     {
-        H.Build("Panels", _ =>
+        H.Build(name, _ =>
         {
             Canvas = UiBuild.Canvas("Canvas");
             place?.Invoke(Canvas.transform);
@@ -45,8 +50,14 @@ sealed class PanelFixture : IDisposable
         return this;
     }
 
+    /// <summary>Steps <paramref name="seconds"/> in frames of <see cref="Dt"/>.</summary>
+    public void Seconds(float seconds) => H.Seconds(seconds, Dt);
+
+    public string? LastMrecCall => Mediation.Calls.LastOrDefault(c => c.Contains("mrec", StringComparison.Ordinal));
+
     public static GamePlayPref Pref => DataManager.Instance.GamePlayPref;
-    public static int Fish => DataManager.Instance.GameCurrencyPrefs.fish;
+    public static GameCurrencyPrefs Purse => DataManager.Instance.GameCurrencyPrefs;
+    public static int Fish => Purse.fish;
 
     public void Dispose()
     {
