@@ -60,6 +60,7 @@ sealed class ScriptSteering
 
     float _elapsed, _heldFor, _repathIn, _stuckFor, _pitchPushed;
     Vector3 _lastMover;
+    bool _haveMover;
     Vector3? _vantage;
     // The measuring swipe, made once a run: how far the view turns for the pixels moved.
     Vector2 _pending, _swipe;
@@ -197,13 +198,16 @@ sealed class ScriptSteering
         var targetPos = go.transform.position;
         float left = Flat(targetPos - at).Length();
         var eyeRise = cam.transform.position.Y - at.Y;
+        // Let go, the walker still goes on for about a frame's way (the key is read at the next frame): at a slow frame
+        // rate that is a good part of a metre, so it lets go that much short.
+        float coast = _haveMover && _input.IsKeyDown(Key.W) ? Math.Min(1f, Flat(at - _lastMover).Length()) : 0f;
         if (_vantage is { } spot)
         {
             // On the way to a place it can be seen from.
-            if (Flat(spot - at).Length() < 0.3f) { Finish($"script: reached '{_name}' ({left:F1} m, where it can be seen)"); return; }
+            if (Flat(spot - at).Length() - coast < 0.3f) { Finish($"script: reached '{_name}' ({left:F1} m, where it can be seen)"); return; }
             targetPos = spot;
         }
-        else if (left <= _metres && WayLeft(at, targetPos) <= _metres * 1.5f + 0.5f)
+        else if (left - coast <= _metres && WayLeft(at, targetPos) - coast <= _metres * 1.5f + 0.5f)
         {
             // Near by the walkable way, not only as the crow flies (a wall or a floor between does not count).
             // Near enough once it can be seen from here; else from a spot around it where it can (on a table top it
@@ -226,6 +230,7 @@ sealed class ScriptSteering
         if (_input.IsKeyDown(Key.W) && Flat(at - _lastMover).Length() < 0.5f * dt) _stuckFor += dt;
         else _stuckFor = 0f;
         _lastMover = at;
+        _haveMover = true;
 
         var to = NextCorner(at, targetPos) - cam.transform.position;
         var err = new Vector2(Mathx.DeltaAngle(yaw, Yaw(to)), _pitchStuck ? 0f : -pitch); // walk with a level view
