@@ -53,6 +53,9 @@ public sealed class Image : Graphic, IFillTarget
 
     public float fillAmount { get => _fill; set => _fill = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
 
+    // The UI draws on one thread, one graphic at a time.
+    static readonly TurnedUiDevice Turned = new();
+
     /// <summary>Sets a sprite by library name.</summary>
     public string spriteName { set => sprite = SpriteLibrary.Get(value); }
 
@@ -61,9 +64,10 @@ public sealed class Image : Graphic, IFillTarget
         if (!HasRect) return;
         var c = DrawColor(ctx);
         if (c.a <= 0.002f) return;
-        var r = rectTransform.GetScreenRect();
-        if (r.width <= 0 || r.height <= 0) return;
+        // A turned image is laid out upright and drawn through the map onto its turned rectangle.
         var d = ctx.device;
+        if (TurnedUiDevice.Frame(rectTransform, out var r, out var map)) d = Turned.Through(d, map);
+        if (r.width <= 0 || r.height <= 0) return;
 
         if (type == ImageType.Filled)
         {

@@ -32,6 +32,18 @@ public static class ChapterEffects
         var indicator = OffScreenIndicator.Build(root);
         var board = root.Find("TaskBoard");
         if (board != null) indicator.transform.SetSiblingIndex(board.GetSiblingIndex() + 1);
+        // The arrows keep off what a player reads or presses: the board (its panel shrinks when folded), the
+        // joystick and the round buttons.
+        if (board?.Find("Panel") is RectTransform panel) indicator.keepClear.Add(panel);
+        for (int i = 0; i < root.childCount; i++)
+        {
+            if (root.GetChild(i) is not RectTransform child) continue;
+            if (child.name == "Joystick" || child.GetComponent<Button>() != null) indicator.keepClear.Add(child);
+            // The always-on actions sit in a group of their own, which the mini-games hide.
+            else if (child.name == "ButtonsController")
+                for (int j = 0; j < child.childCount; j++)
+                    if (child.GetChild(j) is RectTransform b && b.GetComponent<Button>() != null) indicator.keepClear.Add(b);
+        }
         return indicator;
     }
 

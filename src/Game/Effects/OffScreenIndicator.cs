@@ -47,6 +47,47 @@ public class OffScreenIndicator : Behaviour
         return (at, angle, true);
     }
 
+    /// <summary>
+    /// What the arrows must not cover (the task board, the joystick, the buttons): checked each frame, skipped
+    /// while hidden.
+    /// </summary>
+    public readonly List<RectTransform> keepClear = new();
+    [NoClone] Rect[] _clear = new Rect[16];
+
+    /// <summary>
+    /// Moves an arrow (its centre, half its size) the shortest way along one axis out of every rectangle it covers,
+    /// staying in the band the edge arrows ride in; where no single move clears them all it stays.
+    /// </summary>
+    public static Vector2 KeepClear(Vector2 pos, float half, ReadOnlySpan<Rect> rects, float w, float h, float margin, float top)
+    {
+        if (Clear(pos, half, rects)) return pos;
+        float x0 = MathF.Min(margin, w / 2), x1 = MathF.Max(w - margin, w / 2), y0 = MathF.Min(top, h / 2), y1 = MathF.Max(h - margin, h / 2);
+        var best = pos;
+        float bestDist = float.MaxValue;
+        foreach (var r in rects)
+            for (int side = 0; side < 4; side++)
+            {
+                var p = side switch
+                {
+                    0 => new Vector2(r.x - half, pos.Y),
+                    1 => new Vector2(r.xMax + half, pos.Y),
+                    2 => new Vector2(pos.X, r.y - half),
+                    _ => new Vector2(pos.X, r.yMax + half),
+                };
+                p = new Vector2(Math.Clamp(p.X, x0, x1), Math.Clamp(p.Y, y0, y1));
+                float d = Vector2.DistanceSquared(p, pos);
+                if (d < bestDist && Clear(p, half, rects)) { best = p; bestDist = d; }
+            }
+        return best;
+    }
+
+    static bool Clear(Vector2 p, float half, ReadOnlySpan<Rect> rects)
+    {
+        foreach (var r in rects)
+            if (p.X + half > r.x && p.X - half < r.xMax && p.Y + half > r.y && p.Y - half < r.yMax) return false;
+        return true;
+    }
+
     protected override void LateUpdate()
     {
         // Nothing to draw most of the time: the hint is off.
@@ -58,6 +99,14 @@ public class OffScreenIndicator : Behaviour
             float w = Engine.ScreenWidth, h = Engine.ScreenHeight;
             float scale = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
             float bob = 10f * MathF.Sin(Time.unscaledTime * 6f);
+            int clear = 0;
+            if (HintTarget.Shown.Count > 0)
+                foreach (var k in keepClear)
+                {
+                    if (!k.IsAlive() || !k.gameObject.activeInHierarchy) continue;
+                    if (clear == _clear.Length) Array.Resize(ref _clear, clear * 2);
+                    _clear[clear++] = k.GetScreenRect();
+                }
             foreach (var t in HintTarget.Shown)
             {
                 if (!t.IsAlive() || !t.gameObject.activeInHierarchy) continue;
@@ -65,8 +114,11 @@ public class OffScreenIndicator : Behaviour
                 var arrow = Arrow(used++);
                 // Over the object it bobs above the point; on the edge it leans towards the object.
                 var lift = edge ? Vector2.Zero : new Vector2(0, -(ArrowSize * 0.6f + bob) * scale);
-                arrow.position = RectTransformUtility.ScreenToWorld(pos + lift);
-                if (arrow.GetComponent<TurnedImage>() is { } img) { img.degrees = angle; img.color = t.color; }
+                var at = KeepClear(pos + lift, (ArrowSize / 2 + 6f) * scale, _clear.AsSpan(0, clear), w, h, EdgeMargin * scale, TopMargin * scale);
+                arrow.position = RectTransformUtility.ScreenToWorld(at);
+                // Turned clockwise on screen: the UI's z turns anticlockwise.
+                arrow.localRotation = Mathx.Euler(0, 0, -angle);
+                if (arrow.GetComponent<Image>() is { } img) img.color = t.color;
                 arrow.gameObject.SetActive(true);
             }
         }
@@ -79,42 +131,9 @@ public class OffScreenIndicator : Behaviour
         while (_arrows.Count <= i)
         {
             var rt = UiBuild.Node("Arrow" + _arrows.Count, transform, new Vector2(0.5f), Vector2.Zero, new Vector2(ArrowSize), new Vector2(0.5f));
-            var img = rt.gameObject.AddComponent<TurnedImage>();
-            img.sprite = SpriteLibrary.Get("icon_arrow_up");
-            img.raycastTarget = false;
+            UiBuild.Image(rt, Color.White, "icon_arrow_up").raycastTarget = false;
             _arrows.Add(rt);
         }
         return _arrows[i];
-    }
-}
-
-/// <summary>A sprite drawn turned about its rectangle's centre (clockwise degrees on screen).</summary>
-public class TurnedImage : Graphic
-{
-    public Sprite? sprite;
-    public float degrees;
-    [NoClone] readonly UiVertex[] _verts = new UiVertex[12];
-
-    protected override void Draw(in UiDrawContext ctx)
-    {
-        if (sprite == null || transform is not RectTransform rt) return;
-        var c = DrawColor(ctx);
-        if (c.a <= 0.002f) return;
-        var r = rt.GetScreenRect();
-        if (r.width <= 0 || r.height <= 0) return;
-        var centre = r.center;
-        float a = degrees * Mathx.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        Vector2 Corner(float u, float v)
-        {
-            var local = new Vector2((u - 0.5f) * r.width, (v - 0.5f) * r.height);
-            // Clockwise on a screen whose y grows downwards.
-            return centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-        }
-        UiVertex V(float u, float v) => new(Corner(u, v), new Vector2(u, v));
-        var tl = V(0, 0); var tr = V(1, 0); var br = V(1, 1); var bl = V(0, 1);
-        // Both windings, so no culling rule can hide it.
-        _verts[0] = tl; _verts[1] = tr; _verts[2] = br; _verts[3] = tl; _verts[4] = br; _verts[5] = bl;
-        _verts[6] = tl; _verts[7] = br; _verts[8] = tr; _verts[9] = tl; _verts[10] = bl; _verts[11] = br;
-        ctx.device.DrawTriangles(sprite, _verts, c);
     }
 }

@@ -97,7 +97,7 @@ public class Chapter_1_Manager : Behaviour
     System.Collections.IEnumerator BurglarAlarm()
     {
         yield return new WaitSeconds(BurglarAlarmDelay);
-        // Over a tutorial step or another popup it waits for them to go; the thief comes in with his alarm.
+        // Over a tutorial step, another popup or a mini-game it waits for them to go; the thief comes in with his alarm.
         while (ModalPopups.HoldTimedPopups()) yield return null;
         Thief.Activate();
         PopupBurglarAlarm.Show();

@@ -113,9 +113,10 @@ public static class MiniGameSetup
 
     static Button ExitButton(RectTransform ui)
     {
-        var rt = UiBuild.Node(Keys.ButtonExitMiniGame, ui, new Vector2(0f, 1f), new Vector2(40, -150), new Vector2(120), new Vector2(0f, 1f));
+        // Under the pause button: the top left holds the task board, the top middle a game's own counters.
+        var rt = UiBuild.Node(Keys.ButtonExitMiniGame, ui, new Vector2(1f, 1f), new Vector2(-43, -168), new Vector2(110), new Vector2(1f, 1f));
         UiBuild.Image(rt, UiPalette.Pink, "circle");
-        UiBuild.Image(UiBuild.Node("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(120)), Color.White.WithAlpha(0.9f), "ring").raycastTarget = false;
+        UiBuild.Image(UiBuild.Node("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(110)), Color.White.WithAlpha(0.9f), "ring").raycastTarget = false;
         UiBuild.Image(UiBuild.Node("Icon", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(56)), Color.White, "icon_close").raycastTarget = false;
         var b = rt.gameObject.AddComponent<Button>();
         b.pressedScale = 0.92f;

@@ -119,7 +119,8 @@ public static class FishRewardPanel
         title.term = timedOffer ? "txt_free_fish" : "txt_you_win";
 
         // A sunburst of soft rays behind a big fish, the amount under it.
-        var glow = UiBuild.Node("Glow", panel, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(420));
+        // Centred under the ribbon, so it sways about its middle and the amount stands below the fish.
+        var glow = UiBuild.Node("Glow", panel, new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(420), new Vector2(0.5f));
         for (int i = 0; i < 8; i++)
         {
             var ray = UiBuild.Node("Ray" + i, glow, new Vector2(0.5f), Vector2.Zero, new Vector2(46, 400));

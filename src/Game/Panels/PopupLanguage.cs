@@ -133,22 +133,24 @@ public static class LanguageChooser
     };
 
     const int Columns = 3;
-    static readonly Vector2 RowSize = new(420, 110);
+    const float Gap = 24;
+    // Narrow enough that the panel's close button stays clear of Home's settings button in the corner.
+    static readonly Vector2 RowSize = new(396, 110);
 
     public static GameObject Build()
     {
         PanelLook.RegisterArt();
-        var f = PopupKit.Build<PopupLanguage>(PopupLanguage.ResourceName, "Choose a language", new Vector2(1420, 820));
+        var f = PopupKit.Build<PopupLanguage>(PopupLanguage.ResourceName, "Choose a language", new Vector2(1340, 820));
         var p = (PopupLanguage)f.popup;
         PopupKit.Bounce(p);
         f.title.term = "popup_language_title";
         p.buttonClose = f.close;
 
-        var grid = UiBuild.Node("Rows", f.body, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(Columns * RowSize.X + (Columns - 1) * 30, 4 * RowSize.Y + 3 * 20), new Vector2(0.5f, 1f));
+        var grid = UiBuild.Node("Rows", f.body, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(Columns * RowSize.X + (Columns - 1) * Gap, 4 * RowSize.Y + 3 * 20), new Vector2(0.5f, 1f));
         for (int i = 0; i < Rows.Length; i++)
         {
             int col = i % Columns, row = i / Columns;
-            var pos = new Vector2(col * (RowSize.X + 30), -row * (RowSize.Y + 20));
+            var pos = new Vector2(col * (RowSize.X + Gap), -row * (RowSize.Y + 20));
             p.itemLanguages.Add(BuildRow(grid, Rows[i], pos));
         }
         p.buttonOk = PopupKit.ActionButton(f.body, "ButtonOk", "OK", "icon_check", UiPalette.Green, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(340, 108));

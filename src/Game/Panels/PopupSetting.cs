@@ -115,7 +115,8 @@ public static class SettingsPanel
         var root = UiBuild.Fill(name, canvas);
         UiBuild.Image(UiBuild.Fill("Backdrop", root), PopupKit.Backdrop).raycastTarget = true;
         var size = new Vector2(1120, 860);
-        var panel = UiBuild.Node("Panel", root, new Vector2(0.5f), new Vector2(0, -24), size);
+        // Centred, so its foot stays above the banner ad.
+        var panel = UiBuild.Node("Panel", root, new Vector2(0.5f), Vector2.Zero, size);
         UiBuild.Image(UiBuild.Node("Shadow", panel, new Vector2(0.5f), new Vector2(0, -14), size + new Vector2(60)), new Color(0.2f, 0.1f, 0.05f, 0.55f), "panel_shadow", ImageType.Sliced).raycastTarget = false;
         UiBuild.Panel(UiBuild.Fill("Rim", panel), UiPalette.Rim);
         UiBuild.Panel(UiBuild.Fill("Face", panel, 10, 16, 10, 10), UiPalette.Cream).raycastTarget = false;

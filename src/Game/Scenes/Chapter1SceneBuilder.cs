@@ -86,7 +86,8 @@ public static class Chapter1SceneBuilder
     /// <summary>An arrow over the hold button's place, hidden until a first run shows it.</summary>
     static GameObject HoldArrow(Transform ui)
     {
-        var rt = UiBuild.Node("e_arrow", (RectTransform)ui, new Vector2(1f, 0f), new Vector2(-90, 640), new Vector2(110), new Vector2(1f, 0f));
+        // Turned about its centre to point down, right over the hold button (140 wide, its top 610 up, 90 in).
+        var rt = UiBuild.Node("e_arrow", (RectTransform)ui, new Vector2(1f, 0f), new Vector2(-160, 690), new Vector2(110), new Vector2(0.5f));
         UiBuild.Image(rt, Color.Hex("#FFC93C"), "icon_arrow_up").raycastTarget = false;
         rt.localRotation = Mathx.Euler(0, 0, 180);
         rt.gameObject.SetActive(false);

@@ -121,8 +121,8 @@ public static class HomeSceneBuilder
         }
         else if (i >= 2)
         {
+            // Upright: texts are drawn upright, and a turned pill would leave its words askew on it.
             var sign = Shape(dark, "Soon", V(0.5f, 0.5f), V(0, 24), V(250, 70), Pink, "panel_pill");
-            sign.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f);
             Outlined(Label(sign.transform, "Text", V(0.5f, 0.5f), Vector2.Zero, V(230, 56), "Coming soon", 34, Color.White, bold: true, term: "txt_coming_soon"),
                 Color.Lerp(Pink, Color.Black, 0.45f), 2.5f);
         }

@@ -41,8 +41,9 @@ public static class StoryBoardSceneBuilder
         if (skipRect.Find("Label")?.gameObject.GetComponent<Text>() is { } label) label.term = "story_skip";
 
         var manager = new GameObject("StoryBoardManager").AddComponent<StoryBoardManager>();
+        // One skip, top right where a player looks for it: it ends the storyboard at once and lets in the scene
+        // that follows (the due duel included), so a paid or a second skip beside it would only offer the same.
         manager._skip = skip;
-        SkipButtons(canvas.transform, manager);
 
         Intro(caption);
         FirstDream(caption);
@@ -51,29 +52,6 @@ public static class StoryBoardSceneBuilder
         Rival(caption);
         Victory(caption);
         NewGarden(caption);
-    }
-
-    /// <summary>
-    /// The skip after a rewarded ad, and on the first chapter's storyboards the cut-scene skip with its dark cover
-    /// (its rule knows only the first chapter and the duel).
-    /// </summary>
-    static void SkipButtons(Transform canvas, StoryBoardManager manager)
-    {
-        var adRect = UiBuild.Node("ButtonSkipAd", canvas, new Vector2(1, 1), new Vector2(-320, -40), new Vector2(200, 96), new Vector2(1, 1));
-        var ad = UiBuild.Button(adRect, Color.Hex("#5CA8E8"), "icon_ads", "Skip", 38);
-        if (adRect.Find("Label")?.gameObject.GetComponent<Text>() is { } adLabel) adLabel.term = "story_skip";
-        ad.onClick.AddListener(manager.ButtonSkip);
-
-        var dark = UiBuild.Fill("P_Dark", canvas);
-        UiBuild.Image(dark, Color.Hex("#120C0A"));
-        dark.gameObject.SetActive(false);
-        var cut = new GameObject("CutSceneManager").AddComponent<CutSceneManager>();
-        cut.p_dark = dark.gameObject;
-        var cutRect = UiBuild.Node("ButtonSkipCutScene", canvas, new Vector2(0, 1), new Vector2(40, -40), new Vector2(96, 96), new Vector2(0, 1));
-        var skipAll = UiBuild.Button(cutRect, Color.Hex("#FF9F43"), "icon_play");
-        skipAll.onClick.AddListener(cut.ButtonSkipCutScene);
-        cutRect.gameObject.SetActive(SetValue.storyboard_current != StoryBoardType.Map_2_0);
-        dark.SetAsLastSibling();
     }
 
     // ---- shared scaffolding ----------------------------------------------------------------------

@@ -134,13 +134,110 @@ public class GraphicTests
         finally { UiSystem.Device = new HeadlessUiDevice(); }
     }
 
+    public enum Look { Sprite, Plain, Rounded, Sliced, HalfFilled, RadialHalf }
+
+    /// <summary>
+    /// An image turned a quarter (anticlockwise on screen) draws inside its turned rectangle, not its upright one,
+    /// with the sprite's corner carried along; pointers hit the turned shape.
+    /// </summary>
+    [Theory]
+    [InlineData(Look.Sprite)]
+    [InlineData(Look.Plain)]
+    [InlineData(Look.Rounded)]
+    [InlineData(Look.Sliced)]
+    [InlineData(Look.HalfFilled)]
+    [InlineData(Look.RadialHalf)]
+    public void A_turned_image_draws_and_is_hit_where_its_turned_rectangle_lies(Look look)
+    {
+        var rec = new RecordingDevice();
+        UiSystem.Device = rec;
+        try
+        {
+            using var f = new UiFixture();
+            // 200 x 100 centred at (640, 360), turned 90 degrees: it stands 100 wide and 200 tall.
+            var rt = UiBuild.Node("Turned", f.Root, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+            var img = look switch
+            {
+                Look.Plain => UiBuild.Image(rt, Color.White),
+                Look.Rounded => UiBuild.Image(rt, Color.White),
+                Look.Sliced => UiBuild.Panel(rt, Color.White),
+                Look.HalfFilled or Look.RadialHalf => UiBuild.Image(rt, Color.White, "white", ImageType.Filled),
+                _ => UiBuild.Image(rt, Color.White, "white"),
+            };
+            if (look == Look.Rounded) img.cornerRadius = 30;
+            if (look == Look.HalfFilled) img.fillAmount = 0.5f;
+            if (look == Look.RadialHalf) { img.fillMethod = FillMethod.Radial360; img.fillAmount = 0.5f; }
+            rt.localRotation = Mathx.Euler(0, 0, 90);
+            f.H.Frames(1);
+            rec.Clear();
+            f.H.Frames(1);
+
+            Assert.Empty(rec.Dests); // nothing drawn upright
+            Assert.Empty(rec.Flat);
+            var pts = rec.Triangles.Select(v => v.position).ToList();
+            Assert.NotEmpty(pts);
+            Assert.Equal(0, pts.Count % 3);
+            Assert.All(pts, p => Assert.True(p.X >= 589.5f && p.X <= 690.5f && p.Y >= 259.5f && p.Y <= 460.5f, $"{p} outside the turned rectangle"));
+            float x0 = pts.Min(p => p.X), x1 = pts.Max(p => p.X), y0 = pts.Min(p => p.Y), y1 = pts.Max(p => p.Y);
+            Assert.Equal(100, x1 - x0, 1);
+            Assert.Equal(look is Look.HalfFilled or Look.RadialHalf ? 100 : 200, y1 - y0, 1);
+            // Every triangle keeps the turning sense the backends draw (anticlockwise on a y-down screen).
+            for (int i = 0; i < pts.Count; i += 3)
+            {
+                var a = pts[i + 1] - pts[i]; var b = pts[i + 2] - pts[i];
+                Assert.True(a.X * b.Y - a.Y * b.X <= 0.01f, $"triangle {i / 3} turns the other way");
+            }
+            if (look == Look.Sprite)
+            {
+                // The sprite's top-left corner goes to the bottom-left of the turned rectangle.
+                var corner = rec.Triangles.First(v => v.uv == Vector2.Zero).position;
+                Assert.Equal(590, corner.X, 1);
+                Assert.Equal(460, corner.Y, 1);
+            }
+
+            Assert.Same(img, UiSystem.Raycast(new Vector2(640, 450))); // inside the turned shape only
+            Assert.Null(UiSystem.Raycast(new Vector2(725, 360)));       // inside the upright one only
+        }
+        finally { UiSystem.Device = new HeadlessUiDevice(); }
+    }
+
+    [Fact]
+    public void A_mirrored_image_keeps_its_triangles_turning_the_drawn_way()
+    {
+        var rec = new RecordingDevice();
+        UiSystem.Device = rec;
+        try
+        {
+            using var f = new UiFixture();
+            var rt = UiBuild.Node("Mirrored", f.Root, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+            UiBuild.Image(rt, Color.White, "white");
+            rt.localScale = new Vector3(-1, 1, 1);
+            f.H.Frames(1);
+            rec.Clear();
+            f.H.Frames(1);
+            var pts = rec.Triangles.Select(v => v.position).ToList();
+            Assert.Equal(6, pts.Count);
+            for (int i = 0; i < pts.Count; i += 3)
+            {
+                var a = pts[i + 1] - pts[i]; var b = pts[i + 2] - pts[i];
+                Assert.True(a.X * b.Y - a.Y * b.X < 0);
+            }
+            // The sprite's left edge is drawn on the right.
+            Assert.Equal(740, rec.Triangles.First(v => v.uv == Vector2.Zero).position.X, 1);
+        }
+        finally { UiSystem.Device = new HeadlessUiDevice(); }
+    }
+
     sealed class RecordingDevice : IUiDevice
     {
         public readonly List<Rect> Dests = new();
-        public void FillRect(Rect r, Color c) { }
-        public void FillRoundedRect(Rect r, float radius, Color c) { }
+        public readonly List<Rect> Flat = new();
+        public readonly List<UiVertex> Triangles = new();
+        public void Clear() { Dests.Clear(); Flat.Clear(); Triangles.Clear(); }
+        public void FillRect(Rect r, Color c) => Flat.Add(r);
+        public void FillRoundedRect(Rect r, float radius, Color c) => Flat.Add(r);
         public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color tint) => Dests.Add(dest);
-        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices, Color tint) { }
+        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices, Color tint) { foreach (var v in vertices) Triangles.Add(v); }
         public void PushScissor(Rect r) { }
         public void PopScissor() { }
     }

@@ -98,6 +98,8 @@ public sealed class AdLayoutTests : IDisposable
             Assert.False(Overlap(mrec, r), $"the MREC covers {c.name} of {popup}");
             Assert.False(Overlap(banner, r), $"the banner covers {c.name} of {popup}");
         }
+        // The panel's own face and rim stand clear of the banner too.
+        if (root.transform.Find("Panel") is { } panel) Assert.False(Overlap(banner, ScreenRect(panel.gameObject)), $"the banner covers the foot of {popup}");
     }
 
     static GameObject Open(GameObject button, string panel)

@@ -65,27 +65,30 @@ public class DuelRouteTests
         Assert.DoesNotContain(Log.Recent, l => l.level == LogLevel.Warning && l.text.Contains("not in this build"));
     }
 
+    /// <summary>The storyboard shows one skip, in the top right corner, and it leads where the storyboard does.</summary>
     [Theory]
-    [InlineData(StoryBoardType.Map_1_4, 28, true)]
-    [InlineData(StoryBoardType.Map_2_0, 0, false)]
-    public void The_storyboard_offers_the_cut_scene_skip_on_the_first_chapter_and_it_leads_into_the_due_duel(StoryBoardType board, int mainTask, bool offered)
+    [InlineData(StoryBoardType.Map_1_4, 28, "SoloGame")]
+    [InlineData(StoryBoardType.Map_1_1, 8, "Chapter1")]
+    [InlineData(StoryBoardType.Map_2_0, 0, "Chapter2")]
+    public void The_storyboard_s_one_skip_sits_top_right_and_leads_into_the_scene_that_follows(StoryBoardType board, int mainTask, string scene)
     {
         using var h = new Harness();
         PawHouse.GameSetup.RegisterAll();
         SceneManager.Register(KeysScene.chapter_2, _ => new GameObject("Stub"));
+        DataManager.Instance.GamePlayPref.first_time_play = 1;
         DataManager.Instance.TaskPrefs.main_task = mainTask;
         SetValue.storyboard_current = board;
         SceneManager.LoadScene(KeysScene.story_board);
         h.Frames(2);
-        Assert.True(GameObject.Find("ButtonSkipAd")!.activeInHierarchy);
-        var skip = GameObject.Find("ButtonSkipCutScene");
-        Assert.Equal(offered, skip != null);
-        if (!offered) return;
-        skip!.GetComponent<Hearth.UI.Button>()!.onClick.Invoke();
-        Assert.True(GameObject.Find("P_Dark")!.activeSelf);
-        Assert.True(h.Until(() => SceneManager.activeScene.name == KeysScene.solo_game, 1f));
+        var shown = GameObject.FindAll<Hearth.UI.Button>().Where(b => b.gameObject.activeInHierarchy).ToList();
+        var skip = Assert.Single(shown);
+        Assert.Equal("ButtonSkip", skip.gameObject.name);
+        var rect = ((Hearth.UI.RectTransform)skip.transform).GetScreenRect();
+        Assert.True(rect.center.X > Engine.ScreenWidth * 0.75f && rect.center.Y < Engine.ScreenHeight * 0.25f, $"skip at {rect.center}");
+        skip.onClick.Invoke();
+        Assert.True(h.Until(() => SceneManager.activeScene.name == scene, 1f));
         h.Frames(2);
-        Assert.True(ThrowTaskManager.Instance!.blackCatGame!.activeSelf);
+        if (scene == KeysScene.solo_game) Assert.True(ThrowTaskManager.Instance!.blackCatGame!.activeSelf);
         Assert.Empty(h.Errors);
     }
 }

@@ -6,7 +6,7 @@ namespace Game.Tests.ChapterManagers;
 
 /// <summary>
 /// In the real first chapter, popups that open at their own times (the burglar alarm, the fish card after the timed
-/// offer) wait while a tutorial step holds the cat or another popup is up, then open.
+/// offer) wait while a tutorial step holds the cat, another popup is up or a mini-game is played, then open.
 /// </summary>
 public sealed class TimedPopupWaitTests : IDisposable
 {
@@ -65,6 +65,30 @@ public sealed class TimedPopupWaitTests : IDisposable
         if (up == Up.Popup) PopupGamePlay.Dismiss();
         else ControllerManager.Instance!.ButtonHint(); // the hint ends the tutorial
         _h.Seconds(1f);
+        Assert.True(AlarmShown);
+        Assert.True(ThiefIn);
+        Assert.Empty(_h.Errors);
+    }
+
+    /// <summary>The mouse chase is played on foot with only its clock up, so no popup holds the alarm but the game.</summary>
+    [Fact]
+    public void An_alarm_due_during_a_mini_game_s_play_waits_until_the_game_is_left()
+    {
+        Load(firstRun: false, alarmClosedOnce: false);
+        SetValue.setMiniGameName = Keys.Game_Mouse;
+        DataManager.Instance.GameCurrencyPrefs.fish = 100;
+        PopupMiniGame.Instance!.ButtonPlayMiniGame();
+        P_MouseGame.Instance!.ButtonPlay();
+        Assert.True(CheckBool.isPlayingMiniGame);
+        for (int i = 0; i < 25; i++)
+        {
+            _h.Seconds(2f); // past the alarm's 30 s, inside the chase's minute
+            Assert.False(AlarmShown, $"alarm up {2 * (i + 1)} s into the chase");
+        }
+        PopupMiniGame.Instance!.ButtonExitMiniGame();
+        _h.Seconds(PopupMiniGame.FlagDelay - 1f);
+        Assert.False(AlarmShown); // the flag stays set a little after leaving
+        _h.Seconds(2f);
         Assert.True(AlarmShown);
         Assert.True(ThiefIn);
         Assert.Empty(_h.Errors);

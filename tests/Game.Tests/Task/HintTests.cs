@@ -100,6 +100,64 @@ public sealed class HintTests : IDisposable
         Assert.Equal(0, Arrows());
     }
 
+    /// <summary>
+    /// Turning round with the hint on, the arrows never cover the task board, the joystick or a shown button,
+    /// though where they would ride the edge they would often lie on the board.
+    /// </summary>
+    [Fact]
+    public void The_hint_arrows_keep_off_the_board_the_joystick_and_the_buttons_all_the_way_round()
+    {
+        var tasks = LoadChapter(1); // break the vases
+        var indicator = h.Get<OffScreenIndicator>()!;
+        Assert.Contains(indicator.keepClear, k => k.name == "Panel" && k.parent!.name == "TaskBoard");
+        Assert.Contains(indicator.keepClear, k => k.name == "Joystick");
+        Assert.Contains(indicator.keepClear, k => k.name == "ButtonJump");
+        tasks.ActiveHint(true);
+        var look = Kestrel.LookSwipeControl.Instance!;
+        var cam = Hearth.Cameras.Camera.main!;
+        var board = (RectTransform)indicator.keepClear.First(k => k.name == "Panel");
+        float scale = indicator.GetComponentInParent<Canvas>()!.scaleFactor;
+        float half = OffScreenIndicator.ArrowSize / 2 * scale;
+        static bool Overlap(Hearth.Rect a, Hearth.Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+        int wouldCover = 0, checkedArrows = 0;
+        for (float yaw = 0; yaw < 360; yaw += 20)
+        {
+            look.currentX = yaw;
+            h.Frames(40);
+            foreach (var t in HintTarget.Shown)
+            {
+                var (pos, _, edge) = OffScreenIndicator.Place(cam.WorldToScreenPoint(t.Point), Engine.ScreenWidth, Engine.ScreenHeight,
+                    OffScreenIndicator.EdgeMargin * scale, OffScreenIndicator.TopMargin * scale);
+                if (edge && Overlap(new Hearth.Rect(pos.X - half, pos.Y - half, 2 * half, 2 * half), board.GetScreenRect())) wouldCover++;
+            }
+            for (int i = 0; i < indicator.transform.childCount; i++)
+            {
+                var arrow = (RectTransform)indicator.transform.GetChild(i);
+                if (!arrow.gameObject.activeSelf) continue;
+                checkedArrows++;
+                var c = arrow.GetScreenRect().center;
+                var box = new Hearth.Rect(c.X - half, c.Y - half, 2 * half, 2 * half);
+                foreach (var k in indicator.keepClear.Where(k => k.gameObject.activeInHierarchy))
+                    Assert.False(Overlap(box, k.GetScreenRect()), $"at yaw {yaw} an arrow at {c} covers {k.name}");
+            }
+        }
+        Assert.True(checkedArrows >= 18 * 2, $"{checkedArrows} arrows seen");
+        Assert.True(wouldCover > 0, "no turn put an edge arrow on the board; the check shows nothing");
+        Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(60f, 300f, 60f, 416f)]    // on the board's left edge: below it, the shorter way
+    [InlineData(380f, 150f, 439f, 150f)]  // at its right end, near the top: beside it
+    [InlineData(700f, 300f, 700f, 300f)]  // clear already: stays
+    public void An_arrow_on_the_board_moves_the_shorter_way_off_it(float x, float y, float ex, float ey)
+    {
+        var board = new Hearth.Rect(27, 98, 372, 278); // the board at 1280 x 720
+        var at = OffScreenIndicator.KeepClear(new System.Numerics.Vector2(x, y), 40, new[] { board }, 1280, 720, 47, 127);
+        Assert.Equal(ex, at.X, 1);
+        Assert.Equal(ey, at.Y, 1);
+    }
+
     [Fact]
     public void A_popped_balloon_loses_its_arrow()
     {

@@ -4,8 +4,9 @@ using Orvel.Framework;
 
 /// <summary>
 /// Whether a modal popup or panel is up over the game: walking stops behind one, and popups that open at their own
-/// times (the offers, the burglar alarm, the fish card) wait until it is gone, and until the tutorial step is over. Popups and panels sit near the top of their canvases, so only the first levels are looked at,
-/// once a frame.
+/// times (the offers, the burglar alarm, the fish card) wait until it is gone, until the tutorial step is over and
+/// until a mini-game is left. Popups and panels sit near the top of their canvases, so only the first levels are
+/// looked at, once a frame.
 /// </summary>
 public static class ModalPopups
 {
@@ -15,8 +16,11 @@ public static class ModalPopups
 
     static ModalPopups() => Engine.Resetting += () => _frame = -1;
 
-    /// <summary>A tutorial step holds the cat, or a modal popup is up: a popup due at its own time waits.</summary>
-    public static bool HoldTimedPopups() => CheckBool.check_tut || AnyOpen();
+    /// <summary>
+    /// A tutorial step holds the cat, a mini-game is played (some on foot, with only their clock up) or a modal popup
+    /// is up: a popup due at its own time waits.
+    /// </summary>
+    public static bool HoldTimedPopups() => CheckBool.check_tut || CheckBool.isPlayingMiniGame || AnyOpen();
 
     /// <summary>Runs <paramref name="show"/> on the first frame (this one, if it can) with nothing holding timed popups.</summary>
     public static void WhenFree(Action show, EngineObject? owner = null)
