@@ -31,6 +31,7 @@ public static class BenchRegistry
         new("kills", KillBench.Run),
         new("cellslook", CellsLook.Run),
         new("scenesplit", SceneSplit.Run),
+        new("views", ViewsBench.Run),
     };
 
     /// <summary>The words after the bench's name on the command line (e.g. "msaa").</summary>

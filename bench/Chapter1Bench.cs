@@ -24,7 +24,8 @@ namespace PawHouse.Bench;
 /// stepped 1/60 s a frame) the frame time at three viewpoints with the cat walking, each setting measured side by
 /// side in alternating blocks (the machine is shared: drift falls on every setting alike), the fragments and draw
 /// calls behind them, and the engine's 3D pass against the same draw list replayed through plain Raylib.
-/// `chapter1 msaa` opens the window multisampled; `chapter1 headless` / `chapter1 window` run one half.
+/// `chapter1 msaa` opens the window multisampled; `chapter1 headless` / `chapter1 window` run one half. Run whole,
+/// each half runs in a child process, so the peak memory printed for each is that half's own.
 /// Run under `xvfb-run -a -s "-screen 0 1280x720x24"`.
 /// </summary>
 public static class Chapter1Bench
@@ -36,11 +37,33 @@ public static class Chapter1Bench
         // Shared machines: the load says how far the figures can be trusted.
         Console.WriteLine($"   load average {Load()} on {Environment.ProcessorCount} cores");
         var args = BenchRegistry.Args;
-        if (!args.Contains("window")) Headless();
-        if (!args.Contains("headless")) Windowed(args.Contains("msaa"));
-        using var self = Process.GetCurrentProcess();
-        double peak = self.PeakWorkingSet64 / 1024.0 / 1024.0;
-        Console.WriteLine($"   peak memory of the bench process {peak:F0} MB (goal <= 300 MB, ratio {peak / 300:F2}); load average now {Load()}");
+        bool headless = args.Contains("headless"), window = args.Contains("window");
+        if (!headless && !window)
+        {
+            // Both halves: each in a process of its own, so neither's peak carries the other's scene.
+            var rest = args.Where(a => a != "headless" && a != "window").ToArray();
+            int failed = RunPart("headless", rest) | RunPart("window", rest);
+            if (failed != 0) Console.WriteLine("   failed: a half of the bench did not finish");
+            return;
+        }
+        if (headless) Headless();
+        if (window) Windowed(args.Contains("msaa"));
+        Console.WriteLine($"   {PeakMemory.Line($"the {(headless ? "headless" : "windowed")} half, whole process")}; load average now {Load()}");
+    }
+
+    /// <summary>Runs one half of this bench as a child process of the same executable, its output passed through.</summary>
+    static int RunPart(string part, string[] rest)
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false };
+        // Started through the shared host (`dotnet Bench.dll`), the child needs the assembly named.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(typeof(Chapter1Bench).Assembly.Location);
+        start.ArgumentList.Add("chapter1");
+        start.ArgumentList.Add(part);
+        foreach (var a in rest) start.ArgumentList.Add(a);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the bench could not start itself");
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     static string Load()
@@ -152,6 +175,7 @@ public static class Chapter1Bench
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");
         slow?.Report();
         stepAllocs?.Report();
+        if (stepAllocs != null) foreach (var l in Log.Recent.Where(l => l.level >= LogLevel.Info).TakeLast(15)) Console.WriteLine($"       log: {l.text}");
         input.ReleaseAll();
     }
 
@@ -253,7 +277,7 @@ public static class Chapter1Bench
                     var t = _total.TryGetValue(k, out var x) ? x : (0, 0);
                     _total[k] = (t.bytes + v, t.frames + 1);
                 }
-                if (_shown.Count < 30) _shown.Add($"frame {i}: {frameBytes} B: " + string.Join(", ", _frame.Select(kv => $"{kv.Key} {kv.Value}")));
+                if (_shown.Count < 30 || frameBytes > 4096) _shown.Add($"frame {i}: {frameBytes} B: " + string.Join(", ", _frame.Select(kv => $"{kv.Key} {kv.Value}")));
                 _frame.Clear();
             }
             _last = GC.GetAllocatedBytesForCurrentThread();
@@ -383,6 +407,9 @@ public static class Chapter1Bench
                 if (roomMerged == perRoom) return;
                 StaticBatch.Split(house);
                 Step(); // the old merged meshes go at the end of a frame
+                // Their memory back before the new merge is built, so the comparison holds one house at a time.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                GC.WaitForPendingFinalizers();
                 StaticBatch.Combine(house, onlyMarkedStatic: true, perRoom ? roomGroups : null, bakeColours: perRoom);
                 roomMerged = perRoom;
             }
@@ -394,10 +421,13 @@ public static class Chapter1Bench
                 ("kitchen", new Vector3(4.0f, 0, -1.0f), YawTo(new Vector3(4.0f, 0, -1.0f), new Vector3(8.0f, 0, -5.0f))),
                 ("stairs", new Vector3(0.3f, 0, -2.5f), YawTo(new Vector3(0.3f, 0, -2.5f), new Vector3(2.3f, 0, 4.5f))),
             };
-            var rows = new List<string>();
             _input.HoldKey(Key.W);
             // `chapter1 window kitchen` measures one view.
             var only = views.Where(v => BenchRegistry.Args.Contains(v.name)).ToArray();
+            // First what the game itself does (the views at its own settings, the paused game), so the process's
+            // peak up to there is the game's; then the bench's own comparisons, which hold more (the house merged
+            // twice over, the draw list uploaded again).
+            var measured = new List<(string name, Vector3 at, float yaw, List<Setting> settings)>();
             foreach (var (name, at, yaw) in only.Length > 0 ? only : views)
             {
                 _pose = (at, yaw);
@@ -426,28 +456,57 @@ public static class Chapter1Bench
                 for (int i = 0; i < 120; i++) { Step(); phases.EndFrame(); }
                 phases.Unhook();
                 Console.WriteLine($"     split at the default scale (mean ms of 120 frames): {phases.Report(120)}");
-                // Merging by material only against per room, at scale 1: fewer, longer blocks (a merge takes a while).
-                var merges = new List<Setting> { new("scale 1, merged per room", 1f, true, true, P99Goal), new("scale 1, merged by material only", 1f, true, false, P99Goal) };
-                Measure(merges, device, fragments, rounds: 3, frames: 60, before: st => Merge(st.roomMerge));
-                Merge(true);
-                foreach (var st in merges) Console.WriteLine("     " + Line(st));
-                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}; lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}; " +
+                Console.WriteLine($"     ratio lit per vertex / per pixel {Median(settings[1].ms) / Median(settings[2].ms):F2}; default scale / scale 1 {Median(settings[0].ms) / Median(settings[1].ms):F2}; " +
                     $"culled by rooms / not, default scale {Median(settings[0].ms) / Median(settings[3].ms):F2}, scale 1 {Median(settings[1].ms) / Median(settings[4].ms):F2}; " +
                     $"scale 1 straight into the window / through the picture {Median(settings[1].ms) / Median(settings[5].ms):F2}");
+                measured.Add((name, at, yaw, settings));
+            }
+            Paused(device);
+            Console.WriteLine($"   {PeakMemory.Line("the game's part (the load, the views at the game's settings, the paused game)")}");
+
+            var rows = new List<string>();
+            foreach (var (name, at, yaw, settings) in measured)
+            {
+                _pose = (at, yaw);
+                _walkFrame = 0;
+                for (int i = 0; i < 30; i++) Step();
+                Console.WriteLine($"   {name}, the bench's comparisons:");
+                // Merging by material only against per room, at scale 1: fewer, longer blocks (a merge takes a while).
+                var merges = new List<Setting> { new("scale 1, merged per room", 1f, true, true, P99Goal), new("scale 1, merged by material only", 1f, true, false, P99Goal) };
+                Staged("the merge comparison (the house split and merged again)", () =>
+                {
+                    Measure(merges, device, fragments, rounds: 3, frames: 60, before: st => Merge(st.roomMerge));
+                    Merge(true);
+                });
+                foreach (var st in merges) Console.WriteLine("     " + Line(st));
+                Console.WriteLine($"     ratio per room / by material only: {Median(merges[0].ms) / Median(merges[1].ms):F2}");
                 device.RenderScale = 1f;
-                rows.Add($"{name,-8} | {Median(settings[0].ms),6:F2} | {Median(settings[1].ms),6:F2} | " + Raw(name, device, backend));
+                string raw = "";
+                Staged("the raw replay (the draw list uploaded again)", () => raw = Raw(name, device, backend));
+                rows.Add($"{name,-8} | {Median(settings[0].ms),6:F2} | {Median(settings[1].ms),6:F2} | " + raw);
                 device.RenderScale = defaultScale;
             }
             _input.ReleaseAll();
             Console.WriteLine("   summary (median ms): view | full frame, default scale | full frame, scale 1 | engine 3D only | raw replay | engine 3D / raw");
             foreach (var r in rows) Console.WriteLine("     " + r);
-            Paused(device);
+            foreach (var (stage, mb) in _stagePeaks)
+                Console.WriteLine($"   peak memory of {stage}, from what the process held before it: {mb:F0} MB (goal <= {PeakMemory.GoalMb:F0} MB, ratio {mb / PeakMemory.GoalMb:F2})");
             Engine.EnsureQuit();
         }
         finally
         {
             backend.Shutdown();
         }
+    }
+
+    // The comparisons' own peaks (the most over the views), each from what the process held when it began.
+    static readonly Dictionary<string, double> _stagePeaks = new();
+
+    static void Staged(string stage, Action run)
+    {
+        PeakMemory.Reset();
+        run();
+        _stagePeaks[stage] = Math.Max(_stagePeaks.GetValueOrDefault(stage), PeakMemory.Mb());
     }
 
     static double Median(List<double> ms) => BenchRegistry.Stats(new List<double>(ms)).median;

@@ -69,6 +69,9 @@ public static class SceneSplit
             Console.WriteLine($"   drawn: {drawn.Count} renderers, {drawn.Sum(Tris)} triangles; the most by mesh: " + string.Join(", ", drawn
                 .GroupBy(r => r.mesh!.name + (r.material?.texture != null ? " (textured)" : ""))
                 .Select(g => (g.Key, n: g.Count(), t: g.Sum(Tris))).OrderByDescending(x => x.t).Take(12).Select(x => $"{x.Key} x{x.n} {x.t}")));
+            if (BenchRegistry.Args.Contains("sources"))
+                Console.WriteLine("   merged away, triangles by source mesh: " + string.Join(", ", RenderPipeline.AllRenderers.Where(r => r.isMerged && r.mesh != null)
+                    .GroupBy(r => r.mesh!.name).Select(g => (g.Key, n: g.Count(), t: g.Sum(Tris))).OrderByDescending(x => x.t).Take(20).Select(x => $"{x.Key} x{x.n} {x.t}")));
             if (BenchRegistry.Args.Contains("who"))
                 foreach (var g in drawn.Where(r => !r.isStatic || r.transform.parent?.parent?.name != "Static Batch").GroupBy(r => Path(r.transform)).OrderByDescending(g => g.Count()).Take(25))
                     Console.WriteLine($"     {g.Count()} x {g.Key} ({g.First().mesh!.name}, static {g.First().isStatic})");

@@ -15,7 +15,7 @@ public static partial class TaskPlans
     public static readonly OwnPlay[] OwnPlays =
     {
         new("play_find_fish", "Find the fish, won and its reward taken", KeysScene.chapter_1, FindTheFish),
-        new("play_fishing", "Fishing, three fish caught and the reward taken", KeysScene.chapter_2, PlayFishing),
+        new("play_fishing", "Fishing, three catches and the reward for their fish taken", KeysScene.chapter_2, PlayFishing),
     };
 
     static int Fish => DataManager.Instance.GameCurrencyPrefs.GetFish();

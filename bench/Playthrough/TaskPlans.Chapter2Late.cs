@@ -56,8 +56,9 @@ public static partial class TaskPlans
 
     /// <summary>
     /// Fishing from its deck: the card, Play (the fee), then each attempt: wait for the bubbles and pop every one as
-    /// it shows, Continue between attempts; after the third the result and the reward's claim. A win of its own
-    /// needs all three catches to be fish (a catch is trash one time in five), so it counts the fish caught.
+    /// it shows, Continue between attempts; after the third the result and the reward's claim. Played well, every
+    /// attempt is a catch; whether a catch is a fish or trash (one time in five) is luck, so the win is three catches
+    /// and the reward paid for the fish among them.
     /// </summary>
     static bool PlayFishing(GameBot g)
     {
@@ -70,24 +71,30 @@ public static partial class TaskPlans
             if (g.Bot.TryTapButton("ButtonPlay")) g.H.Seconds(0.5f);
             return false;
         }, 10f, "the fishing game to start");
-        int scoreAtStart = manager._score;
+        int scoreAtStart = manager._score, catches = 0;
+        void Caught(FishingGameplay.RewardType _) => catches++;
+        manager.CaughtAction += Caught;
         float end = g.Now + 90f;
         int pops = 0;
-        while (g.Now < end && g.Bot.IsShown("FishingHud"))
+        try
         {
-            var bubble = manager._gameplay._bubbles.FirstOrDefault(b => b.IsAlive() && b.gameObject.activeInHierarchy && !b.Touched);
-            if (bubble != null && bubble.transform is Hearth.UI.RectTransform rt)
+            while (g.Now < end && g.Bot.IsShown("FishingHud"))
             {
-                g.Bot.Tap(rt.GetScreenRect().center);
-                pops++;
-                g.Trace($"  fishing: tapped {bubble.name} at {rt.GetScreenRect().center}: touched {bubble.Touched}, shown {manager._gameplay._bubbles.Count(b => b.gameObject.activeInHierarchy)} of {manager._gameplay._bubbles.Count}, state {manager._gameplay.State}");
-                continue;
+                var bubble = manager._gameplay._bubbles.FirstOrDefault(b => b.IsAlive() && b.gameObject.activeInHierarchy && !b.Touched);
+                if (bubble != null && bubble.transform is Hearth.UI.RectTransform rt)
+                {
+                    g.Bot.Tap(rt.GetScreenRect().center);
+                    pops++;
+                    g.Trace($"  fishing: tapped {bubble.name} at {rt.GetScreenRect().center}: touched {bubble.Touched}, shown {manager._gameplay._bubbles.Count(b => b.gameObject.activeInHierarchy)} of {manager._gameplay._bubbles.Count}, state {manager._gameplay.State}");
+                    continue;
+                }
+                if (g.Bot.TryTapButton("ButtonContinue")) { g.H.Seconds(0.3f); continue; }
+                g.H.Frames(1);
             }
-            if (g.Bot.TryTapButton("ButtonContinue")) { g.H.Seconds(0.3f); continue; }
-            g.H.Frames(1);
         }
+        finally { if (manager.IsAlive()) manager.CaughtAction -= Caught; }
         int caught = manager.IsAlive() ? manager._score - scoreAtStart : 0;
-        g.Trace($"  fishing: {pops} bubbles popped, {caught} fish caught, hud shown {g.Bot.IsShown("FishingHud")}");
+        g.Trace($"  fishing: {pops} bubbles popped, {catches} catches, {caught} of them fish, hud shown {g.Bot.IsShown("FishingHud")}");
         // The result, then the reward panel of a win (the chapter's own, not the timed offer), claimed.
         bool paid = g.H.Until(() => PlayBot.Shown("p_GetMoreFish") != null, 8f);
         int before = Fish;
@@ -99,6 +106,6 @@ public static partial class TaskPlans
         g.H.Until(() => g.TryTapAny("ButtonExitMiniGame") || g.InControl || g.TryTapAny(GameBot.Closers), 20f);
         g.Recover();
         g.Trace($"  fishing: fish {before} before the claim, {Fish} after");
-        return paid && caught >= 3 && Fish > before;
+        return paid && catches >= 3 && Fish >= before + 15 * caught;
     }
 }

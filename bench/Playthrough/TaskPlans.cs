@@ -283,33 +283,7 @@ public static partial class TaskPlans
         g.TryTapAny("ButtonExitMiniGame");
     }
 
-    static readonly string[] Breakables = { "Vase", "Vase_2", "Plate", "Plate_2", "WaterBottle", "Pig", "PiggyBank", "Lamp", "Lamp_2" };
-
-    /// <summary>
-    /// Breaks something beside the black cat and gets well away: the grandmother comes to the noise, looks for the
-    /// vandal, finds the black cat there and whacks it.
-    /// </summary>
-    static void FrameTheBlackCat(GameBot g)
-    {
-        WaitOutChase(g);
-        var blackCat = g.Obj("BlackCat");
-        if (!g.Bot.IsShown(Keys.ButtonThrow))
-        {
-            var cat = g.Cat.transform.position;
-            var item = Breakables.Select(n => GameObject.Find(n))
-                .Where(o => o != null && !g.Unaimable.Contains(o.name) && o.GetComponent<BreakObject>() is { isBroken: false })
-                .OrderBy(o => Vector3.Distance(o!.transform.position, cat)).FirstOrDefault()
-                ?? throw new BotStuckException("nothing left to break");
-            g.PickUp(item.name);
-        }
-        g.FollowTo(blackCat, 1.2f);
-        g.ThrowAtFloor();
-        // Away from her search, so that the black cat is the one she finds.
-        var far = new[] { "Refrigerator", Keys.Name_Bed, "Cage", "ScreenTV" }.Select(n => GameObject.Find(n)).Where(o => o != null)
-            .OrderByDescending(o => Vector3.Distance(o!.transform.position, blackCat.transform.position)).First()!;
-        g.GoNear(far, 1.5f);
-        g.H.Until(() => GameBot.Tasks.main_task != 26, 20f);
-    }
+    static readonly string[] Breakables = { "Vase", "Vase_2", "Plate", "Plate_2", "Plate_3", "WaterBottle", "Pig", "PiggyBank", "Lamp", "Lamp_2" };
 
     /// <summary>Takes the named prop and throws it at the grandmother.</summary>
     static void HitGrandmaWith(GameBot g, string prop)

@@ -6,7 +6,10 @@ namespace Hearth;
 public sealed class Routine : IWait
 {
     internal readonly Behaviour? Owner;
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The iterator that runs now (the innermost, when routines nest); null once it is done.</summary>
+    internal IEnumerator? Top;
+    // The iterators waiting on a nested one, made at the first nesting: most routines never nest.
+    Stack<IEnumerator>? _outer;
     internal bool Stopped;
     /// <summary>Inside a step: a stop from within disposes the iterators once the step has returned.</summary>
     internal bool Running;
@@ -19,7 +22,21 @@ public sealed class Routine : IWait
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
+    }
+
+    internal void Push(IEnumerator nested)
+    {
+        if (Top != null) (_outer ??= new Stack<IEnumerator>()).Push(Top);
+        Top = nested;
+    }
+
+    /// <summary>Leaves the innermost iterator: the one that yielded it runs on.</summary>
+    internal IEnumerator? Pop()
+    {
+        var t = Top;
+        Top = _outer is { Count: > 0 } ? _outer.Pop() : null;
+        return t;
     }
 
     public void Stop()
@@ -39,9 +56,9 @@ public sealed class Routine : IWait
     internal void DisposeStack()
     {
         // Innermost first, as an unwinding would.
-        while (Stack.Count > 0)
+        while (Top != null)
         {
-            var e = Stack.Pop();
+            var e = Pop();
             try { (e as IDisposable)?.Dispose(); }
             catch (Exception ex)
             {
@@ -109,7 +126,7 @@ public static class Routines
         var timed = Engine.StepTimed;
         string? name = null;
         long t0 = 0;
-        if (timed != null && r.Stack.Count > 0) { name = r.Stack.Peek().GetType().Name; t0 = System.Diagnostics.Stopwatch.GetTimestamp(); }
+        if (timed != null && r.Top != null) { name = r.Top.GetType().Name; t0 = System.Diagnostics.Stopwatch.GetTimestamp(); }
         r.Running = true;
         try { StepInner(r); }
         finally
@@ -124,7 +141,7 @@ public static class Routines
     {
         while (!r.Stopped)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -136,8 +153,8 @@ public static class Routines
             if (r.Stopped) return; // stopped from inside: the step finished, nothing resumes
             if (!more)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { r.Stop(); return; }
+                r.Pop();
+                if (r.Top == null) { r.Stop(); return; }
                 continue;
             }
             if (Schedule(r, top.Current)) return;
@@ -169,7 +186,7 @@ public static class Routines
                 _fixedNext.Add(r);
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Push(nested);
                 return false;
             case IWait w:
                 if (!w.KeepWaiting) return false;

@@ -11,6 +11,19 @@ public sealed class WaitSeconds
 {
     public readonly float seconds;
     public WaitSeconds(float seconds) => this.seconds = seconds;
+
+    // Shared waits by length, for routines that rest again and again; bounded, so random lengths cannot grow it.
+    const int MostShared = 256;
+    static readonly Dictionary<float, WaitSeconds> Shared = new();
+
+    /// <summary>A shared wait of this length (main thread): a routine that waits in a loop allocates nothing.</summary>
+    public static WaitSeconds Of(float seconds)
+    {
+        if (Shared.TryGetValue(seconds, out var w)) return w;
+        w = new WaitSeconds(seconds);
+        if (Shared.Count < MostShared) Shared[seconds] = w;
+        return w;
+    }
 }
 
 /// <summary>Seconds of real (unscaled) time. Stateless.</summary>

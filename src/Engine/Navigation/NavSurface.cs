@@ -111,6 +111,9 @@ public static class NavSurface
     /// A random walkable point within <paramref name="radius"/> (horizontally) of <paramref name="center"/>,
     /// on the piece nearest to it. A bounded number of tries, then a scan; false when nothing is there.
     /// </summary>
+    // The scan's candidates, kept between calls (main thread).
+    static readonly List<int> Pick = new();
+
     public static bool RandomPoint(Vector3 center, float radius, out NavHit hit)
     {
         hit = default;
@@ -137,7 +140,8 @@ public static class NavSurface
         var (x0, z0) = g.ColumnOf(center.X - radius, center.Z - radius);
         var (x1, z1) = g.ColumnOf(center.X + radius, center.Z + radius);
         x0 = Math.Max(0, x0); z0 = Math.Max(0, z0); x1 = Math.Min(g.w - 1, x1); z1 = Math.Min(g.d - 1, z1);
-        var pick = new List<int>();
+        var pick = Pick;
+        pick.Clear();
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 for (int s = g.colStart[z * g.w + x]; s < g.colStart[z * g.w + x + 1]; s++)
@@ -148,6 +152,7 @@ public static class NavSurface
                 }
         if (pick.Count == 0) pick.Add(near);
         int chosen = pick[Rng.Range(0, pick.Count)];
+        pick.Clear();
         hit = new NavHit { hit = true, position = g.Center(chosen) };
         hit.distance = Vector3.Distance(center, hit.position);
         return true;

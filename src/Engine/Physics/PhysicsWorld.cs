@@ -664,9 +664,40 @@ internal static class PhysicsWorld
         return hears;
     }
 
+    // Contact arrays by length, kept for reuse: a pair owns its arrays until it leaves the pair lists (see
+    // ReleaseContacts); handlers only read them during the call.
+    static readonly Stack<ContactPoint[]>[] ContactPool = MakeContactPool();
+
+    static Stack<ContactPoint[]>[] MakeContactPool()
+    {
+        var pool = new Stack<ContactPoint[]>[Narrow.MaxContacts + 1];
+        for (int i = 0; i < pool.Length; i++) pool[i] = new Stack<ContactPoint[]>();
+        return pool;
+    }
+
+    static void ReturnContacts(ContactPoint[]? arr)
+    {
+        if (arr == null || arr.Length == 0 || arr.Length >= ContactPool.Length) return;
+        Array.Clear(arr); // a kept array holds no collider alive past its scene
+        ContactPool[arr.Length].Push(arr);
+    }
+
+    /// <summary>The arrays of the last step's pairs that no pair of this step still holds (a resting pair carries its own on).</summary>
+    static void ReleaseContacts(Dictionary<long, PairInfo> last, Dictionary<long, PairInfo> now)
+    {
+        foreach (var kv in last)
+        {
+            var was = kv.Value;
+            bool kept = now.TryGetValue(kv.Key, out var still);
+            if (!kept || !ReferenceEquals(still.contactsA, was.contactsA)) ReturnContacts(was.contactsA);
+            if (!kept || !ReferenceEquals(still.contactsB, was.contactsB)) ReturnContacts(was.contactsB);
+        }
+    }
+
     static ContactPoint[] Points(Manifold m, bool forA)
     {
-        var arr = new ContactPoint[m.count];
+        if (m.count == 0) return Array.Empty<ContactPoint>();
+        var arr = ContactPool[m.count].Count > 0 ? ContactPool[m.count].Pop() : new ContactPoint[m.count];
         for (int i = 0; i < m.count; i++)
         {
             var c = m.c[i];
@@ -697,7 +728,6 @@ internal static class PhysicsWorld
             if (!_curTriggers.ContainsKey(kv.Key)) Events.Add((Kind.Exit, true, new PairInfo { A = kv.Value.A, B = kv.Value.B }));
 
         (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
-        _curPairs.Clear();
         (_prevTriggers, _curTriggers) = (_curTriggers, _prevTriggers);
         _curTriggers.Clear();
 
@@ -715,6 +745,9 @@ internal static class PhysicsWorld
             }
         }
         Events.Clear();
+        // The last step's pairs, delivered: their arrays go back unless a pair still holds them.
+        ReleaseContacts(_curPairs, _prevPairs);
+        _curPairs.Clear();
     }
 
     static readonly List<Component> Receivers = new();
@@ -740,7 +773,8 @@ internal static class PhysicsWorld
         CollectReceivers<ICollisionHandler>(self);
         if (kind == Kind.Stay) Receivers.RemoveAll(r => !HearsStay(r));
         if (Receivers.Count == 0) return;
-        var col = new Collision(self, other, contacts, relVel, impulse);
+        var col = CollisionPool.Count > 0 ? CollisionPool.Pop() : new Collision();
+        col.Set(self, other, contacts, relVel, impulse);
         var receivers = Scratch<Component>.Rent();
         receivers.AddRange(Receivers);
         foreach (var r in receivers)
@@ -756,7 +790,12 @@ internal static class PhysicsWorld
             catch (Exception e) { Log.Exception(e, $"OnCollision{kind} of {r.GetType().Name} on '{r.gameObject.name}'"); }
         }
         Scratch<Component>.Return(receivers);
+        col.Clear();
+        CollisionPool.Push(col);
     }
+
+    // Events handed out, reused (a stack, so a handler that sets off another delivery gets its own).
+    static readonly Stack<Collision> CollisionPool = new();
 
     static void SendTrigger(Collider self, Collider other, Kind kind)
     {

@@ -75,31 +75,42 @@ public readonly struct ContactPoint
 }
 
 /// <summary>A collision as one side sees it: everything names the other side.</summary>
+/// <summary>
+/// One side's view of a touch, handed to <see cref="ICollisionHandler"/>. The engine reuses the object and its
+/// contact array for later events: read what you need during the call, and copy it to keep it.
+/// </summary>
 public sealed class Collision
 {
-    public Collider collider { get; }
-    public Collider thisCollider { get; }
+    public Collider collider { get; private set; } = null!;
+    public Collider thisCollider { get; private set; } = null!;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody? rigidbody => collider.attachedRigidbody;
-    public ContactPoint[] contacts { get; }
+    public ContactPoint[] contacts { get; private set; } = Array.Empty<ContactPoint>();
     public int contactCount => contacts.Length;
     /// <summary>The other side's velocity relative to this side at the first contact, before the response.</summary>
-    public Vector3 relativeVelocity { get; }
+    public Vector3 relativeVelocity { get; private set; }
     /// <summary>The total impulse of the response (along the contact normal, towards this side).</summary>
-    public Vector3 impulse { get; }
+    public Vector3 impulse { get; private set; }
 
-    internal Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity, Vector3 impulse)
+    internal Collision() { }
+
+    internal void Set(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity, Vector3 impulse)
     {
         this.thisCollider = thisCollider; collider = other; this.contacts = contacts;
         this.relativeVelocity = relativeVelocity; this.impulse = impulse;
     }
 
+    /// <summary>Lets go of the colliders once delivered, so a reused event keeps nothing alive.</summary>
+    internal void Clear() => Set(null!, null!, Array.Empty<ContactPoint>(), default, default);
+
     public ContactPoint GetContact(int index) => contacts[index];
 }
 
 /// <summary>Collision callbacks. A component on a colliding object (or on the rigid body's object of a child
-/// collider) that implements this receives them; only enabled behaviours are called.</summary>
+/// collider) that implements this receives them; only enabled behaviours are called. The <see cref="Collision"/>
+/// and its contacts are the engine's, reused for later events (so steady frames allocate nothing): a handler
+/// reads them during the call and copies what it keeps; none may hold the object itself.</summary>
 public interface ICollisionHandler
 {
     void OnCollisionEnter(Collision collision) { }

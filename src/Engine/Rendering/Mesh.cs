@@ -21,6 +21,9 @@ public sealed class Mesh
 
     public Mesh(string name = "mesh") => this.name = name;
 
+    /// <summary>Coarser meshes for when this one is small on screen, finest first (see <see cref="MeshDetail"/>); not copied by <see cref="Clone"/>.</summary>
+    public DetailLevel[]? detailLevels;
+
     /// <summary>Bumped on every change; devices re-upload when it moves.</summary>
     public int version { get; private set; }
 

@@ -53,7 +53,11 @@ public static class Primitives
         return b.ToMesh("Cube");
     }
 
-    public static Mesh Sphere(float radius, int segments, int rings)
+    /// <summary>A sphere with coarser levels for small sizes on screen (half as many rings as segments each).</summary>
+    public static Mesh Sphere(float radius, int segments, int rings) =>
+        MeshDetail.WithRoundLevels(BareSphere(radius, segments, rings), segments, true, n => BareSphere(radius, n, Math.Max(3, (n + 1) / 2)));
+
+    static Mesh BareSphere(float radius, int segments, int rings)
     {
         var b = new MeshBuilder();
         var profile = new List<Vector2>();
@@ -67,7 +71,10 @@ public static class Primitives
         return b.ToMesh("Sphere");
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments)
+    public static Mesh Cylinder(float radius, float height, int segments) =>
+        MeshDetail.WithRoundLevels(BareCylinder(radius, height, segments), segments, false, n => BareCylinder(radius, height, n));
+
+    static Mesh BareCylinder(float radius, float height, int segments)
     {
         var b = new MeshBuilder();
         float h = height / 2;
@@ -77,7 +84,10 @@ public static class Primitives
         return b.ToMesh("Cylinder");
     }
 
-    public static Mesh Cone(float radius, float height, int segments)
+    public static Mesh Cone(float radius, float height, int segments) =>
+        MeshDetail.WithRoundLevels(BareCone(radius, height, segments), segments, false, n => BareCone(radius, height, n));
+
+    static Mesh BareCone(float radius, float height, int segments)
     {
         var b = new MeshBuilder();
         float h = height / 2;
@@ -87,7 +97,10 @@ public static class Primitives
         return b.ToMesh("Cone");
     }
 
-    public static Mesh Capsule(float radius, float height, int segments, int capRings)
+    public static Mesh Capsule(float radius, float height, int segments, int capRings) =>
+        MeshDetail.WithRoundLevels(BareCapsule(radius, height, segments, capRings), segments, true, n => BareCapsule(radius, height, n, Math.Max(2, (n + 3) / 4)));
+
+    static Mesh BareCapsule(float radius, float height, int segments, int capRings)
     {
         var b = new MeshBuilder();
         float half = MathF.Max(0, height / 2 - radius);

@@ -172,6 +172,9 @@ public static class RenderPipeline
 
     /// <summary>Skip what the scene's <see cref="CellVisibility"/> (if any) says is behind walls.</summary>
     public static bool cellCulling = true;
+
+    /// <summary>Draw a mesh's coarser <see cref="Mesh.detailLevels"/> where it is small on screen.</summary>
+    public static bool detailLevels = true;
     static int _sceneVersion, _stillVersion = -1;
     static RenderView _stillView;
 
@@ -209,6 +212,7 @@ public static class RenderPipeline
         if (cells != null && !cells.isActiveAndEnabled) cells = null;
         cells?.See(view);
 
+        float pixelsPerUnit = MeshDetail.PixelsPerUnit(view.fieldOfView, view.height);
         var items = Renderers.Items;
         for (int i = 0; i < items.Count; i++)
         {
@@ -220,6 +224,7 @@ public static class RenderPipeline
             if (!frustum.Intersects(b) || (cells != null && !cells.Shows(r, b))) { culled++; continue; }
             visible++;
             r.lastDrawnFrame = frame;
+            if (detailLevels && mesh.detailLevels != null) mesh = MeshDetail.Pick(mesh, MeshDetail.ProjectedRadius(b, camPos, pixelsPerUnit));
             var world = r.transform.localToWorldMatrix;
             var mats = r.materialsDirect;
             int subs = Math.Min(mesh.subMeshCount, mats.Length);
@@ -270,6 +275,7 @@ public static class RenderPipeline
 
         _device.BeginScene(view);
         int calls = 0;
+        long triangles = 0;
         // Front to back, batches and the instances inside them, so the depth test rejects hidden pixels before
         // they are shaded (it matters most on software GL).
         FrameBatches.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
@@ -277,6 +283,7 @@ public static class RenderPipeline
         {
             if (batch.count > 1) Array.Sort(batch.depths, batch.worlds, 0, batch.count);
             _device.DrawMeshes(batch.mesh, batch.sub, batch.material, new ReadOnlySpan<Matrix4x4>(batch.worlds, 0, batch.count));
+            triangles += (long)batch.mesh.GetTriangles(batch.sub).Length / 3 * batch.count;
             calls++;
         }
 
@@ -331,7 +338,7 @@ public static class RenderPipeline
         ExpireGizmos();
 
         _device.EndScene();
-        Stats = new RenderStats(visible, culled, calls, FrameBatches.Count, _tCount);
+        Stats = new RenderStats(visible, culled, calls, FrameBatches.Count, _tCount, triangles);
 
         if ((frame & 255) == 0) DropStaleBatches(frame);
     }
@@ -399,4 +406,4 @@ public static class RenderPipeline
 }
 
 /// <summary>What the last frame drew: renderers seen and culled, device calls, opaque batches, transparent items.</summary>
-public readonly record struct RenderStats(int visible, int culled, int drawCalls, int opaqueBatches, int transparent);
+public readonly record struct RenderStats(int visible, int culled, int drawCalls, int opaqueBatches, int transparent, long opaqueTriangles = 0);

@@ -90,7 +90,7 @@ public abstract class BaseCharacterController : AnimationManager
     /// <summary>The rest at a stop; the base one only waits.</summary>
     protected virtual IEnumerator RelaxAtDestination(float time)
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.Of(time);
     }
 
     protected abstract void RelaxingAction(string destinationName);
@@ -120,12 +120,17 @@ public abstract class BaseCharacterController : AnimationManager
         var stop = listDestination[idCurrent];
         PlayAnimation(animName, 1f);
         var point = stop.transCome.IsAlive() ? stop.transCome!.position : transform.position;
-        StartRoutine(MoveToTarget(point, () =>
-        {
-            if (gameObject.activeInHierarchy) StartRoutine(RelaxAtDestination(stop.relaxingTime));
-            RelaxingAction(stop.name);
-        }));
+        StartRoutine(WalkToStop(point, stop));
         idCurrent++;
+    }
+
+    /// <summary>The walk to a patrol stop, then the rest there (no callback to build at every stop).</summary>
+    IEnumerator WalkToStop(Vector3 point, Destination stop)
+    {
+        AgentGo(point, speedNormal);
+        while (AgentTravelling(ArriveDistance)) yield return null;
+        if (gameObject.activeInHierarchy) StartRoutine(RelaxAtDestination(stop.relaxingTime));
+        RelaxingAction(stop.name);
     }
 
     /// <summary>Walks to a point at the patrol speed, then calls <paramref name="onComplete"/>.</summary>

@@ -66,13 +66,13 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
     IEnumerator StandUpLater()
     {
         float rest = destinationDictionary.TryGetValue(Keys.Destination_LivingRoom, out var d) ? d.relaxingTime : 0f;
-        yield return new WaitSeconds(Math.Max(0f, rest - 2f));
+        yield return WaitSeconds.Of(Math.Max(0f, rest - 2f));
         PlayAnimation(Keys.Anim_StandUp, 1f);
     }
 
     protected override IEnumerator RelaxAtDestination(float time)
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.Of(time);
         MoveToDestination(Keys.Anim_Walk);
     }
 

@@ -42,7 +42,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
 
     protected override IEnumerator RelaxAtDestination(float time)
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.Of(time);
         MoveToDestination(Keys.Anim_Walk);
     }
 

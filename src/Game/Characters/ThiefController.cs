@@ -91,7 +91,7 @@ public class ThiefController : BaseCharacterController, ITarget
 
     protected override IEnumerator RelaxAtDestination(float time)
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.Of(time);
         MoveToDestination(Keys.Anim_Carrying);
         AudioManager.Sfx(KeysAudioClip.thief_smiling);
         ActivePiggyBank(false);

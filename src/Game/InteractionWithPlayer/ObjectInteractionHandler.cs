@@ -188,6 +188,8 @@ public class ObjectInteractionHandler : InteractionBase
             var head = obj.transform.parent?.parent;
             var from = head != null ? head.position : cameraPlay?.transform.position;
             if (from is { } f) ThrowPhysics.KeepInReach(obj, f);
+            // And out of the cat's own body, which it would bounce off.
+            ThrowPhysics.ClearOfThrower(obj, head?.GetComponentInParent<CharacterController>(), aim);
             // A ball leaves the paw with its own force; it releases itself.
             if (obj == _ball && obj.tag == Keys.Tag_Ball && obj.GetComponent<Ball>() is { } b) b.ThrowBall(aim);
             else Throw(obj, aim, throwForce);

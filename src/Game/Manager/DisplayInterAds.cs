@@ -58,7 +58,7 @@ public class DisplayInterAds : Behaviour
 
     IEnumerator ShowAgain(float time)
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.Of(time);
         if (isShowPopup) yield break;
         while (Busy() && !isShowPopup) yield return null;
         if (isShowPopup) yield break;
@@ -73,7 +73,7 @@ public class DisplayInterAds : Behaviour
 
     IEnumerator ShowPopupBooster()
     {
-        yield return new WaitSeconds(camp_time / 2);
+        yield return WaitSeconds.Of(camp_time / 2);
         while (Busy()) yield return null;
         if (CheckBool.isPlayingMiniGame) ShowPopup(camp_time);
         else if (PopupBooster.Instance.IsAlive() && idChapter == 1) PopupBooster.Instance!.ActivePopup();

@@ -102,7 +102,7 @@ public class BaseAnimalController : AnimationManager
             {
                 if (agent != null) agent.isStopped = true;
                 OnWalkEnded();
-                yield return new WaitSeconds(relaxingTime);
+                yield return WaitSeconds.Of(relaxingTime);
                 checkRoutine = null;
                 MoveToRandomPoint();
                 yield break;
@@ -208,7 +208,7 @@ public class DuckController : BaseAnimalController
                 yield return null;
             }
             if (agent != null) agent.isStopped = true;
-            yield return new WaitSeconds(relaxingTime);
+            yield return WaitSeconds.Of(relaxingTime);
             turnAngle = 10f * Rng.Next(1, 10);
             transform.Rotate(new Vector3(0f, turnAngle, 0f));
         }

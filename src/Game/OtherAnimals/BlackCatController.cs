@@ -30,6 +30,9 @@ public class BlackCatController : BaseAnimalController
 
     protected override void Start() => StartRoutine(MoveToTarget());
 
+    // Built once: the walk waits on it at every stop.
+    WaitUntil? _arrived;
+
     public IEnumerator MoveToTarget()
     {
         while (true)
@@ -38,9 +41,9 @@ public class BlackCatController : BaseAnimalController
             currentPostion = transform.position;
             if (AgentOn) agent!.SetDestination(SetValue.GetRandomPointOnNavMesh(transform));
             // The agent plans at once and an unreachable point is replaced by the nearest reachable one, so this ends.
-            yield return new WaitUntil(() => agent == null || (!agent.pathPending && agent.remainingDistance <= ArriveDistance));
+            yield return _arrived ??= new WaitUntil(() => agent == null || (!agent.pathPending && agent.remainingDistance <= ArriveDistance));
             PlayAnimation(Keys.Anim_Idle, 1f);
-            yield return new WaitSeconds(relaxingTime);
+            yield return WaitSeconds.Of(relaxingTime);
         }
     }
 

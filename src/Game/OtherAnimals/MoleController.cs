@@ -55,7 +55,7 @@ public class MoleController : BaseAnimalController
         PlayAnimation(anim_End, 1f);
         time = 0f;
         ProtrudingLand(land_2, land_1);
-        yield return new WaitSeconds(DigStartTime);
+        yield return WaitSeconds.Of(DigStartTime);
         while (time < movingTime)
         {
             // Reaching a point mid-dig picks the next one: the mole surfaces once per dig, after movingTime.
@@ -66,7 +66,7 @@ public class MoleController : BaseAnimalController
         if (agent != null) agent.isStopped = true;
         PlaySequentialAnimation(anim_Start, 1f, anim_Idle);
         ProtrudingLand(land_1, land_2);
-        yield return new WaitSeconds(relaxingTime);
+        yield return WaitSeconds.Of(relaxingTime);
         checkRoutine = null;
         RandomPoint();
     }

@@ -61,8 +61,46 @@ public static class ThrowPhysics
         return true;
     }
 
-    /// <summary>The centre of an object's solid colliders and the radius of a sphere inside them (small enough to pass where it fits).</summary>
-    static Vector3 BoundsOf(GameObject obj, out float radius)
+    /// <summary>
+    /// Moves a prop about to be thrown out of its thrower's body, ahead towards the aim. The paw holds it close, and
+    /// closer still with the view tilted down, where <see cref="KeepInReach"/> lifts it back above the floor towards the
+    /// head: a wide prop (a plate) then overlaps the cat's own capsule, and the throw bounces off the cat and drops at
+    /// its feet. It is not pushed through a wall on the way. True when it moved.
+    /// </summary>
+    public static bool ClearOfThrower(GameObject obj, CharacterController? thrower, Vector3 aim)
+    {
+        if (!obj.IsAlive() || thrower == null || !thrower.IsAlive()) return false;
+        var centre = BoundsOf(obj, out float radius, out var half);
+        var body = thrower.transform.position + thrower.center;
+        float top = body.Y + thrower.height * 0.5f, bottom = body.Y - thrower.height * 0.5f;
+        if (centre.Y - half.Y > top || centre.Y + half.Y < bottom) return false;
+        var flat = new Vector3(centre.X - body.X, 0f, centre.Z - body.Z);
+        float need = thrower.radius + thrower.skinWidth + MathF.Max(half.X, half.Z) + 0.02f;
+        if (flat.LengthSquared() >= need * need) return false;
+        var dir = new Vector3(aim.X - body.X, 0f, aim.Z - body.Z);
+        if (dir.LengthSquared() < 1e-6f) dir = flat.LengthSquared() > 1e-6f ? flat : new Vector3(thrower.transform.forward.X, 0f, thrower.transform.forward.Z);
+        if (dir.LengthSquared() < 1e-6f) return false;
+        dir = Vector3.Normalize(dir);
+        // The step along the heading that puts its centre that far from the body's axis.
+        float b = Vector3.Dot(flat, dir), c = flat.LengthSquared() - need * need;
+        float step = -b + MathF.Sqrt(MathF.Max(0f, b * b - c));
+        int mask = ~(1 << obj.layer);
+        // Only a wall ahead stops the step: not the floor it grazes, nor loose props (the throw hits those anyway).
+        if (HPhysics.SphereCast(new Ray(centre, dir), radius, out var hit, step, mask, QueryTriggerInteraction.Ignore)
+            && hit.rigidbody is not { isKinematic: false } && Vector3.Dot(hit.normal, dir) < -0.5f)
+            step = MathF.Max(0f, hit.distance - 0.01f);
+        if (step <= 1e-4f) return false;
+        obj.transform.position += dir * step;
+        return true;
+    }
+
+    /// <summary>
+    /// The centre of an object's solid colliders, the radius of a sphere inside them (small enough to pass where it fits)
+    /// and their half size.
+    /// </summary>
+    static Vector3 BoundsOf(GameObject obj, out float radius) => BoundsOf(obj, out radius, out _);
+
+    static Vector3 BoundsOf(GameObject obj, out float radius, out Vector3 half)
     {
         var box = default(Bounds);
         bool any = false;
@@ -72,8 +110,8 @@ public static class ThrowPhysics
             if (any) box.Encapsulate(c.bounds);
             else { box = c.bounds; any = true; }
         }
-        if (!any) { radius = 0.05f; return obj.transform.position; }
-        var e = box.extents;
+        if (!any) { radius = 0.05f; half = new Vector3(0.05f); return obj.transform.position; }
+        var e = half = box.extents;
         radius = Math.Clamp(MathF.Min(e.X, MathF.Min(e.Y, e.Z)), 0.02f, 0.25f);
         return box.center;
     }

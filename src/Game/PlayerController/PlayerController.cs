@@ -49,11 +49,11 @@ public class PlayerController : Behaviour
 
     IEnumerator Meowing()
     {
-        yield return new WaitSeconds(5f);
+        yield return WaitSeconds.Of(5f);
         while (true)
         {
             SoundCatMeowing();
-            yield return new WaitSeconds(10f);
+            yield return WaitSeconds.Of(10f);
         }
     }
 

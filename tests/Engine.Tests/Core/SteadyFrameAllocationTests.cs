@@ -55,6 +55,36 @@ public class SteadyFrameAllocationTests
         Assert.True(bytes == 0, $"{bytes} bytes over 120 steady frames");
     }
 
+    sealed class Rester : Behaviour
+    {
+        public int rests;
+        protected override void Start() => StartRoutine(RestAgainAndAgain());
+        System.Collections.IEnumerator RestAgainAndAgain()
+        {
+            while (true)
+            {
+                yield return WaitSeconds.Of(0.1f);
+                yield return WaitSeconds.Of(0.05f + rests % 3 * 0.05f);
+                rests++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_rests_in_a_loop_on_shared_waits_allocates_nothing()
+    {
+        using var h = new Harness();
+        Rester r = null!;
+        h.Build("s", _ => r = new GameObject("rester").AddComponent<Rester>());
+        h.Frames(60);
+        int rests = r.rests;
+        long bytes = AllocatedOver(h, 240);
+        Assert.True(r.rests - rests >= 10, $"rested {r.rests - rests} times");
+        Assert.True(bytes == 0, $"{bytes} bytes over 240 frames of rests");
+        Assert.Same(WaitSeconds.Of(0.1f), WaitSeconds.Of(0.1f));
+        Assert.Equal(0.25f, WaitSeconds.Of(0.25f).seconds);
+    }
+
     sealed class LookAway : Behaviour
     {
         public int frame;

@@ -28,14 +28,14 @@ public class EventTests
             ball = s.gameObject.AddComponent<Recorder>();
         });
         Assert.True(h.Until(() => ball.enters > 0, 2f));
-        var c = ball.lastEnter!;
-        Assert.Equal("floor", c.gameObject.name);
-        Assert.True(c.contactCount >= 1);
+        var c = ball.lastEnter!.Value;
+        Assert.Equal("floor", c.other);
+        Assert.True(c.contacts.Length >= 1);
         Assert.Equal(0f, c.contacts[0].point.Y, 1);
         Assert.True(c.contacts[0].normal.Y > 0.9f, "normal points towards the receiver");
         Assert.True(c.relativeVelocity.Length() > 2f, $"impact speed {c.relativeVelocity}");
-        Assert.Equal("ball", floorRec.lastEnter!.gameObject.name);
-        Assert.True(floorRec.lastEnter.contacts[0].normal.Y < -0.9f);
+        Assert.Equal("ball", floorRec.lastEnter!.Value.other);
+        Assert.True(floorRec.lastEnter.Value.contacts[0].normal.Y < -0.9f);
         h.Seconds(0.3f);
         Assert.True(ball.stays > 0);
         rb.velocity = new Vector3(0, 8, 0);
@@ -76,6 +76,69 @@ public class EventTests
         Roll(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, quiet.enters);
+    }
+
+    /// <summary>Hears every kind of touch and checks, during the call, that the contacts are its own.</summary>
+    sealed class Bouncer : Behaviour, ICollisionHandler
+    {
+        public int enters, stays, exits, foreign;
+        public Vector3 lastExitPoint;
+        void Check(Collision c)
+        {
+            if (c.contactCount == 0 || MathF.Abs(c.contacts[0].point.X - transform.position.X) > 0.5f || c.thisCollider.gameObject != gameObject) foreign++;
+        }
+        public void OnCollisionEnter(Collision c) { enters++; Check(c); }
+        public void OnCollisionStay(Collision c) { stays++; Check(c); }
+        public void OnCollisionExit(Collision c) { exits++; Check(c); lastExitPoint = c.contacts.Length > 0 ? c.contacts[0].point : default; }
+    }
+
+    [Fact]
+    public void Bodies_that_land_and_leave_over_and_over_get_their_own_contacts_without_allocating()
+    {
+        using var h = new Harness();
+        var balls = new Bouncer[3];
+        var bodies = new Rigidbody[3];
+        P.Scene(h, () =>
+        {
+            P.Floor();
+            for (int i = 0; i < 3; i++)
+            {
+                var s = P.Sphere("ball" + i, new Vector3(i * 3 - 3, 0.3f, 0), 0.25f);
+                bodies[i] = P.Body(s);
+                balls[i] = s.gameObject.AddComponent<Bouncer>();
+            }
+        });
+        // Two balls hop out of step with each other (enter, stay, exit); the third lies still and falls asleep,
+        // its touch carried on while the others' contact arrays come and go.
+        int frame = 0;
+        void Hop(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                if (frame % 40 == 0) bodies[0].velocity = new Vector3(0, 2.5f, 0);
+                if (frame % 40 == 17) bodies[1].velocity = new Vector3(0, 2.5f, 0);
+                h.Clock.Advance(Harness.FrameTime);
+                Hearth.Engine.Frame();
+            }
+        }
+        Hop(200);
+        Assert.True(bodies[2].IsSleeping(), "the third ball rests");
+        int enters = balls[0].enters + balls[1].enters, exits = balls[0].exits + balls[1].exits;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hop(400);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(balls[0].enters + balls[1].enters - enters >= 16, "the balls kept landing");
+        Assert.True(balls[0].exits + balls[1].exits - exits >= 16, "the balls kept leaving");
+        Assert.True(bytes == 0, $"{bytes} bytes over 400 frames of landings");
+
+        // The sleeper's exit still carries the contact it made when it came to rest.
+        bodies[2].WakeUp();
+        bodies[2].velocity = new Vector3(0, 4, 0);
+        Hop(30);
+        Assert.Equal(1, balls[2].exits);
+        Assert.Equal(3f, balls[2].lastExitPoint.X, 1);
+        Assert.Equal(0f, balls[2].lastExitPoint.Y, 1);
+        Assert.All(balls, b => Assert.Equal(0, b.foreign));
     }
 
     [Fact]

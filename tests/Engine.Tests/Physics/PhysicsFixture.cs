@@ -56,9 +56,15 @@ internal static class P
 internal sealed class Recorder : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public readonly List<string> log = new();
-    public Collision? lastEnter;
+    /// <summary>What the last enter event said, copied: the event object itself is the engine's, reused.</summary>
+    public (string other, ContactPoint[] contacts, Vector3 relativeVelocity)? lastEnter;
     public int enters, stays, exits, tEnters, tStays, tExits;
-    public void OnCollisionEnter(Collision c) { enters++; lastEnter = c; log.Add("enter " + c.gameObject.name); }
+    public void OnCollisionEnter(Collision c)
+    {
+        enters++;
+        lastEnter = (c.gameObject.name, c.contacts.ToArray(), c.relativeVelocity);
+        log.Add("enter " + c.gameObject.name);
+    }
     public void OnCollisionStay(Collision c) { stays++; }
     public void OnCollisionExit(Collision c) { exits++; log.Add("exit " + c.gameObject.name); }
     public void OnTriggerEnter(Collider o) { tEnters++; log.Add("tenter " + o.gameObject.name); }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearth;
 using Hearth.Physics;
+using Hearth.Rendering;
 
 namespace Game.Tests.Interaction;
 
@@ -166,5 +167,45 @@ public class CarryThrowTests
         Assert.True(vase.isThrow);
         room.h.Seconds(1f);
         Assert.True(vase.isThrow);
+    }
+
+    sealed class ContactLog : Behaviour, ICollisionHandler
+    {
+        public readonly List<string> names = new();
+        public void OnCollisionEnter(Collision collision) => names.Add(collision.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(0.34f, 20f)] // a plate, the view tilted down: the paw dips under the floor and comes back against the cat
+    [InlineData(0.2f, 0f)]   // a cup held level: clear already
+    public void A_throw_leaves_the_paw_clear_of_the_cat_that_throws_it(float width, float lookDown)
+    {
+        using var room = new InteractionRoom();
+        // The cat's body, with the view on it at its eye height.
+        var cat = new GameObject("Player") { tag = Keys.Tag_Player, layer = Layers.NameToLayer("Player") };
+        var cc = cat.AddComponent<CharacterController>();
+        cc.radius = 0.2f;
+        cc.height = 0.48f;
+        cc.center = new Vector3(0f, 0.24f, 0f);
+        room.camera.transform.SetParent(cat.transform, false);
+        room.camera.transform.localPosition = new Vector3(0f, CatRig.EyeHeight, 0f);
+        var prop = MeshRenderer.Create(PrimitiveType.Cube, "Plate", null, Color.Hex("#3A6EA5"), new Vector3(0f, 0.05f, 1.2f), new Vector3(width, 0.06f, width)).gameObject;
+        prop.tag = Keys.Tag_GraspableObject;
+        prop.layer = Layers.NameToLayer("GraspableObject");
+        prop.AddComponent<BoxCollider>();
+        prop.AddComponent<Rigidbody>().mass = 0.4f;
+        prop.AddComponent<GraspableObject>();
+        var contacts = prop.AddComponent<ContactLog>();
+        room.h.Frames(1);
+        room.Aim(prop);
+        room.Hold();
+        room.h.Seconds(0.35f);
+        room.camera.transform.localRotation = Mathx.Euler(lookDown, 0f, 0f);
+        room.h.Frames(1);
+
+        room.handler.ThrowAllObjects(room.camera, 5f, room.playerMask);
+        room.h.Seconds(0.7f);
+        Assert.DoesNotContain("Player", contacts.names);
+        Assert.True(prop.transform.position.Z > 1.5f, $"the throw dropped at {prop.transform.position}");
     }
 }

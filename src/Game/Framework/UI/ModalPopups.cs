@@ -1,3 +1,4 @@
+using System.Collections;
 using Hearth;
 using Hearth.UI;
 using Orvel.Framework;
@@ -26,8 +27,25 @@ public static class ModalPopups
     public static void WhenFree(Action show, EngineObject? owner = null)
     {
         if (!HoldTimedPopups()) { show(); return; }
-        Delayed.Call(0f, () => WhenFree(show, owner), owner);
+        // One routine waits it out, looking once a frame at no cost (it belongs to no object, so the owner is
+        // checked as a linked delayed call checks it: only its destruction cancels).
+        Routines.StartGlobal(ShowWhenFree(show, owner));
     }
+
+    static IEnumerator ShowWhenFree(Action show, EngineObject? owner)
+    {
+        do yield return null;
+        while (HoldTimedPopups());
+        if (owner != null && !Alive(owner)) yield break;
+        try { show(); }
+        catch (Exception e) { Log.Exception(e, "a popup shown once the screen was free"); }
+    }
+
+    static bool Alive(EngineObject owner) => owner switch
+    {
+        Component c => c.IsAlive() && c.gameObject.IsAlive(),
+        _ => owner.IsAlive(),
+    };
 
     public static bool AnyOpen()
     {
