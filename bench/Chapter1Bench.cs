@@ -31,6 +31,8 @@ namespace PawHouse.Bench;
 public static class Chapter1Bench
 {
     const double FrameGoal = 1000.0 / 60, P99Goal = 25, P99GoalDefault = 20;
+    /// <summary>A frame allocating more than this is counted apart, as a first use rather than a recurring cost.</summary>
+    const long LargeFrameBytes = 1024;
 
     public static void Run()
     {
@@ -163,6 +165,11 @@ public static class Chapter1Bench
         int gcs0 = GC.CollectionCount(0) - gc0, gcs2 = GC.CollectionCount(2) - gc2;
         phases.Unhook();
         var (median, p99) = BenchRegistry.Stats(ms);
+        // Which frames allocated, before the sort loses their order: a bench figure that counts them all is honest
+        // only next to how many they were and how much of it the one-time firsts (a path, a popup) were.
+        var allocating = Enumerable.Range(0, n).Where(i => allocs[i] > 0).ToList();
+        var large = allocating.Where(i => allocs[i] > LargeFrameBytes).ToList();
+        long largeBytes = large.Sum(i => allocs[i]), threadBytes = allocs.Sum();
         allocs.Sort();
         double rate = n / total.Elapsed.TotalSeconds;
         Console.WriteLine($"   headless chapter 1, {n} logic frames of 1/60 s, cat walking figure-eights (W + A / W + D), past the tutorial:");
@@ -170,6 +177,9 @@ public static class Chapter1Bench
         Console.WriteLine($"     p99 {p99:F3} ms (goal <= 1 ms, ratio {p99 / 1:F2})");
         Console.WriteLine($"     allocated {bytes / (double)n:F0} bytes/frame on average, median frame {allocs[n / 2]} bytes, {allocs.Count(a => a == 0) * 100.0 / n:F0}% of frames 0 bytes (goal 0); " +
             $"{bytes / 1024.0 / 1024.0:F1} MB in all; GCs gen0 {gcs0}, gen2 {gcs2}");
+        Console.WriteLine($"     of the {n} measured frames {allocating.Count} allocated ({threadBytes} B on the game thread); " +
+            $"{large.Count} of them over {LargeFrameBytes} B held {largeBytes} B (firsts: a path, a popup's first opening; frames {string.Join(", ", large.Take(8))}); " +
+            $"the other {allocating.Count - large.Count} held {threadBytes - largeBytes} B, {(threadBytes - largeBytes) / (double)n:F1} B/frame (`allocsteps` names the steps)");
         Console.WriteLine($"     split (mean ms): {phases.Report(n)}");
         Console.WriteLine($"     the cat walked {travelled:F0} m in {n / 60f:F0} s game time, within x {min.X:F1}..{max.X:F1}, z {min.Z:F1}..{max.Z:F1}; errors logged {h.Errors.Count()}");
         Console.WriteLine($"     (the headless frame includes the renderer's scene walk, culling and batching into a recording device; {RenderPipeline.Stats})");

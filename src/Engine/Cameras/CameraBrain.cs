@@ -32,6 +32,8 @@ public sealed class CameraBrain : Behaviour
     /// <summary>0..1 through the current blend (1 when not blending).</summary>
     public float BlendProgress => _blend == null ? 1f : Mathx.Clamp01(_blendTime / _blend.duration);
     public CameraBlend? ActiveBlend => _blend;
+    /// <summary>The camera the blend under way set out from; null when none is under way.</summary>
+    public VirtualCamera? BlendingFrom => _blend != null ? _from : null;
     /// <summary>The pose written last frame, before shake.</summary>
     public CameraState Output => _output;
 

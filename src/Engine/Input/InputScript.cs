@@ -8,7 +8,7 @@ namespace Hearth.Input;
 /// Timed input events played back as if a person did them, from a text file:
 /// one event a line, "SECONDS COMMAND ARGS"; '#' starts a comment.
 /// Commands: tap X Y | tap-button NAME [SECONDS] | key KEY SECONDS | drag X1 Y1 X2 Y2 SECONDS | mark NAME |
-/// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS | walk-to NAME METRES SECONDS |
+/// expect-scene NAME | expect-moved NAME METRES | aim NAME SECONDS [METRES] | walk-to NAME METRES SECONDS |
 /// tap-object NAME [N] (the N-th active object of that name, tapped where the main camera sees it) | auto-tap NAME |
 /// wait SECONDS | wait-log SECONDS TEXT | wait-button NAME SECONDS | wait-text NAME SECONDS TEXT |
 /// expect-text NAME TEXT | loop N | until-log SECONDS TEXT | until-button NAME SECONDS | if-log SECONDS TEXT |
@@ -19,7 +19,9 @@ namespace Hearth.Input;
 /// steps' times is the pause from the end of the one to the start of the next, however long the first took: slow
 /// frames stretch a script and never crowd it.
 /// "aim" turns the view until the middle of the screen rests on the named object and "walk-to" walks there along the
-/// walkable surface; both steer with drags and keys as a person would. NAME may list names, "A|B|C": walk-to takes
+/// walkable surface; both steer with drags and keys as a person would. With METRES the aim counts only within that
+/// reach of the eye (what the game does from the middle of the screen may reach no further): resting on the object
+/// farther away, it fails at once. NAME may list names, "A|B|C": walk-to takes
 /// the nearest of them along the walkable way (one that failed in a loop's round last), and a later aim with the
 /// same list aims at that one.
 /// A button can be pressed when it is shown, takes presses and no popup lies over its middle. "tap-button" with
@@ -33,6 +35,9 @@ namespace Hearth.Input;
 /// TEXT" ... "end" plays the steps between only when such a line is heard within SECONDS, and "if-button NAME
 /// SECONDS" ... "end" only when that button can be pressed within SECONDS. Going back or skipping ahead restarts the
 /// clock from the step jumped from.
+/// Popups that open at their own times must not break a step: time spent waiting for a button that is there but lies
+/// behind a popup does not count against the step's SECONDS, and aims and walks let go and wait while a popup takes
+/// the touches of the screen's middle or a cut-scene has the camera; either for at most <see cref="MaxHeldSeconds"/>.
 /// An expectation that fails is logged as an error, so a smoke run can check what a script reached; so is a step
 /// that waited in vain (or an aim or walk that timed out) and a loop whose rounds ran out. Inside a loop such a step
 /// is a warning instead and ends the round (an inner loop's rounds running out ends the outer one's): the loop's
@@ -71,7 +76,7 @@ public sealed class InputScript
 
         Scripts (--script): one step a line, "SECONDS COMMAND ARGS"; '#' starts a comment.
           tap X Y | tap-button NAME [SECONDS] | tap-object NAME [N] | auto-tap NAME | key KEY SECONDS |
-          drag X1 Y1 X2 Y2 SECONDS | aim NAME SECONDS | walk-to NAME METRES SECONDS | mark NAME |
+          drag X1 Y1 X2 Y2 SECONDS | aim NAME SECONDS [METRES] | walk-to NAME METRES SECONDS | mark NAME |
           expect-scene NAME | expect-moved NAME METRES | expect-text NAME TEXT | wait SECONDS |
           wait-log SECONDS TEXT | wait-button NAME SECONDS | wait-text NAME SECONDS TEXT |
           loop N ... until-log SECONDS TEXT | loop N ... until-button NAME SECONDS |
@@ -81,6 +86,7 @@ public sealed class InputScript
           however long it took. A loop plays its steps again (N rounds at most) until its line or button comes; inside a loop a step
           that fails (a wait in vain, an aim or walk that times out) ends the round with a warning, elsewhere it is
           an error, as are failed expectations and a loop whose rounds run out. NAME "A|B" walks to the nearest.
+          Time behind a popup or a cut-scene does not count against a step's SECONDS (60 s at most).
         """;
 
     /// <summary>Checks, one a frame, that a button waited for keeps its place on screen before it is tapped.</summary>
@@ -179,7 +185,7 @@ public sealed class InputScript
         "drag" => s.args.Length == 5 && Nums(s.args) && Duration(s.args[4]),
         "tap-object" => s.args.Length == 1 || (s.args.Length == 2 && int.TryParse(s.args[1], out var n) && n >= 0),
         "expect-moved" => s.args.Length == 2 && Nums(s.args[1..]),
-        "aim" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
+        "aim" => s.args.Length is 2 or 3 && Nums(s.args[1..]) && Duration(s.args[1]) && (s.args.Length == 2 || F(s.args[2]) > 0),
         "auto-tap" => s.args.Length == 1,
         "walk-to" => s.args.Length == 3 && Nums(s.args[1..]) && Duration(s.args[2]),
         "wait-button" or "if-button" or "until-button" => s.args.Length == 2 && Nums(s.args[1..]) && Duration(s.args[1]),
@@ -281,19 +287,31 @@ public sealed class InputScript
         return false;
     }
 
-    /// <summary>Keeps the device busy until the condition holds or the time is up, then runs the matching action.</summary>
-    void WaitFor(float seconds, Func<bool> condition, Action done, Action timedOut)
+    /// <summary>
+    /// Keeps the device busy until the condition holds or the time is up, then runs the matching action. While
+    /// <paramref name="held"/> holds (the awaited button lies behind a popup), the time does not count, up to
+    /// <see cref="MaxHeldSeconds"/>.
+    /// </summary>
+    void WaitFor(float seconds, Func<bool> condition, Action done, Action timedOut, Func<bool>? held = null)
     {
-        float waited = 0f;
+        float waited = 0f, heldFor = 0f;
         void Check()
         {
             if (condition()) { done(); return; }
-            waited += Time.unscaledDeltaTime;
+            if (held != null && heldFor < MaxHeldSeconds && held()) heldFor += Time.unscaledDeltaTime;
+            else waited += Time.unscaledDeltaTime;
             if (waited > seconds) { timedOut(); return; }
             _input!.Then(Check);
         }
         _input!.Then(Check);
     }
+
+    /// <summary>The longest a step waits, beyond its own seconds, for a popup over what it needs to go.</summary>
+    public const float MaxHeldSeconds = 60f;
+
+    /// <summary>A button of that name that could be pressed but for a popup or panel over its middle.</summary>
+    static bool Covered(string name) =>
+        GameObject.FindAll<Button>().Any(b => b.gameObject.name == name && Pressable(b) && b.transform is RectTransform rt && !OnTop(rt));
 
     static RectTransform? ShownButton(string name)
     {
@@ -429,7 +447,7 @@ public sealed class InputScript
                     return steady >= SteadyChecks;
                 }
                 WaitFor(within, Settled, Press,
-                    () => Failed(index, $"script line {s.line}: the button '{name}' did not come up in {within:F0} s"));
+                    () => Failed(index, $"script line {s.line}: the button '{name}' did not come up in {within:F0} s"), () => Covered(name));
                 break;
             }
             case "key":
@@ -457,7 +475,7 @@ public sealed class InputScript
                 float within = F(s.args[1]), waited = 0f;
                 WaitFor(within, () => { waited += Time.unscaledDeltaTime; return ButtonUp(name); },
                     () => Log.Info($"script: waited {waited:F1} s for '{name}'"),
-                    () => Failed(index, $"script line {s.line}: '{name}' did not come up in {within:F0} s"));
+                    () => Failed(index, $"script line {s.line}: '{name}' did not come up in {within:F0} s"), () => Covered(name));
                 break;
             }
             case "wait-text":
@@ -480,6 +498,7 @@ public sealed class InputScript
                 float within = F(s.args[0 + (s.command == "until-button" ? 1 : 0)]);
                 string what = s.command == "until-log" ? $"log line with '{Joined(s.args, 1)}'" : $"button '{s.args[0]}'";
                 Func<bool> met = s.command == "until-log" ? () => TakeLine(Joined(s.args, 1)) : () => ButtonUp(s.args[0]);
+                Func<bool>? held = s.command == "until-button" ? () => Covered(s.args[0]) : null;
                 int loop = _match[index], most = int.Parse(_steps[loop].args[0], CultureInfo.InvariantCulture);
                 WaitFor(within, met, () => Log.Info($"script: the loop of line {_steps[loop].line} met its {what}"), () =>
                 {
@@ -489,7 +508,7 @@ public sealed class InputScript
                     Log.Info($"script: no {what} yet; round {round + 1} of {most}");
                     _jump = loop + 1;
                     _roundPicks.Clear();
-                });
+                }, held);
                 break;
             }
             case "if-log":
@@ -504,7 +523,7 @@ public sealed class InputScript
             {
                 var name = s.args[0];
                 int end = _match[index];
-                WaitFor(F(s.args[1]), () => ButtonUp(name), () => Log.Info($"script: '{name}' is up"), () => _jump = end + 1);
+                WaitFor(F(s.args[1]), () => ButtonUp(name), () => Log.Info($"script: '{name}' is up"), () => _jump = end + 1, () => Covered(name));
                 break;
             }
             case "end":
@@ -566,7 +585,8 @@ public sealed class InputScript
             {
                 var target = s.args[0];
                 if (target.Contains('|') && !_chosen.ContainsKey(target)) Choose(target);
-                ScriptSteering.Aim(input, _gauge, target, () => Target(target), m => Failed(index, m), F(s.args[1]), s.line);
+                float reach = s.args.Length == 3 ? F(s.args[2]) : float.PositiveInfinity;
+                ScriptSteering.Aim(input, _gauge, target, () => Target(target), m => Failed(index, m), F(s.args[1]), reach, s.line);
                 break;
             }
             case "walk-to":

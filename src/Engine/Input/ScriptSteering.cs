@@ -52,13 +52,15 @@ sealed class ScriptSteering
     readonly string _name;
     readonly Func<GameObject?> _find;
     readonly Action<string> _fail;
+    // A walk's distance to stop at; an aim's reach.
     readonly float _metres, _seconds;
     readonly bool _walk;
     readonly int _line;
     readonly NavPath _path = new();
 
-    float _elapsed, _repathIn, _stuckFor, _pitchPushed;
+    float _elapsed, _heldFor, _repathIn, _stuckFor, _pitchPushed;
     Vector3 _lastMover;
+    bool _haveMover;
     Vector3? _vantage;
     // The measuring swipe, made once a run: how far the view turns for the pixels moved.
     Vector2 _pending, _swipe;
@@ -74,9 +76,12 @@ sealed class ScriptSteering
     ScriptSteering(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float metres, float seconds, bool walk, int line)
     { _input = input; _gauge = gauge; _name = name; _find = find; _fail = fail; _metres = metres; _seconds = seconds; _walk = walk; _line = line; }
 
-    /// <summary>Turns the view onto the object <paramref name="find"/> gives; <paramref name="fail"/> hears a time-out.</summary>
-    public static void Aim(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float seconds, int line) =>
-        input.Then(new ScriptSteering(input, gauge, name, find, fail, 0f, seconds, false, line).Step);
+    /// <summary>
+    /// Turns the view onto the object <paramref name="find"/> gives, which counts only within <paramref name="reach"/>
+    /// of the eye; <paramref name="fail"/> hears a time-out, or the view resting on it farther away.
+    /// </summary>
+    public static void Aim(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float seconds, float reach, int line) =>
+        input.Then(new ScriptSteering(input, gauge, name, find, fail, reach, seconds, false, line).Step);
 
     public static void WalkTo(FakeInput input, ScriptLookGauge gauge, string name, Func<GameObject?> find, Action<string> fail, float metres, float seconds, int line) =>
         input.Then(new ScriptSteering(input, gauge, name, find, fail, metres, seconds, true, line).Step);
@@ -113,11 +118,24 @@ sealed class ScriptSteering
     void Step()
     {
         float dt = Time.unscaledDeltaTime;
-        _elapsed += dt;
         // The camera tagged as the main one is the player's view; other cameras (cut-scenes) may sit deeper.
         var cam = GameObject.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? Camera.main;
         var go = _find();
         if (cam == null || go == null) { Finish($"script line {_line}: no camera or nothing named '{_name}' to steer to", error: true); return; }
+        if (ViewTaken(cam))
+        {
+            // A person waits for a popup to be closed or a cut-scene to end; that time is not the step's.
+            _heldFor += dt;
+            if (_heldFor > InputScript.MaxHeldSeconds)
+            {
+                Finish($"script line {_line}: the view stayed behind a popup or a cut-scene for {InputScript.MaxHeldSeconds:F0} s", error: true);
+                return;
+            }
+            LetGo();
+            _input.Then(Step);
+            return;
+        }
+        _elapsed += dt;
         var mover = cam.transform.root;
         var fwd = cam.transform.forward;
         float yaw = Yaw(fwd), pitch = Pitch(fwd);
@@ -155,7 +173,9 @@ sealed class ScriptSteering
         {
             if (++_onTarget >= RestFramesOnTarget)
             {
-                Finish(onIt ? $"script: aimed at '{_name}'" : $"script: aimed towards '{_name}', as far up or down as the view goes");
+                float away = HitDistance(cam);
+                if (onIt && away > _metres) Finish($"script line {_line}: the view rests on '{_name}' {away:F1} m away, beyond {_metres:F1} m", error: true);
+                else Finish(onIt ? $"script: aimed at '{_name}' ({away:F1} m away)" : $"script: aimed towards '{_name}', as far up or down as the view goes");
                 return;
             }
         }
@@ -178,13 +198,16 @@ sealed class ScriptSteering
         var targetPos = go.transform.position;
         float left = Flat(targetPos - at).Length();
         var eyeRise = cam.transform.position.Y - at.Y;
+        // Let go, the walker still goes on for about a frame's way (the key is read at the next frame): at a slow frame
+        // rate that is a good part of a metre, so it lets go that much short.
+        float coast = _haveMover && _input.IsKeyDown(Key.W) ? Math.Min(1f, Flat(at - _lastMover).Length()) : 0f;
         if (_vantage is { } spot)
         {
             // On the way to a place it can be seen from.
-            if (Flat(spot - at).Length() < 0.3f) { Finish($"script: reached '{_name}' ({left:F1} m, where it can be seen)"); return; }
+            if (Flat(spot - at).Length() - coast < 0.3f) { Finish($"script: reached '{_name}' ({left:F1} m, where it can be seen)"); return; }
             targetPos = spot;
         }
-        else if (left <= _metres && WayLeft(at, targetPos) <= _metres * 1.5f + 0.5f)
+        else if (left - coast <= _metres && WayLeft(at, targetPos) - coast <= _metres * 1.5f + 0.5f)
         {
             // Near by the walkable way, not only as the crow flies (a wall or a floor between does not count).
             // Near enough once it can be seen from here; else from a spot around it where it can (on a table top it
@@ -207,6 +230,7 @@ sealed class ScriptSteering
         if (_input.IsKeyDown(Key.W) && Flat(at - _lastMover).Length() < 0.5f * dt) _stuckFor += dt;
         else _stuckFor = 0f;
         _lastMover = at;
+        _haveMover = true;
 
         var to = NextCorner(at, targetPos) - cam.transform.position;
         var err = new Vector2(Mathx.DeltaAngle(yaw, Yaw(to)), _pitchStuck ? 0f : -pitch); // walk with a level view
@@ -321,6 +345,32 @@ sealed class ScriptSteering
         _drag = null;
     }
 
+    /// <summary>
+    /// Whether the view is not the player's to steer now: UI takes the touches where the swipes begin (a popup over
+    /// the screen), or the camera shows another view than the player's own (a cut-scene, or the blend out of one).
+    /// </summary>
+    static bool ViewTaken(Camera cam)
+    {
+        var screen = new Vector2(Engine.Backend.ScreenWidth, Engine.Backend.ScreenHeight);
+        if (UI.UiSystem.Raycast(DragStart * screen) != null) return true;
+        if (cam.GetComponent<CameraBrain>() is not { } brain) return false;
+        var own = cam.transform.root;
+        bool Own(VirtualCamera? v) => v == null || v.transform.IsChildOf(own);
+        return !Own(brain.ActiveVirtualCamera) || (brain.BlendingFrom is { } from && !Own(from));
+    }
+
+    /// <summary>Lifts the finger and the key; a measuring swipe cut short is made again later, and the view's speed read afresh.</summary>
+    void LetGo()
+    {
+        _input.ReleaseKey(Key.W);
+        LiftFinger();
+        _measuring = false;
+        _pending = Vector2.Zero;
+        _haveLast = false;
+        _onTarget = 0;
+        _stuckFor = 0f;
+    }
+
     void Finish(string message, bool error = false)
     {
         _input.ReleaseKey(Key.W);
@@ -379,6 +429,12 @@ sealed class ScriptSteering
         first = default;
         return false;
     }
+
+    /// <summary>How far from the eye the centre ray meets the first solid thing; infinity when it meets none.</summary>
+    static float HitDistance(Camera cam) =>
+        FirstHit(cam, CentreRay(cam), out var hit) ? hit.distance : float.PositiveInfinity;
+
+    static Ray CentreRay(Camera cam) => cam.ScreenPointToRay(new Vector2(Engine.Backend.ScreenWidth / 2, Engine.Backend.ScreenHeight / 2));
 
     static bool CentreRayHits(Camera cam, GameObject go)
     {

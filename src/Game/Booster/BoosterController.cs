@@ -172,6 +172,7 @@ public class BoosterController : Behaviour
         if (gameplay.IsAlive() && gameplay!.buttonUseBooster.IsAlive()) gameplay.buttonUseBooster!.SetActive(false);
         EventTracking.TrackUseBooster(type ?? popup_booster);
         boosterName = strName;
+        Log.Info($"[booster] {strName} in the paw");
         dictionaryBooster[strName].SetActive(true);
         if (dictionaryBoosterReview.TryGetValue(strName, out var pickUp) && pickUp.IsAlive()) pickUp.SetActive(false);
         else Log.Warn($"booster \"{strName}\" has no pick-up in this scene");

@@ -62,6 +62,9 @@ public abstract class BaseCharacterController : AnimationManager
     /// <summary>The pose is frozen by a booster.</summary>
     public bool isFrozen { get; private set; }
 
+    Routine? _patrol;
+    Destination? _patrolStop;
+    bool _inAfterRest, _patrolWalksOn;
     Transform? _originalParent;
     bool _rigWasKinematic;
     int _reaction;
@@ -87,11 +90,11 @@ public abstract class BaseCharacterController : AnimationManager
 
     // ------------------------------------------------------------------ hooks
 
-    /// <summary>The rest at a stop; the base one only waits.</summary>
-    protected virtual IEnumerator RelaxAtDestination(float time)
-    {
-        yield return WaitSeconds.Of(time);
-    }
+    /// <summary>
+    /// After the rest at a stop: the base one does nothing (the patrol ends there); a character that walks on calls
+    /// <see cref="MoveToDestination"/> here, and its patrol routine goes on to that stop.
+    /// </summary>
+    protected virtual void AfterRest() { }
 
     protected abstract void RelaxingAction(string destinationName);
     protected abstract void PlayChasingStartExtra();
@@ -120,17 +123,36 @@ public abstract class BaseCharacterController : AnimationManager
         var stop = listDestination[idCurrent];
         PlayAnimation(animName, 1f);
         var point = stop.transCome.IsAlive() ? stop.transCome!.position : transform.position;
-        StartRoutine(WalkToStop(point, stop));
+        // Set off at once, so that what the caller does next (a carrying speed) applies to this walk.
+        AgentGo(point, speedNormal);
+        _patrolStop = stop;
+        if (_inAfterRest) _patrolWalksOn = true;   // the running patrol routine walks on when the hook returns
+        else
+        {
+            _patrol?.Stop();
+            _patrol = StartRoutine(Patrol());
+        }
         idCurrent++;
     }
 
-    /// <summary>The walk to a patrol stop, then the rest there (no callback to build at every stop).</summary>
-    IEnumerator WalkToStop(Vector3 point, Destination stop)
+    /// <summary>
+    /// Walks to the stop set off for, rests there, and walks on while the rest's hook sets off again: one routine
+    /// for the whole patrol, so a stop costs no new routine.
+    /// </summary>
+    IEnumerator Patrol()
     {
-        AgentGo(point, speedNormal);
-        while (AgentTravelling(ArriveDistance)) yield return null;
-        if (gameObject.activeInHierarchy) StartRoutine(RelaxAtDestination(stop.relaxingTime));
-        RelaxingAction(stop.name);
+        while (true)
+        {
+            var stop = _patrolStop!;
+            while (AgentTravelling(ArriveDistance)) yield return null;
+            RelaxingAction(stop.name);
+            yield return WaitSeconds.Of(stop.relaxingTime);
+            _patrolWalksOn = false;
+            _inAfterRest = true;
+            try { AfterRest(); }
+            finally { _inAfterRest = false; }
+            if (!_patrolWalksOn) yield break;
+        }
     }
 
     /// <summary>Walks to a point at the patrol speed, then calls <paramref name="onComplete"/>.</summary>

@@ -70,11 +70,7 @@ public class GrandMotherController : BaseCharacterController, ITarget, ICollisio
         PlayAnimation(Keys.Anim_StandUp, 1f);
     }
 
-    protected override IEnumerator RelaxAtDestination(float time)
-    {
-        yield return WaitSeconds.Of(time);
-        MoveToDestination(Keys.Anim_Walk);
-    }
+    protected override void AfterRest() => MoveToDestination(Keys.Anim_Walk);
 
     // ------------------------------------------------------------------ hits
 

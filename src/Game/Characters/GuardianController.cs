@@ -40,11 +40,7 @@ public class GuardianController : BaseCharacterController, ICollisionHandler
 
     protected override void RelaxingAction(string destinationName) => PlayAnimation(Keys.Anim_Idle, 1f);
 
-    protected override IEnumerator RelaxAtDestination(float time)
-    {
-        yield return WaitSeconds.Of(time);
-        MoveToDestination(Keys.Anim_Walk);
-    }
+    protected override void AfterRest() => MoveToDestination(Keys.Anim_Walk);
 
     /// <summary>Patrols again from stop 0 at the patrol speed.</summary>
     public void StartOver()

@@ -59,6 +59,7 @@ public class ThiefController : BaseCharacterController, ITarget
     protected override void OnEnable()
     {
         isGetOut = false;
+        Log.Info("[thief] comes in");
         // A bank dropped in the last appearance and not yet put back would lie on the floor while he "carries" it.
         if (_bankReset is { IsPending: true })
         {
@@ -81,7 +82,7 @@ public class ThiefController : BaseCharacterController, ITarget
     {
         if (destinationName == Keys.Destination_InitialPosition)
         {
-            gameObject.SetActive(false);
+            Vanish();
             return;
         }
         PlayAnimation(Keys.Anim_Searching, 1f);
@@ -89,9 +90,8 @@ public class ThiefController : BaseCharacterController, ITarget
         tween = transform.TweenRotate(searchRotation, 0.5f).SetEase(Ease.Linear).SetLink(gameObject);
     }
 
-    protected override IEnumerator RelaxAtDestination(float time)
+    protected override void AfterRest()
     {
-        yield return WaitSeconds.Of(time);
         MoveToDestination(Keys.Anim_Carrying);
         AudioManager.Sfx(KeysAudioClip.thief_smiling);
         ActivePiggyBank(false);
@@ -140,11 +140,18 @@ public class ThiefController : BaseCharacterController, ITarget
         if (!destinationDictionary.TryGetValue(Keys.Destination_InitialPosition, out var home) || !home.transCome.IsAlive())
         {
             Log.Warn($"thief: {name} has no \"{Keys.Destination_InitialPosition}\" stop; he vanishes where he stands");
-            gameObject.SetActive(false);
+            Vanish();
             yield break;
         }
         AgentGo(home.transCome!.position, speedRun);
         while (AgentTravelling(ArriveDistance)) yield return null;
+        Vanish();
+    }
+
+    /// <summary>Out of the house until he is switched on again.</summary>
+    void Vanish()
+    {
+        Log.Info("[thief] gone");
         gameObject.SetActive(false);
     }
 

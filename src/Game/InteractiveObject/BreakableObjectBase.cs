@@ -33,6 +33,7 @@ public abstract class BreakableObjectBase : Behaviour
     {
         if (isBroken) return;
         isBroken = true;
+        Log.Info($"[break] {name} broke");
         Vibration.Vibrate(50);
         AudioManager.Sfx(KeysAudioClip.broken_object);
         if (!CheckBool.isChasing && GrandMotherController.Instance.IsAlive()) GrandMotherController.Instance!.MoveToBrokenObject(transform);

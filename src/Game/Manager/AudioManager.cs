@@ -73,7 +73,11 @@ public class AudioManager : Behaviour
     public AudioSource audioSFX = new(AudioSource.Kind.OneShot);
     public AudioSource audioCustomSFX = new(AudioSource.Kind.Channel);
 
-    static AudioManager() => Engine.Resetting += () => Instance = null;
+    // Clips asked for while no service was in the scene: each is logged the first time only, since a looping call
+    // (the cat's meow) would otherwise fill the log and allocate a line on every play.
+    static readonly HashSet<string> SilentLogged = new();
+
+    static AudioManager() => Engine.Resetting += () => { Instance = null; SilentLogged.Clear(); };
 
     /// <summary>Places the service in the scene being built, with every game sound in its table.</summary>
     public static AudioManager CreateInScene()
@@ -123,21 +127,21 @@ public class AudioManager : Behaviour
     public static void Sfx(string clipName)
     {
         if (Instance.IsAlive()) Instance!.PlaySFX(clipName);
-        else Log.Info($"[audio] {clipName} (no audio service in the scene)");
+        else if (SilentLogged.Add(clipName)) Log.Info($"[audio] {clipName} (no audio service in the scene; not logged again)");
     }
 
     /// <summary>Music on the scene's audio service.</summary>
     public static void Music(string clipName)
     {
         if (Instance.IsAlive()) Instance!.PlayBGM(clipName);
-        else Log.Info($"[audio] music {clipName} (no audio service in the scene)");
+        else if (SilentLogged.Add(clipName)) Log.Info($"[audio] music {clipName} (no audio service in the scene; not logged again)");
     }
 
     /// <summary>The separate channel of the scene's audio service, stopped after the given game seconds.</summary>
     public static void Channel(string clipName, float seconds)
     {
         if (Instance.IsAlive()) Instance!.PlayCustomSFX(clipName, seconds);
-        else Log.Info($"[audio] {clipName} for {seconds} s (no audio service in the scene)");
+        else if (SilentLogged.Add(clipName)) Log.Info($"[audio] {clipName} for {seconds} s (no audio service in the scene; not logged again)");
     }
 
     /// <summary>Loops a clip as music, from its start even when it is already playing.</summary>

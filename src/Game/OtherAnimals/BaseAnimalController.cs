@@ -34,6 +34,7 @@ public class BaseAnimalController : AnimationManager
 
     /// <summary>The one walk check running, so a new walk replaces it instead of adding a second.</summary>
     protected Routine? checkRoutine;
+    bool _inRestEnd, _walksOn;
 
     protected override void Awake()
     {
@@ -80,6 +81,8 @@ public class BaseAnimalController : AnimationManager
     /// <summary>Starts the walk check, ending the one before it.</summary>
     protected void StartCheck()
     {
+        // Called from the end of a rest, the running check goes on with this walk: no new routine for each walk.
+        if (_inRestEnd) { _walksOn = true; return; }
         checkRoutine?.Stop();
         checkRoutine = gameObject.activeInHierarchy ? StartRoutine(CheckMovement()) : null;
     }
@@ -103,8 +106,12 @@ public class BaseAnimalController : AnimationManager
                 if (agent != null) agent.isStopped = true;
                 OnWalkEnded();
                 yield return WaitSeconds.Of(relaxingTime);
+                _walksOn = false;
+                _inRestEnd = true;
+                try { MoveToRandomPoint(); }
+                finally { _inRestEnd = false; }
+                if (_walksOn) continue;
                 checkRoutine = null;
-                MoveToRandomPoint();
                 yield break;
             }
             time += Time.deltaTime;

@@ -28,6 +28,7 @@ public class PlayerController : Behaviour
     public ObjectInteractionHandler? objectInteractionHandler;
     [NoClone] ObjectInteractionHandler? _handleOf;
     [NoClone] Action<GameObject>? _handle;
+    [NoClone] CameraBrain? _brain;
     public InteractionNPC? interactionNPC;
     public InteractionMiniGame? interactionMiniGame;
 
@@ -62,7 +63,7 @@ public class PlayerController : Behaviour
     {
         if (cameraPlay == null || objectInteractionHandler == null) return;
         var ray = SetValue.GetCameraRay(cameraPlay);
-        if (!HPhysics.Raycast(ray, out var hit, distanceHold, ~ignoreLayers))
+        if (!OwnView() || !HPhysics.Raycast(ray, out var hit, distanceHold, ~ignoreLayers))
         {
             SetValue.posScratch = Vector3.Zero;
             ResetTarget();
@@ -96,6 +97,20 @@ public class PlayerController : Behaviour
         interactionNPC!.NPC_CheckRaycastCharacter(hit);
         TurnOnOutline(hit);
     }
+
+    /// <summary>
+    /// Whether the camera shows the cat's own view (its eyes or its follow camera). While another camera has it (the
+    /// burglar coming in, a mini-game's board) the centre of the screen is not where the cat looks, and aiming from
+    /// there would fire a held booster at whoever that view shows.
+    /// </summary>
+    bool OwnView()
+    {
+        _brain ??= cameraPlay!.GetComponent<CameraBrain>();
+        if (_brain == null) return true;
+        return Own(_brain.ActiveVirtualCamera) && (_brain.BlendingFrom is not { } from || Own(from));
+    }
+
+    bool Own(VirtualCamera? view) => view == null || view.transform.IsChildOf(transform);
 
     static void RecordMiniGame(GameObject obj)
     {

@@ -222,4 +222,43 @@ public class ScriptWaitTests
         Assert.Equal(1, clicks);
         Assert.Empty(f.H.Errors);
     }
+
+    /// <summary>A popup that opens at its own time over an awaited button: that time is not the step's.</summary>
+    [Theory]
+    [InlineData("0 tap-button ButtonGo 2")]
+    [InlineData("0 wait-button ButtonGo 2\n0.1 tap-button ButtonGo")]
+    [InlineData("0 if-button ButtonGo 2\n0.1 tap-button ButtonGo\n0.2 end")]
+    [InlineData("0 loop 1\n0.1 until-button ButtonGo 2\n0.2 tap-button ButtonGo")]
+    public void A_popup_over_the_awaited_button_holds_the_steps_time_until_it_goes(string script)
+    {
+        using var f = new UiFixture();
+        var rt = f.Box("ButtonGo", 100, 100, 200, 100);
+        int clicks = 0;
+        rt.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var cover = f.Box("Popup", 0, 0, 1280, 720);
+        var s = InputScript.Parse(script);
+        s.Start();
+        f.H.Seconds(8f); // four times the step's own seconds
+        Assert.Equal(0, clicks);
+        cover.gameObject.SetActive(false);
+        f.H.Seconds(1f);
+        Assert.Equal(1, clicks);
+        Assert.Empty(f.H.Errors);
+    }
+
+    [Fact]
+    public void A_popup_that_never_goes_fails_the_wait_a_minute_late()
+    {
+        using var f = new UiFixture();
+        var rt = f.Box("ButtonGo", 100, 100, 200, 100);
+        rt.gameObject.AddComponent<Button>();
+        f.Box("Popup", 0, 0, 1280, 720);
+        var s = InputScript.Parse("0 tap-button ButtonGo 2");
+        s.Start();
+        f.H.Seconds(InputScript.MaxHeldSeconds + 1f);
+        Assert.Empty(f.H.Errors);
+        f.H.Seconds(1.5f);
+        Assert.Contains("'ButtonGo' did not come up", Assert.Single(f.H.Errors));
+        Assert.True(s.Finished);
+    }
 }
