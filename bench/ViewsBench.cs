@@ -15,6 +15,10 @@ namespace PawHouse.Bench;
 /// the renderer's switches are measured side by side in alternating blocks: all on, and each one off in turn.
 /// Prints the median and p99 per view and setting, the ratios to all-on and the triangles drawn; screenshots of
 /// each view with all on and with detail levels off. Run under `xvfb-run -a -s "-screen 0 1280x720x24"`.
+/// Words: a view's name keeps only that view; a number sets the rounds; `canvases` adds one setting per canvas off;
+/// `census` prints what the UI sends to the rasteriser in one frame of each view; `ui` adds the UI's own settings
+/// (drawing all it did before the unseen were left out, and diagnoses that change the picture: sprites on one
+/// texture, no text, nothing sent to GL).
 /// </summary>
 public static class ViewsBench
 {
@@ -100,6 +104,16 @@ public static class ViewsBench
                     new("untextured lit per pixel too", () => device.VertexLighting = false, () => device.VertexLighting = true),
                     new("no UI (to see its share)", () => canvases.ForEach(c => c.enabled = false), () => canvases.ForEach(c => c.enabled = true)),
                 };
+                if (BenchRegistry.Args.Contains("ui"))
+                {
+                    var realUi = Hearth.UI.UiSystem.Device;
+                    var realText = TextService.Renderer;
+                    settings.Add(new("UI drawing all it did before", () => Hearth.UI.UiSystem.cullUnseen = false, () => Hearth.UI.UiSystem.cullUnseen = true));
+                    settings.Add(new("UI sprites on one texture (diagnosis)", () => Hearth.UI.UiSystem.Device = new OneTextureUi(realUi), () => Hearth.UI.UiSystem.Device = realUi));
+                    settings.Add(new("UI without text (diagnosis)", () => TextService.Renderer = new NoTextRenderer(realText), () => TextService.Renderer = realText));
+                    settings.Add(new("UI walked, nothing sent to GL (diagnosis)", () => { Hearth.UI.UiSystem.Device = new Hearth.UI.HeadlessUiDevice(); TextService.Renderer = new NoTextRenderer(realText); },
+                        () => { Hearth.UI.UiSystem.Device = realUi; TextService.Renderer = realText; }));
+                }
                 if (BenchRegistry.Args.Contains("canvases"))
                     foreach (var c in canvases)
                         settings.Add(new($"no canvas {c.gameObject.name}", () => c.enabled = false, () => c.enabled = true));
@@ -108,6 +122,18 @@ public static class ViewsBench
                 for (int i = 0; i < 30; i++) Step();
                 // The pictures with the game clock stopped, so that only the setting differs between them.
                 walk = 1; Place(); Step();
+                if (BenchRegistry.Args.Contains("census"))
+                {
+                    var real = Hearth.UI.UiSystem.Device;
+                    var census = new UiCensus(real, Engine.ScreenWidth, Engine.ScreenHeight);
+                    Hearth.UI.UiSystem.Device = census;
+                    census.text = TextService.Renderer;
+                    TextService.Renderer = census;
+                    walk = 1; Step();
+                    Hearth.UI.UiSystem.Device = real;
+                    TextService.Renderer = census.text;
+                    census.Print(name);
+                }
                 Time.timeScale = 0;
                 RenderPipeline.keepStillFrames = false;
                 foreach (var st in settings)

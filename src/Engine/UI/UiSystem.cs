@@ -14,6 +14,12 @@ public static class UiSystem
     static int _serial;
     static readonly Stack<Rect> Clips = new();
 
+    /// <summary>
+    /// Leaves out drawing that cannot show: images wholly off screen or outside their clip, and subtrees under a
+    /// clip with no area. Hit tests are untouched. Off only to measure what it saves.
+    /// </summary>
+    public static bool cullUnseen = true;
+
     /// <summary>The drawing device; the headless default draws nothing. Kept across engine resets.</summary>
     public static IUiDevice Device { get; set; } = new HeadlessUiDevice();
 
@@ -79,6 +85,8 @@ public static class UiSystem
         {
             if (comps[i] is not Graphic gr || !gr.enabled || gr._destroyed) continue;
             if (mask != null && !mask.showMaskGraphic) continue;
+            // An image draws inside its rectangle; text may spill out of its box, so it is left to the clip.
+            if (cullUnseen && gr is Image && Unseen(t.GetScreenRect())) continue;
             try { gr.Draw(ctx); }
             catch (Exception e) { Log.Exception(e, $"drawing {gr.GetType().Name} on {go.name}"); }
         }
@@ -86,6 +94,7 @@ public static class UiSystem
         {
             var clip = t.GetScreenRect();
             if (Clips.Count > 0) clip = Intersect(clip, Clips.Peek());
+            if (cullUnseen && Unseen(clip)) return;
             Clips.Push(clip);
             d.PushScissor(clip);
         }
@@ -93,6 +102,14 @@ public static class UiSystem
         for (int i = 0; i < kids.Count; i++)
             if (kids[i] is RectTransform r) DrawNode(r, alpha, scale, d);
         if (mask != null) { d.PopScissor(); Clips.Pop(); }
+    }
+
+    // No pixel centre of the rectangle lies on screen inside the current clip.
+    static bool Unseen(Rect r)
+    {
+        var v = Intersect(r, new Rect(0, 0, Engine.ScreenWidth, Engine.ScreenHeight));
+        if (Clips.Count > 0) v = Intersect(v, Clips.Peek());
+        return v.width <= 0 || v.height <= 0;
     }
 
     internal static Rect Intersect(Rect a, Rect b)
