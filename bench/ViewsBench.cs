@@ -16,6 +16,8 @@ namespace PawHouse.Bench;
 /// Prints the median and p99 per view and setting, the ratios to all-on and the triangles drawn; screenshots of
 /// each view with all on and with detail levels off. Run under `xvfb-run -a -s "-screen 0 1280x720x24"`.
 /// Words: a view's name keeps only that view; a number sets the rounds; `canvases` adds one setting per canvas off;
+/// `areas` (alone) one per area of the garden hidden, all unmerged; `roots` one per other scene root hidden; `merge`
+/// the garden's static meshes unmerged and merged by cells of 5 and 20 m;
 /// `census` prints what the UI sends to the rasteriser in one frame of each view; `ui` adds the UI's own settings
 /// (drawing all it did before the unseen were left out, and diagnoses that change the picture: sprites on one
 /// texture, no text, nothing sent to GL).
@@ -114,6 +116,32 @@ public static class ViewsBench
                     settings.Add(new("UI walked, nothing sent to GL (diagnosis)", () => { Hearth.UI.UiSystem.Device = new Hearth.UI.HeadlessUiDevice(); TextService.Renderer = new NoTextRenderer(realText); },
                         () => { Hearth.UI.UiSystem.Device = realUi; TextService.Renderer = realText; }));
                 }
+                if (BenchRegistry.Args.Contains("merge") && GameObject.Find("Garden") is { } merged)
+                {
+                    void Remerge(Func<Bounds, string>? groups) { StaticBatch.Split(merged); Step(); StaticBatch.Combine(merged, onlyMarkedStatic: true, groups, bakeColours: true); }
+                    var asBuilt = PawHouse.Scenes.House.HouseBuilder.MergeGroups(merged);
+                    settings.Add(new("garden unmerged", () => { StaticBatch.Split(merged); Step(); }, () => Remerge(asBuilt)));
+                    foreach (float cell in new[] { 5f, 20f })
+                        settings.Add(new($"garden merged by {cell} m", () => Remerge(StaticBatch.ByGrid(cell)), () => Remerge(asBuilt)));
+                }
+                if (BenchRegistry.Args.Contains("areas") && GameObject.Find("Garden") is { } garden)
+                {
+                    // Merged meshes would not hide with their areas: all measured unmerged, against "all on" unmerged.
+                    StaticBatch.Split(garden);
+                    settings.Clear();
+                    settings.Add(new("all on, unmerged", () => { }, () => { }));
+                    settings.Add(new("no UI", () => canvases.ForEach(c => c.enabled = false), () => canvases.ForEach(c => c.enabled = true)));
+                }
+                if (BenchRegistry.Args.Contains("areas"))
+                    foreach (var g in GameObject.FindAll<Transform>().Where(t => t.parent == null).Select(t => t.gameObject)
+                                 .Where(r => r.name == "Garden").SelectMany(r => r.transform.Find("Areas") is { } ar
+                                     ? ar.children.Select(t => t.gameObject).Append(r.transform.Find("Props")!.gameObject) : new[] { r })
+                                 .Where(g => g.activeSelf && g != cat).ToList())
+                        settings.Add(new($"hide {g.name}", () => g.SetActive(false), () => g.SetActive(true)));
+                if (BenchRegistry.Args.Contains("roots"))
+                    foreach (var g in GameObject.FindAll<Transform>().Where(t => t.parent == null).Select(t => t.gameObject)
+                                 .Where(g => g.activeSelf && g != cat && g.name != "Garden" && g.GetComponentInChildren<Hearth.UI.Canvas>() == null).ToList())
+                        settings.Add(new($"hide {g.name}", () => g.SetActive(false), () => g.SetActive(true)));
                 if (BenchRegistry.Args.Contains("canvases"))
                     foreach (var c in canvases)
                         settings.Add(new($"no canvas {c.gameObject.name}", () => c.enabled = false, () => c.enabled = true));
